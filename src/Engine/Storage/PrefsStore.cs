@@ -1,6 +1,7 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Salon.Engine.Core;
+using SQLitePCL;
 
 namespace Salon.Engine.Storage;
 
@@ -289,16 +290,20 @@ public sealed class PrefsStore : IDisposable
             _connection = new SqliteConnection(builder.ConnectionString);
             _connection.Open();
 
+            // Only read until the file has passed its checks, so a damaged one is set aside as it was found:
+            // closing would otherwise checkpoint its log into it and delete the log.
+            SetCheckpointOnClose(false);
+            var integrity = Scalar("PRAGMA integrity_check") as string;
+            if (integrity != "ok") return Unusable($"integrity check failed: {integrity}");
+            var problem = CheckSchema(out var isNew) ?? (isNew ? null : LoadValues());
+            if (problem != null) return Unusable(problem);
+
             var mode = Scalar("PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"Prefs: {FilePath} runs in journal mode {mode}, not WAL");
             Scalar("PRAGMA synchronous = NORMAL");
-
-            var integrity = Scalar("PRAGMA integrity_check") as string;
-            if (integrity != "ok") return Unusable($"integrity check failed: {integrity}");
-
-            var problem = CheckOrCreateSchema() ?? LoadValues();
-            if (problem != null) return Unusable(problem);
+            SetCheckpointOnClose(true);
+            if (isNew) CreateSchema();
 
             PrepareCommands();
             Log.Info($"Prefs: {_values.Count} key(s) loaded from {FilePath}");
@@ -326,26 +331,29 @@ public sealed class PrefsStore : IDisposable
     private static bool IsDamage(SqliteException ex) => ex.SqliteErrorCode is
         11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */ or 24 /* SQLITE_FORMAT */;
 
-    private string? CheckOrCreateSchema()
+    /// <summary>Null when the file holds our table (or nothing yet: <paramref name="isNew"/>), else what is wrong.</summary>
+    private string? CheckSchema(out bool isNew)
     {
         var version = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
         var objects = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
-        if (version == 0 && objects == 0)
-        {
-            using var tx = _connection!.BeginTransaction();
-            using var create = _connection.CreateCommand();
-            create.Transaction = tx;
-            create.CommandText = CreateSchemaSql;
-            create.ExecuteNonQuery();
-            tx.Commit();
-            return null;
-        }
+        isNew = version == 0 && objects == 0;
+        if (isNew) return null;
         if (version != SchemaVersion) return $"schema version {version}, expected {SchemaVersion}";
 
         using var columns = _connection!.CreateCommand();
         columns.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('prefs') ORDER BY cid)";
         var names = columns.ExecuteScalar() as string;
         return names == "key,type,value" ? null : $"table prefs has columns ({names ?? "none"}), expected (key,type,value)";
+    }
+
+    private void CreateSchema()
+    {
+        using var tx = _connection!.BeginTransaction();
+        using var create = _connection.CreateCommand();
+        create.Transaction = tx;
+        create.CommandText = CreateSchemaSql;
+        create.ExecuteNonQuery();
+        tx.Commit();
     }
 
     private string? LoadValues()
@@ -400,6 +408,13 @@ public sealed class PrefsStore : IDisposable
         command.CommandText = sql;
         command.Prepare();
         return command;
+    }
+
+    private void SetCheckpointOnClose(bool on)
+    {
+        const int NoCheckpointOnClose = 1006; // SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE
+        var rc = raw.sqlite3_db_config(_connection!.Handle, NoCheckpointOnClose, on ? 0 : 1, out _);
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
 
     private object? Scalar(string sql)
