@@ -25,7 +25,14 @@ internal sealed class AdRig
             applovinSdkKey = "key", facebookBannerId = "fb_ban", facebookInterstitialId = "fb_int", facebookRewardedVideoId = "fb_rew",
         };
         configure?.Invoke(Ads);
-        Assert.True(Host.RunUntil(() => Ads.IsConfigured, 600f) || Ads.stopShowingAds, "the controller never finished its start");
+        // The refused fetch ends on a pool thread in real time; keep frames going until its result is applied.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!Ads.IsConfigured && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(Ads.IsConfigured, "the controller never finished its start");
         // One adapter per second, then let every network answer.
         Host.RunSeconds(Ads.adNetworks.Count + 0.5f);
         Settle();
