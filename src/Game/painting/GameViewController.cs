@@ -36,23 +36,23 @@ public sealed class GameViewController : Behaviour
         bool raw = false;
         if (FirstActive(leftBar) is { } penToggle)
         {
-            if (ImageOf(penToggle)?.sprite?.Texture is { } penTexture) painter.penTex = penTexture;
+            if (ImageOf(penToggle)?.Sprite?.Texture is { } penTexture) painter.penTex = penTexture;
             raw = penToggle.SceneObject.GetBehaviour<PenSetting>()?.isRawImg ?? false;
         }
 
-        bool colourful = isColorfulBar?.isOn ?? false;
+        bool colourful = isColorfulBar?.IsOn ?? false;
         if (!colourful)
         {
             if (raw) painter.penColor = Color.White;
             else if (FirstActive(rightBar) is { } colourToggle && ImageOf(colourToggle) is { } swatch)
-                painter.penColor = swatch.color;
+                painter.penColor = swatch.Color;
         }
 
-        if (penAlphaBar != null) painter.penMat?.SetFloat("_Alpha", penAlphaBar.value);
-        if (penScaleBar != null) painter.brushScale = penScaleBar.value;
-        if (penLerp != null) painter.drawLerpDamp = penLerp.value;
+        if (penAlphaBar != null) painter.penMat?.SetFloat("_Alpha", penAlphaBar.Value);
+        if (penScaleBar != null) painter.brushScale = penScaleBar.Value;
+        if (penLerp != null) painter.drawLerpDamp = penLerp.Value;
 
-        painter.isErase = isEarseBar?.isOn ?? false;
+        painter.isErase = isEarseBar?.IsOn ?? false;
         painter.paintType = colourful ? RenderTexturePainter.PaintType.DrawColorfulLine : RenderTexturePainter.PaintType.DrawLine;
     }
 

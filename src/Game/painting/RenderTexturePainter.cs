@@ -139,8 +139,8 @@ public sealed partial class RenderTexturePainter : Behaviour
         set
         {
             m_maskTex = value;
-            if (m_canvasMat != null) ApplyMask(m_canvasMat, MaskByTexcoord);
-            if (m_penMat != null) ApplyMask(m_penMat, MaskByTarget);
+            if (m_canvasMat != null) ApplyMask(m_canvasMat, penPass: false);
+            if (m_penMat != null) ApplyMask(m_penMat, penPass: true);
         }
     }
 
@@ -263,7 +263,7 @@ public sealed partial class RenderTexturePainter : Behaviour
                 m_canvasMat.SetTexture(Material.MainTextureProperty, m_rt);
                 break;
         }
-        ApplyMask(m_canvasMat, MaskByTexcoord);
+        ApplyMask(m_canvasMat, penPass: false);
 
         if (m_isEraser)
         {
@@ -286,7 +286,7 @@ public sealed partial class RenderTexturePainter : Behaviour
             // The pen shader reads "_FactorA" (how much the pen colour's own alpha counts; 0 while erasing)
             // and clips every stamp to the nail outline, so the canvas holds paint only inside the nail.
             m_penMat.SetFloat("_FactorA", m_isEraser ? 0f : 1f);
-            ApplyMask(m_penMat, MaskByTarget);
+            ApplyMask(m_penMat, penPass: true);
         }
 
         if (isShowSource)
@@ -338,21 +338,15 @@ public sealed partial class RenderTexturePainter : Behaviour
         renderer.SortingOrder = m_SortingOrder;
     }
 
-    // "_MaskMode" tells the paint shader where to sample the mask: 0 no mask, 1 at the quad's texture
-    // coordinate (the canvas on screen), 2 at the pixel being written in the render texture (the pen).
-    internal const float NoMask = 0f;
-    internal const float MaskByTexcoord = 1f;
-    internal const float MaskByTarget = 2f;
-
-    private void ApplyMask(Material mat, float mode)
+    /// <summary>
+    /// Hands the nail mask to a material. The pen material samples it where each fragment lands in the canvas
+    /// ("_PenPass" 1), so paint never lands outside the outline; the canvas material samples it on the quad.
+    /// </summary>
+    private void ApplyMask(Material mat, bool penPass)
     {
-        if (m_maskTex is null)
-        {
-            mat.SetFloat("_MaskMode", NoMask);
-            return;
-        }
-        mat.SetTexture("_MaskTex", m_maskTex);
-        mat.SetFloat("_MaskMode", mode);
+        mat.SetFloat("_PenPass", penPass ? 1f : 0f);
+        mat.SetFloat("_UseMask", m_maskTex is null ? 0f : 1f);
+        if (m_maskTex != null) mat.SetTexture("_MaskTex", m_maskTex);
     }
 
     /// <summary>Refills the canvas: opaque canvas colour in erase mode (so there is paint to remove), else transparent.</summary>
