@@ -18,6 +18,7 @@ public class PaintTestSceneTests
         Graphics.Device = device;
         try
         {
+            var errorsBefore = Log.ErrorCount;
             var content = ContentFolder.Find();
             var host = new HeadlessHost(assets: AssetLibrary.Load(content), scenes: SceneCatalog.FromFolder(Path.Combine(content, "scenes")));
             Assert.True(host.World.Scenes.LoadNow(92));
@@ -40,7 +41,7 @@ public class PaintTestSceneTests
             host.Pointer.Release();
             host.Step();
             Assert.True(strokes > 0);
-            Assert.Equal(0, Log.ErrorCount);
+            Assert.Equal(errorsBefore, Log.ErrorCount);
         }
         finally { Graphics.Device = previous; }
     }
