@@ -1,6 +1,26 @@
 namespace Bench;
 
+/// <summary>
+/// Runs one subsystem's benchmarks: <c>dotnet run -c Release --project bench -- &lt;name&gt; [BenchmarkDotNet options]</c>.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly Dictionary<string, Action<string[]>> Entries = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["prefs"] = PrefsBenchmarks.Run,
+        ["paint"] = PaintBenchmarks.Run,
+        ["engine"] = EngineLoopBenchmarks.Run,
+        ["frame"] = FrameBenchmarks.Run,
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Entries.TryGetValue(args[0], out var run))
+        {
+            Console.Error.WriteLine($"usage: bench <{string.Join('|', Entries.Keys)}> [BenchmarkDotNet options]");
+            return 2;
+        }
+        run(args[1..]);
+        return 0;
+    }
 }

@@ -1,0 +1,19 @@
+namespace Salon.Engine.Core;
+
+/// <summary>The one seedable source of uniform random numbers for the game.</summary>
+public static class GameRandom
+{
+    private static Random _random = new();
+
+    public static void Seed(int seed) => _random = new Random(seed);
+
+    /// <summary>An integer in [minInclusive, maxExclusive); returns min when the range is empty.</summary>
+    public static int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>A float in [0, 1).</summary>
+    public static float Value => (float)_random.NextDouble();
+}

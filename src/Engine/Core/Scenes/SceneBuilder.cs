@@ -1,0 +1,312 @@
+using System.Collections;
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Timing;
+using YamlDotNet.RepresentationModel;
+using Color = Salon.Engine.Core.Color;
+
+namespace Salon.Engine.Scenes;
+
+/// <summary>
+/// Turns a scene document into scene objects. <see cref="Validate"/> checks every type, field, path, asset and
+/// binding without touching the world, so a broken file never leaves a half-built scene; <see cref="Build"/>
+/// then creates the objects, sets the fields and runs the creation steps once everything exists.
+/// </summary>
+internal sealed class SceneBuilder
+{
+    private readonly World _world;
+    private readonly SceneDocument _doc;
+    private readonly HashSet<string> _paths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> _typesAt = new(StringComparer.Ordinal);
+    private bool _dry;
+
+    public SceneBuilder(World world, SceneDocument doc)
+    {
+        _world = world;
+        _doc = doc;
+    }
+
+    public void Validate()
+    {
+        _dry = true;
+        foreach (var r in _doc.Roots) Index(r, null);
+        foreach (var r in _doc.Roots) Check(r, null);
+        ReadTweens();
+    }
+
+    public void Build()
+    {
+        _dry = false;
+        _world.HoldCreationSteps();
+        try
+        {
+            var made = new List<(ObjectNode Node, SceneObject Obj)>();
+            foreach (var r in _doc.Roots) Create(r, null, made);
+            foreach (var (node, obj) in made)
+                for (int i = 0; i < node.Behaviours.Count; i++)
+                    Assign(node.Behaviours[i], obj.Behaviours[i], obj);
+            _world.Tweens.SetAuthored(ReadTweens());
+        }
+        finally
+        {
+            _world.ReleaseCreationSteps();
+        }
+    }
+
+    private void Index(ObjectNode node, string? parent)
+    {
+        var path = parent is null ? node.Name : parent + "/" + node.Name;
+        _paths.Add(path);
+        var types = _typesAt.TryGetValue(path, out var list) ? list : _typesAt[path] = new List<Type>();
+        foreach (var b in node.Behaviours)
+        {
+            try { types.Add(BehaviourTypes.Resolve(b.Type)); }
+            catch (KeyNotFoundException ex) { throw new SceneLoadException(_doc.File, path, null, $"line {node.Line}: {ex.Message}"); }
+        }
+        foreach (var c in node.Children) Index(c, path);
+    }
+
+    private void Check(ObjectNode node, string? parent)
+    {
+        var path = parent is null ? node.Name : parent + "/" + node.Name;
+        foreach (var b in node.Behaviours)
+        {
+            var type = BehaviourTypes.Resolve(b.Type);
+            foreach (var (name, value) in b.Fields)
+            {
+                var member = SceneMembers.Find(type, name)
+                    ?? throw new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {type.Name} has no public field '{name}'");
+                Convert(value, member.Type, new Site(path, name, null));
+            }
+        }
+        foreach (var c in node.Children) Check(c, path);
+    }
+
+    private void Create(ObjectNode node, SceneObject? parent, List<(ObjectNode, SceneObject)> made)
+    {
+        var obj = _world.CreateObject(node.Name, parent);
+        if (!node.Active) obj.SetActive(false);
+        var t = obj.Transform;
+        if (node.Position is { } p) t.LocalPosition = p;
+        if (node.Rotation is { } r) t.LocalEulerAngles = r;
+        if (node.Scale is { } s) t.LocalScale = s;
+        foreach (var b in node.Behaviours)
+        {
+            var behaviour = obj.AddBehaviour(BehaviourTypes.Resolve(b.Type));
+            behaviour.Enabled = b.Enabled;
+        }
+        made.Add((node, obj));
+        foreach (var c in node.Children) Create(c, obj, made);
+    }
+
+    private void Assign(BehaviourNode node, Behaviour target, SceneObject obj)
+    {
+        foreach (var (name, value) in node.Fields)
+        {
+            var member = SceneMembers.Find(target.GetType(), name)!;
+            member.SetValue(target, Convert(value, member.Type, new Site(obj.Path, name, obj)));
+        }
+    }
+
+    private readonly record struct Site(string Path, string Field, SceneObject? Owner);
+
+    private object? Convert(YamlNode node, Type type, Site at)
+    {
+        var f = _doc.File;
+        if (node is YamlScalarNode { Value: null or "~" or "null" } && !type.IsValueType) return null;
+        var under = Nullable.GetUnderlyingType(type);
+        if (under != null) return Convert(node, under, at);
+
+        if (type == typeof(string)) return ValueReader.Text(f, at.Path, at.Field, node);
+        if (type == typeof(bool)) return ValueReader.Bool(f, at.Path, at.Field, node);
+        if (type == typeof(int)) return checked((int)ValueReader.Integer(f, at.Path, at.Field, node));
+        if (type == typeof(long)) return ValueReader.Integer(f, at.Path, at.Field, node);
+        if (type == typeof(float)) return (float)ValueReader.Number(f, at.Path, at.Field, node);
+        if (type == typeof(double)) return ValueReader.Number(f, at.Path, at.Field, node);
+        if (type == typeof(Vector2)) return ValueReader.Vector2(f, at.Path, at.Field, node);
+        if (type == typeof(Vector3)) return ValueReader.Vector3(f, at.Path, at.Field, node, 0f);
+        if (type == typeof(Color)) return ValueReader.Color(f, at.Path, at.Field, node);
+        if (type.IsEnum) return ReadEnum(node, type, at);
+        if (type == typeof(SceneObject)) return ResolveObject(node, at);
+        if (type == typeof(Salon.Engine.Core.Transform)) return (ResolveObject(node, at) as SceneObject)?.Transform;
+        if (typeof(Behaviour).IsAssignableFrom(type)) return ResolveBehaviour(node, type, at);
+        if (typeof(IAsset).IsAssignableFrom(type)) return ResolveAsset(node, type, at);
+        if (type == typeof(ControlAction)) return ReadBinding(node, at);
+        if (type.IsArray)
+        {
+            var items = Items(node, at);
+            var arr = Array.CreateInstance(type.GetElementType()!, items.Count);
+            for (int i = 0; i < items.Count; i++) arr.SetValue(Convert(items[i], type.GetElementType()!, at with { Field = $"{at.Field}[{i}]" }), i);
+            return arr;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var items = Items(node, at);
+            var list = (IList)Activator.CreateInstance(type)!;
+            var el = type.GetGenericArguments()[0];
+            for (int i = 0; i < items.Count; i++) list.Add(Convert(items[i], el, at with { Field = $"{at.Field}[{i}]" }));
+            return list;
+        }
+        if (node is YamlMappingNode map && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null))
+            return ReadRecord(map, type, at);
+        throw ValueReader.Bad(f, at.Path, at.Field, node, $"cannot set a value of type {type.Name} from a scene file");
+    }
+
+    private List<YamlNode> Items(YamlNode node, Site at) =>
+        node is YamlSequenceNode seq ? seq.Children.ToList() : throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, "expected a list");
+
+    private object ReadEnum(YamlNode node, Type type, Site at)
+    {
+        var text = ValueReader.Text(_doc.File, at.Path, at.Field, node);
+        if (Enum.TryParse(type, text, ignoreCase: true, out var v) && (Enum.IsDefined(type, v!) || type.IsDefined(typeof(FlagsAttribute), false))) return v!;
+        throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"'{text}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+    }
+
+    private object ReadRecord(YamlMappingNode map, Type type, Site at)
+    {
+        var record = Activator.CreateInstance(type)!;
+        foreach (var (k, v) in map.Children)
+        {
+            var name = SceneDocument.Scalar(k);
+            var member = SceneMembers.Find(type, name)
+                ?? throw ValueReader.Bad(_doc.File, at.Path, $"{at.Field}.{name}", k, $"{type.Name} has no public field '{name}'");
+            member.SetValue(record, Convert(v, member.Type, at with { Field = $"{at.Field}.{name}" }));
+        }
+        return record;
+    }
+
+    /// <summary>Absolute "A/B", or relative to the owning object: ".", "./Child", "../Sibling".</summary>
+    private string AbsolutePath(string text, Site at)
+    {
+        if (text == ".") return at.Path;
+        if (text.StartsWith("./", StringComparison.Ordinal)) return at.Path + "/" + text[2..];
+        var basePath = at.Path;
+        while (text.StartsWith("../", StringComparison.Ordinal))
+        {
+            var cut = basePath.LastIndexOf('/');
+            basePath = cut < 0 ? "" : basePath[..cut];
+            text = text[3..];
+        }
+        if (basePath != at.Path) return basePath.Length == 0 ? text : basePath + "/" + text;
+        return text;
+    }
+
+    private object? ResolveObject(YamlNode node, Site at)
+    {
+        var path = AbsolutePath(ValueReader.Text(_doc.File, at.Path, at.Field, node), at);
+        if (_dry)
+        {
+            if (_paths.Contains(path) || _world.FindPath(path) != null) return null;
+            throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"no object at path '{path}'");
+        }
+        return FindBuilt(path);
+    }
+
+    private SceneObject? FindBuilt(string path)
+    {
+        // The newest root of that name is this scene's (an older one may survive from an earlier scene).
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        for (int i = _world.Roots.Count - 1; i >= 0; i--)
+        {
+            var r = _world.Roots[i];
+            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (slash < 0) return r;
+            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    private object? ResolveBehaviour(YamlNode node, Type type, Site at)
+    {
+        var path = AbsolutePath(ValueReader.Text(_doc.File, at.Path, at.Field, node), at);
+        if (_dry)
+        {
+            if (_typesAt.TryGetValue(path, out var types) && types.Any(type.IsAssignableFrom)) return null;
+            if (_world.FindPath(path)?.GetBehaviour(type) != null) return null;
+            throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"no {type.Name} on the object at '{path}'");
+        }
+        return FindBuilt(path)?.GetBehaviour(type);
+    }
+
+    private object? ResolveAsset(YamlNode node, Type type, Site at)
+    {
+        var name = ValueReader.Text(_doc.File, at.Path, at.Field, node);
+        if (_world.Assets.TryResolve(type, name, out var asset)) return asset;
+        throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"no {type.Name} asset named '{name}'");
+    }
+
+    private ControlAction ReadBinding(YamlNode node, Site at)
+    {
+        var action = new ControlAction();
+        var entries = node is YamlSequenceNode seq ? seq.Children.ToList() : new List<YamlNode> { node };
+        foreach (var entry in entries)
+        {
+            var text = ValueReader.Text(_doc.File, at.Path, at.Field, entry);
+            var slash = text.LastIndexOf('/');
+            var dot = text.LastIndexOf('.');
+            if (slash < 0 || dot < slash + 2 || dot == text.Length - 1)
+                throw ValueReader.Bad(_doc.File, at.Path, at.Field, entry, $"a binding reads 'Object/Path/BehaviourType.operation', not '{text}'");
+            var path = AbsolutePath(text[..slash], at);
+            var typeName = text[(slash + 1)..dot];
+            var method = text[(dot + 1)..];
+            Type type;
+            try { type = BehaviourTypes.Resolve(typeName); }
+            catch (KeyNotFoundException ex) { throw ValueReader.Bad(_doc.File, at.Path, at.Field, entry, ex.Message); }
+            if (ControlAction.FindOperation(type, method) is null)
+                throw ValueReader.Bad(_doc.File, at.Path, at.Field, entry, $"{type.Name} has no public operation '{method}' without arguments");
+            if (_dry)
+            {
+                if (!(_typesAt.TryGetValue(path, out var types) && types.Contains(type)) && _world.FindPath(path)?.GetBehaviour(type) is null)
+                    throw ValueReader.Bad(_doc.File, at.Path, at.Field, entry, $"no {type.Name} on the object at '{path}'");
+                continue;
+            }
+            if (FindBuilt(path)?.GetBehaviour(type) is { } target) action.Bind(target, method);
+        }
+        return action;
+    }
+
+    private List<TweenDefinition> ReadTweens()
+    {
+        var list = new List<TweenDefinition>();
+        foreach (var map in _doc.Tweens)
+        {
+            string id = "", target = "";
+            TweenKind kind = TweenKind.MoveLocal;
+            Vector3 to = Vector3.Zero;
+            float duration = 0, delay = 0;
+            Ease ease = Ease.OutQuad;
+            TweenLoop loop = TweenLoop.None;
+            int loops = -1;
+            var at = new Site("tweens", "", null);
+            YamlNode? toNode = null;
+            foreach (var (k, v) in map.Children)
+            {
+                var key = SceneDocument.Scalar(k);
+                var site = at with { Field = key };
+                switch (key)
+                {
+                    case "id": id = ValueReader.Text(_doc.File, "tweens", key, v); break;
+                    case "target": target = ValueReader.Text(_doc.File, "tweens", key, v); break;
+                    case "kind": kind = (TweenKind)ReadEnum(v, typeof(TweenKind), site); break;
+                    case "to": toNode = v; break;
+                    case "duration": duration = (float)ValueReader.Number(_doc.File, "tweens", key, v); break;
+                    case "delay": delay = (float)ValueReader.Number(_doc.File, "tweens", key, v); break;
+                    case "ease": ease = (Ease)ReadEnum(v, typeof(Ease), site); break;
+                    case "loop": loop = (TweenLoop)ReadEnum(v, typeof(TweenLoop), site); break;
+                    case "loops": loops = (int)ValueReader.Integer(_doc.File, "tweens", key, v); break;
+                    default: throw ValueReader.Bad(_doc.File, "tweens", key, k, "unknown tween key");
+                }
+            }
+            if (id.Length == 0 || target.Length == 0 || toNode is null)
+                throw new SceneLoadException(_doc.File, "tweens", null, $"line {map.Start.Line}: a tween needs id, target and to");
+            to = toNode is YamlScalarNode
+                ? new Vector3((float)ValueReader.Number(_doc.File, "tweens", "to", toNode), 0, 0)
+                : ValueReader.Vector3(_doc.File, "tweens", "to", toNode, 0f);
+            if (_dry && !_paths.Contains(target))
+                throw new SceneLoadException(_doc.File, "tweens", "target", $"line {map.Start.Line}: no object at path '{target}'");
+            list.Add(new TweenDefinition(id, target, kind, to, duration, delay, ease, loop, loops));
+        }
+        return list;
+    }
+}

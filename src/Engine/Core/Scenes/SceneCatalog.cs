@@ -1,0 +1,42 @@
+using System.Text.RegularExpressions;
+
+namespace Salon.Engine.Scenes;
+
+/// <summary>The scene files of a content folder: "NN_name.yaml" gives scene NN named "name".</summary>
+public sealed partial class SceneCatalog
+{
+    private readonly Dictionary<int, (string Path, string Name)> _scenes = new();
+
+    public static readonly SceneCatalog Empty = new();
+
+    private SceneCatalog() { }
+
+    public string? TemplatesFolder { get; private set; }
+
+    public IEnumerable<int> Indices => _scenes.Keys.Order();
+
+    public static SceneCatalog FromFolder(string scenesFolder)
+    {
+        var catalog = new SceneCatalog { TemplatesFolder = Path.Combine(scenesFolder, "templates") };
+        if (!Directory.Exists(scenesFolder)) throw new DirectoryNotFoundException($"Scene folder '{scenesFolder}' does not exist");
+        foreach (var file in Directory.EnumerateFiles(scenesFolder, "*.yaml").Order(StringComparer.Ordinal))
+        {
+            var m = FileName().Match(Path.GetFileNameWithoutExtension(file));
+            if (!m.Success) continue;
+            var index = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (catalog._scenes.ContainsKey(index))
+                throw new InvalidOperationException($"Two scene files share index {index}: '{catalog._scenes[index].Path}' and '{file}'");
+            catalog._scenes[index] = (file, m.Groups[2].Value);
+        }
+        return catalog;
+    }
+
+    public bool Contains(int index) => _scenes.ContainsKey(index);
+
+    public string PathOf(int index) => _scenes.TryGetValue(index, out var s) ? s.Path : throw new KeyNotFoundException($"No scene file for index {index}");
+
+    public string NameOf(int index) => _scenes.TryGetValue(index, out var s) ? s.Name : "";
+
+    [GeneratedRegex(@"^(\d+)_(.+)$")]
+    private static partial Regex FileName();
+}

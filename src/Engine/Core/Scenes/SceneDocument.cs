@@ -1,0 +1,208 @@
+using System.Numerics;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Salon.Engine.Scenes;
+
+/// <summary>
+/// A parsed scene file, templates already expanded: root objects (name, active, transform, behaviours with
+/// field values, children) and scene-authored tweens.
+/// </summary>
+internal sealed class SceneDocument
+{
+    public required string File { get; init; }
+
+    public List<ObjectNode> Roots { get; } = new();
+
+    public List<YamlMappingNode> Tweens { get; } = new();
+
+    public static SceneDocument Read(string file, string? templatesFolder)
+    {
+        var root = LoadYaml(file);
+        var doc = new SceneDocument { File = file };
+        var templates = new TemplateSource(templatesFolder);
+        if (root is not YamlMappingNode map)
+            throw new SceneLoadException(file, null, null, "a scene file is a mapping with 'objects' (and optionally 'tweens')");
+        foreach (var (k, v) in map.Children)
+        {
+            switch (Scalar(k))
+            {
+                case "objects":
+                    foreach (var item in Seq(file, v, "objects")) doc.Roots.Add(ObjectNode.Parse(file, item, templates, null));
+                    break;
+                case "tweens":
+                    foreach (var item in Seq(file, v, "tweens"))
+                        doc.Tweens.Add(item as YamlMappingNode ?? throw new SceneLoadException(file, null, "tweens", $"line {item.Start.Line}: a tween is a mapping"));
+                    break;
+                case "name":
+                case "description":
+                    break;
+                default:
+                    throw new SceneLoadException(file, null, Scalar(k), $"line {k.Start.Line}: unknown scene key");
+            }
+        }
+        return doc;
+    }
+
+    internal static YamlNode LoadYaml(string file)
+    {
+        try
+        {
+            using var reader = new StreamReader(file);
+            var stream = new YamlStream();
+            stream.Load(reader);
+            if (stream.Documents.Count == 0) throw new SceneLoadException(file, null, null, "the file is empty");
+            return stream.Documents[0].RootNode;
+        }
+        catch (YamlException ex)
+        {
+            throw new SceneLoadException(file, null, null, $"line {ex.Start.Line}: {ex.Message}", ex);
+        }
+        catch (IOException ex)
+        {
+            throw new SceneLoadException(file, null, null, ex.Message, ex);
+        }
+    }
+
+    internal static string Scalar(YamlNode node) => node is YamlScalarNode s ? s.Value ?? "" : "";
+
+    internal static IEnumerable<YamlNode> Seq(string file, YamlNode node, string what) =>
+        node as YamlSequenceNode ?? throw new SceneLoadException(file, null, what, $"line {node.Start.Line}: expected a list");
+}
+
+/// <summary>One object of a scene file.</summary>
+internal sealed class ObjectNode
+{
+    public string Name = "";
+    public bool Active = true;
+    public Vector3? Position, Rotation, Scale;
+    public List<BehaviourNode> Behaviours = new();
+    public List<ObjectNode> Children = new();
+    public int Line;
+
+    public static ObjectNode Parse(string file, YamlNode node, TemplateSource templates, string? parentPath)
+    {
+        if (node is not YamlMappingNode map)
+            throw new SceneLoadException(file, parentPath, null, $"line {node.Start.Line}: an object is a mapping");
+        string? templateName = null;
+        foreach (var (k, v) in map.Children)
+            if (SceneDocument.Scalar(k) == "template") templateName = SceneDocument.Scalar(v);
+
+        var obj = templateName is null ? new ObjectNode() : templates.Instance(file, templateName, parentPath);
+        obj.Line = (int)node.Start.Line;
+        foreach (var (k, v) in map.Children)
+            if (SceneDocument.Scalar(k) == "name") obj.Name = SceneDocument.Scalar(v);
+        if (obj.Name.Length == 0) throw new SceneLoadException(file, parentPath, "name", $"line {node.Start.Line}: an object needs a name");
+        var path = parentPath is null ? obj.Name : parentPath + "/" + obj.Name;
+
+        foreach (var (k, v) in map.Children)
+        {
+            var key = SceneDocument.Scalar(k);
+            switch (key)
+            {
+                case "name" or "template": break;
+                case "active": obj.Active = ValueReader.Bool(file, path, key, v); break;
+                case "position": obj.Position = ValueReader.Vector3(file, path, key, v, 0f); break;
+                case "rotation": obj.Rotation = ValueReader.Vector3(file, path, key, v, 0f); break;
+                case "scale": obj.Scale = ValueReader.Vector3(file, path, key, v, 1f); break;
+                case "behaviours":
+                    foreach (var b in SceneDocument.Seq(file, v, key)) obj.Merge(BehaviourNode.Parse(file, path, b));
+                    break;
+                case "children":
+                    foreach (var c in SceneDocument.Seq(file, v, key)) obj.MergeChild(Parse(file, c, templates, path));
+                    break;
+                default:
+                    throw new SceneLoadException(file, path, key, $"line {k.Start.Line}: unknown object key");
+            }
+        }
+        return obj;
+    }
+
+    /// <summary>A behaviour of a type the object already has (from its template) takes the new field values.</summary>
+    private void Merge(BehaviourNode b)
+    {
+        var existing = Behaviours.Find(x => x.Type == b.Type);
+        if (existing is null) { Behaviours.Add(b); return; }
+        existing.Enabled = b.Enabled;
+        foreach (var f in b.Fields)
+        {
+            existing.Fields.RemoveAll(x => x.Name == f.Name);
+            existing.Fields.Add(f);
+        }
+    }
+
+    /// <summary>A child named like one from the template overrides it; others are appended.</summary>
+    private void MergeChild(ObjectNode child)
+    {
+        var i = Children.FindIndex(c => c.Name == child.Name);
+        if (i < 0) Children.Add(child); else Children[i] = child;
+    }
+
+    public ObjectNode DeepCopy()
+    {
+        var c = (ObjectNode)MemberwiseClone();
+        c.Behaviours = Behaviours.Select(b => b.Copy()).ToList();
+        c.Children = Children.Select(x => x.DeepCopy()).ToList();
+        return c;
+    }
+}
+
+/// <summary>One behaviour of an object: its type name, enabled flag and raw field values.</summary>
+internal sealed class BehaviourNode
+{
+    public string Type = "";
+    public bool Enabled = true;
+    public List<(string Name, YamlNode Value)> Fields = new();
+
+    public static BehaviourNode Parse(string file, string path, YamlNode node)
+    {
+        if (node is YamlScalarNode s) return new BehaviourNode { Type = s.Value ?? "" };
+        if (node is not YamlMappingNode map) throw new SceneLoadException(file, path, null, $"line {node.Start.Line}: a behaviour is a type name or a mapping");
+        var b = new BehaviourNode();
+        foreach (var (k, v) in map.Children)
+        {
+            var key = SceneDocument.Scalar(k);
+            switch (key)
+            {
+                case "type": b.Type = SceneDocument.Scalar(v); break;
+                case "enabled": b.Enabled = ValueReader.Bool(file, path, key, v); break;
+                case "fields":
+                    if (v is not YamlMappingNode fields) throw new SceneLoadException(file, path, "fields", $"line {v.Start.Line}: expected a mapping");
+                    foreach (var (fk, fv) in fields.Children) b.Fields.Add((SceneDocument.Scalar(fk), fv));
+                    break;
+                default:
+                    throw new SceneLoadException(file, path, key, $"line {k.Start.Line}: unknown behaviour key (use type, enabled, fields)");
+            }
+        }
+        if (b.Type.Length == 0) throw new SceneLoadException(file, path, null, $"line {node.Start.Line}: a behaviour needs a type");
+        return b;
+    }
+
+    public BehaviourNode Copy() => new() { Type = Type, Enabled = Enabled, Fields = new(Fields) };
+}
+
+/// <summary>Template objects from the templates folder, one object per file, parsed once per scene read.</summary>
+internal sealed class TemplateSource
+{
+    private readonly string? _folder;
+    private readonly Dictionary<string, ObjectNode> _parsed = new();
+    private readonly HashSet<string> _reading = new();
+
+    public TemplateSource(string? folder) => _folder = folder;
+
+    public ObjectNode Instance(string file, string name, string? at)
+    {
+        if (!_parsed.TryGetValue(name, out var node))
+        {
+            if (_folder is null || name.Contains("..") || name.IndexOfAny(['/', '\\']) >= 0)
+                throw new SceneLoadException(file, at, "template", $"unknown template '{name}'");
+            var path = Path.Combine(_folder, name + ".yaml");
+            if (!File.Exists(path)) throw new SceneLoadException(file, at, "template", $"unknown template '{name}' (no {path})");
+            if (!_reading.Add(name)) throw new SceneLoadException(file, at, "template", $"template '{name}' includes itself");
+            node = ObjectNode.Parse(path, SceneDocument.LoadYaml(path), this, null);
+            _reading.Remove(name);
+            _parsed[name] = node;
+        }
+        return node.DeepCopy();
+    }
+}

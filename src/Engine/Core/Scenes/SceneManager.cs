@@ -1,0 +1,73 @@
+using Salon.Engine.Core;
+
+namespace Salon.Engine.Scenes;
+
+/// <summary>
+/// Loads scenes by index. A load asked for during a frame happens at the end of that frame: every object not
+/// kept across loads is destroyed, then the scene file is built. A file that fails to build is logged and the
+/// current scene stays.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private int? _pending;
+
+    internal SceneManager(World world, SceneCatalog catalog)
+    {
+        _world = world;
+        Catalog = catalog;
+    }
+
+    public SceneCatalog Catalog { get; set; }
+
+    /// <summary>Index of the scene now loaded; -1 before the first load.</summary>
+    public int CurrentIndex { get; private set; } = -1;
+
+    public string CurrentName { get; private set; } = "";
+
+    /// <summary>Raised after a scene was built and its creation steps ran.</summary>
+    public event Action<int, string>? Loaded;
+
+    /// <summary>Asks for a scene; it is loaded at the end of this frame (the last request of a frame wins).</summary>
+    public void Load(int index) => _pending = index;
+
+    /// <summary>Asks for the scene after the current one.</summary>
+    public void LoadNext() => Load(CurrentIndex + 1);
+
+    public bool HasPendingLoad => _pending.HasValue;
+
+    /// <summary>Loads at once (start-up, tests). Returns false when the scene could not be built.</summary>
+    public bool LoadNow(int index)
+    {
+        _pending = null;
+        if (!Catalog.Contains(index))
+        {
+            Log.Error($"Cannot load scene {index}: there is no scene file for it");
+            return false;
+        }
+        var file = Catalog.PathOf(index);
+        SceneDocument doc;
+        try
+        {
+            doc = SceneDocument.Read(file, Catalog.TemplatesFolder);
+            new SceneBuilder(_world, doc).Validate();
+        }
+        catch (SceneLoadException ex)
+        {
+            Log.Error($"Cannot load scene {index}: {ex.Message}");
+            return false;
+        }
+        _world.ClearScene();
+        new SceneBuilder(_world, doc).Build();
+        CurrentIndex = index;
+        CurrentName = Catalog.NameOf(index);
+        Log.Info($"Loaded scene {index} ({CurrentName})");
+        Loaded?.Invoke(index, CurrentName);
+        return true;
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is { } index) LoadNow(index);
+    }
+}

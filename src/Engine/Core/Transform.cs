@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Salon.Engine.Core;
+
+/// <summary>
+/// Position, Euler rotation (degrees, all three axes) and scale of a scene object, local to its parent;
+/// world values are derived through the parent chain and cached until something up the chain changes.
+/// </summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Vector3 _localEuler;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _world = Matrix4x4.Identity;
+    private bool _worldDirty = true;
+
+    internal Transform(SceneObject owner) => Owner = owner;
+
+    public SceneObject Owner { get; }
+
+    public Transform? Parent => Owner.Parent?.Transform;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, applied Z, then X, then Y.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localEuler;
+        set { _localEuler = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation => EulerToQuaternion(_localEuler);
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    /// <summary>Local to world (row vectors: world = local * WorldMatrix).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                _world = Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+                _worldDirty = false;
+            }
+            return _world;
+        }
+    }
+
+    /// <summary>World position; setting it moves the object so it lands there under its current parent.</summary>
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+    }
+
+    public Quaternion Rotation => Parent is { } p ? LocalRotation * p.Rotation : LocalRotation;
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles => QuaternionToEuler(Rotation);
+
+    /// <summary>World scale as the product of the scales up the chain (exact without skew).</summary>
+    public Vector3 LossyScale => Parent is { } p ? _localScale * p.LossyScale : _localScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var m = WorldMatrix;
+        if (Matrix4x4.Invert(m, out var inv)) return Vector3.Transform(world, inv);
+        // A flat object (z scale 0, as an (x, y) scale target leaves it) still has a plane to map into.
+        var flat = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        if (!Matrix3x2.Invert(flat, out var inv2)) return Vector3.Zero;
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv2);
+        return new Vector3(p, 0f);
+    }
+
+    internal void MarkDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var child in Owner.ChildList) child.Transform.MarkDirty();
+    }
+
+    internal void CopyLocalFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localEuler = other._localEuler;
+        _localScale = other._localScale;
+        MarkDirty();
+    }
+
+    public static Quaternion EulerToQuaternion(Vector3 degrees)
+    {
+        const float toRad = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRad, degrees.X * toRad, degrees.Z * toRad);
+    }
+
+    public static Vector3 QuaternionToEuler(Quaternion q)
+    {
+        // Inverse of CreateFromYawPitchRoll (roll Z, then pitch X, then yaw Y).
+        const float toDeg = 180f / MathF.PI;
+        var sinPitch = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch = MathF.Abs(sinPitch) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinPitch) : MathF.Asin(sinPitch);
+        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vector3(Wrap(pitch * toDeg), Wrap(yaw * toDeg), Wrap(roll * toDeg));
+    }
+
+    private static float Wrap(float deg) => deg < 0 ? deg + 360f : deg;
+}

@@ -1,0 +1,335 @@
+using Salon.Engine.Input;
+using Salon.Engine.Scenes;
+using Salon.Engine.Storage;
+using Salon.Engine.Timing;
+
+namespace Salon.Engine.Core;
+
+/// <summary>
+/// The running game world: every scene object, the frame loop and the services behaviours use
+/// (time, timed sequences, tweens, pointer, scenes, assets). One frame runs, in order:
+/// physics steps, pointer events, frame steps, timed sequences, tweens, deferred destroys, a pending scene load.
+/// </summary>
+public sealed partial class World
+{
+    private const int MaxPhysicsStepsPerFrame = 5;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _added = new();
+    private readonly List<Behaviour> _toStart = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _awakeHeld = new();
+    private bool _holdAwake;
+    private bool _removalsPending;
+    private double _physicsAccumulator;
+
+    public World(IAssetResolver? assets = null, SceneCatalog? scenes = null)
+    {
+        Assets = assets ?? NullAssetResolver.Instance;
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenRunner(this);
+        Pointer = new PointerRouter(this);
+        Scenes = new SceneManager(this, scenes ?? SceneCatalog.Empty);
+        Current = this;
+    }
+
+    /// <summary>The world of this process (the latest one created).</summary>
+    public static World Current { get; private set; } = null!;
+
+    public GameTime Time { get; } = new();
+
+    public SequenceRunner Sequences { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public PointerRouter Pointer { get; }
+
+    public SceneManager Scenes { get; }
+
+    public IAssetResolver Assets { get; set; }
+
+    public Camera MainCamera { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Bumped whenever parenting, order or activation changes; lets drawing and picking cache their walks.</summary>
+    public int HierarchyVersion { get; private set; }
+
+    /// <summary>Raised at the end of every frame, after a pending scene load and the preference commit.</summary>
+    public event Action? FrameEnded;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        obj.AttachInitialParent(parent);
+        HierarchyChanged();
+        return obj;
+    }
+
+    /// <summary>The first object with this name anywhere in the world (roots in order, depth first).</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in _roots)
+        {
+            if (r.Name == name && !r.IsDestroyed) return r;
+            if (r.FindDescendant(name) is { IsDestroyed: false } hit) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>An object by path from a root ("Canvas/Panel/Button").</summary>
+    public SceneObject? FindPath(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _roots)
+        {
+            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (slash < 0) return r;
+            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The first live behaviour of the type in the world (including inactive objects).</summary>
+    public T? FindOfType<T>() where T : class
+    {
+        foreach (var b in _behaviours)
+            if (b is T t && !b.IsDestroyed && !b.SceneObject.IsDestroyed) return t;
+        foreach (var b in _added)
+            if (b is T t && !b.IsDestroyed && !b.SceneObject.IsDestroyed) return t;
+        return null;
+    }
+
+    public List<T> FindAllOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var b in _behaviours)
+            if (b is T t && !b.IsDestroyed && !b.SceneObject.IsDestroyed) list.Add(t);
+        foreach (var b in _added)
+            if (b is T t && !b.IsDestroyed && !b.SceneObject.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Keeps a root object (and so its hierarchy) alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        root.SurvivesSceneLoads = true;
+    }
+
+    internal Behaviour AddBehaviour(SceneObject obj, Behaviour b)
+    {
+        if (obj.IsDestroyed) throw new InvalidOperationException($"Cannot add {b.GetType().Name} to destroyed '{obj.Path}'");
+        b.SceneObject = obj;
+        obj.AttachBehaviour(b);
+        _added.Add(b);
+        if (obj.ActiveInHierarchy) Wake(b);
+        return b;
+    }
+
+    internal Behaviour CreateBehaviourInstance(Type type)
+    {
+        if (!typeof(Behaviour).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a concrete behaviour type");
+        return (Behaviour)Activator.CreateInstance(type)!;
+    }
+
+    internal void WakeSubtree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        for (int i = 0; i < obj.Behaviours.Count; i++)
+            if (!obj.Behaviours[i].Awoken) Wake(obj.Behaviours[i]);
+        for (int i = 0; i < obj.ChildCount; i++) WakeSubtree(obj.Children[i]);
+    }
+
+    private void Wake(Behaviour b)
+    {
+        if (b.Awoken || b.IsDestroyed) return;
+        if (_holdAwake) { if (!_awakeHeld.Contains(b)) _awakeHeld.Add(b); return; }
+        b.Awoken = true;
+        Guard(b, "creation", static x => x.RunAwake());
+        if (b.Enabled && !b.Started) _toStart.Add(b);
+    }
+
+    internal void BehaviourEnabled(Behaviour b)
+    {
+        if (b.Awoken && !b.Started && !_toStart.Contains(b)) _toStart.Add(b);
+    }
+
+    /// <summary>Holds creation steps while a scene is built, so every object exists before the first one runs.</summary>
+    internal void HoldCreationSteps() => _holdAwake = true;
+
+    internal void ReleaseCreationSteps()
+    {
+        _holdAwake = false;
+        var held = _awakeHeld.ToArray();
+        _awakeHeld.Clear();
+        foreach (var b in held)
+            if (!b.SceneObject.IsDestroyed && b.SceneObject.ActiveInHierarchy) Wake(b);
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || _destroyQueue.Contains(obj)) return;
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed) return;
+        if (b.Awoken) Guard(b, "destruction", static x => x.RunDestroy());
+        b.IsDestroyed = true;
+        Sequences.StopAll(b);
+        b.SceneObject.DetachBehaviour(b);
+        _removalsPending = true;
+    }
+
+    /// <summary>Runs one frame of the simulation. <paramref name="realDelta"/> is ignored in fixed-step mode.</summary>
+    public void Step(float realDelta)
+    {
+        var dt = Time.FixedFrameStep ?? Math.Clamp(realDelta, 0f, GameTime.MaxFrameTime);
+        Time.DeltaTime = dt;
+        Time.Elapsed += dt;
+        Time.FrameCount++;
+
+        ApplyPending();
+        RunStarts();
+        RunPhysics(dt);
+        ApplyPending();
+        Pointer.Route();
+        ApplyPending();
+        RunStarts();
+        RunUpdates();
+        Sequences.Resume();
+        Tweens.Advance(dt);
+        FlushDestroys();
+        Scenes.ApplyPendingLoad();
+        ApplyPending();
+        // Every preference change of this frame is committed before the next frame begins.
+        Prefs.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunPhysics(float dt)
+    {
+        _physicsAccumulator += dt;
+        int steps = 0;
+        const double eps = 1e-6;
+        while (_physicsAccumulator + eps >= GameTime.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
+        {
+            for (int i = 0; i < _behaviours.Count; i++)
+            {
+                var b = _behaviours[i];
+                if (b.Started && b.IsActiveAndEnabled) Guard(b, "physics", static x => x.RunFixedUpdate());
+            }
+            _physicsAccumulator -= GameTime.FixedDeltaTime;
+            steps++;
+        }
+        Time.RunningSlowly = steps == MaxPhysicsStepsPerFrame && _physicsAccumulator >= GameTime.FixedDeltaTime;
+        if (Time.RunningSlowly) _physicsAccumulator = 0;
+    }
+
+    private void RunUpdates()
+    {
+        for (int i = 0; i < _behaviours.Count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.IsActiveAndEnabled) continue;
+            if (!b.Started) StartNow(b);
+            if (b.IsActiveAndEnabled) Guard(b, "frame", static x => x.RunUpdate());
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_toStart.Count == 0) return;
+        var batch = _toStart.ToArray();
+        _toStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.Started) continue;
+            if (b.IsActiveAndEnabled) StartNow(b);
+        }
+    }
+
+    private void StartNow(Behaviour b)
+    {
+        if (!b.Awoken) return;
+        b.Started = true;
+        Guard(b, "start", static x => x.RunStart());
+    }
+
+    private void ApplyPending()
+    {
+        if (_added.Count > 0)
+        {
+            _behaviours.AddRange(_added);
+            _added.Clear();
+        }
+        if (_removalsPending)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _toStart.RemoveAll(static b => b.IsDestroyed);
+            _removalsPending = false;
+        }
+    }
+
+    private void FlushDestroys()
+    {
+        // Destruction steps may destroy more objects; keep going until the queue is empty.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+    }
+
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        foreach (var child in obj.Children.ToArray()) DestroyNow(child);
+        foreach (var b in obj.Behaviours.ToArray()) DestroyBehaviour(b);
+        obj.IsDestroyed = true;
+        obj.DetachFromParent();
+        HierarchyChanged();
+    }
+
+    /// <summary>Destroys every root object not kept across loads, at once (used by scene loading).</summary>
+    internal void ClearScene()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.SurvivesSceneLoads) DestroyNow(root);
+        _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        Tweens.DropDeadTargets();
+    }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void SetRootIndex(SceneObject obj, int index)
+    {
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        HierarchyChanged();
+    }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
+
+    /// <summary>Runs one step of a behaviour; an exception is logged and the game goes on.</summary>
+    internal static void Guard(Behaviour b, string step, Action<Behaviour> call)
+    {
+        try { call(b); }
+        catch (Exception ex)
+        {
+            var path = b.SceneObject is { } o ? o.Path : "?";
+            Log.Error($"{b.GetType().Name} on '{path}' failed in its {step} step: {ex}");
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Salon.Engine.Core;
+
+namespace Salon.Engine.Input;
+
+/// <summary>
+/// Reads the pointer once per frame and routes press, drag and release to scene objects: a press goes to the
+/// topmost enabled target under the pointer (UI above world, then draw order, then hierarchy order); drag goes to
+/// the pressed object every frame while held, moving or not; the release goes to the object that was pressed.
+/// </summary>
+public sealed class PointerRouter
+{
+    private readonly World _world;
+    private readonly List<IPointerHitSource> _sources = new();
+    private readonly List<PointerHit> _hits = new();
+    private readonly Dictionary<SceneObject, int> _hierarchyOrder = new();
+    private int _orderVersion = -1;
+    private bool _wasHeld;
+
+    internal PointerRouter(World world)
+    {
+        _world = world;
+        _sources.Add(new ColliderHitSource(world));
+    }
+
+    public IPointerSource Source { get; set; } = new ScriptedPointer();
+
+    public InputSettings Settings { get; } = new();
+
+    /// <summary>Screen position in window pixels this frame.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>The pointer position at depth 0 in world units.</summary>
+    public Vector3 WorldPosition => _world.MainCamera.ScreenToWorld(Position);
+
+    public bool IsDown { get; private set; }
+
+    public bool IsHeld { get; private set; }
+
+    public bool IsUp { get; private set; }
+
+    /// <summary>The object that received the current press, until its release.</summary>
+    public SceneObject? Pressed { get; private set; }
+
+    public void AddHitSource(IPointerHitSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    public void RemoveHitSource(IPointerHitSource source) => _sources.Remove(source);
+
+    /// <summary>The topmost target under a screen point, or null.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        _hits.Clear();
+        foreach (var s in _sources) s.CollectHits(screen, _hits);
+        if (_hits.Count == 0) return null;
+        EnsureHierarchyOrder();
+        var best = _hits[0];
+        for (int i = 1; i < _hits.Count; i++)
+            if (IsAbove(_hits[i], best)) best = _hits[i];
+        return best.Target;
+    }
+
+    internal void Route()
+    {
+        Position = Source.Position;
+        bool held = Source.Held;
+        IsDown = held && !_wasHeld;
+        IsUp = !held && _wasHeld;
+        IsHeld = held;
+        _wasHeld = held;
+
+        if (Pressed is { IsDestroyed: true }) Pressed = null;
+
+        if (IsDown)
+        {
+            Pressed = HitTest(Position);
+            if (Pressed != null) Send(Pressed, static b => b.RunPointerDown(), "press");
+        }
+        else if (IsHeld && Pressed != null)
+        {
+            Send(Pressed, static b => b.RunPointerDrag(), "drag");
+        }
+        else if (IsUp && Pressed != null)
+        {
+            var target = Pressed;
+            Pressed = null;
+            Send(target, static b => b.RunPointerUp(), "release");
+        }
+    }
+
+    private static void Send(SceneObject target, Action<Behaviour> step, string name)
+    {
+        var list = target.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.IsActiveAndEnabled) World.Guard(b, "pointer " + name, step);
+        }
+    }
+
+    private bool IsAbove(PointerHit a, PointerHit b)
+    {
+        if (a.Band != b.Band) return a.Band > b.Band;
+        if (a.Order != b.Order) return a.Order > b.Order;
+        // Later in the hierarchy draws later, so it is on top.
+        return Order(a.Target) > Order(b.Target);
+    }
+
+    private int Order(SceneObject o) => _hierarchyOrder.TryGetValue(o, out var i) ? i : -1;
+
+    private void EnsureHierarchyOrder()
+    {
+        if (_orderVersion == _world.HierarchyVersion) return;
+        _hierarchyOrder.Clear();
+        int n = 0;
+        foreach (var r in _world.Roots) Walk(r, ref n);
+        _orderVersion = _world.HierarchyVersion;
+
+        void Walk(SceneObject o, ref int i)
+        {
+            _hierarchyOrder[o] = i++;
+            foreach (var c in o.Children) Walk(c, ref i);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Salon.Engine.Scenes;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>
+/// A region of a texture drawn in the world or the UI: its pixel rectangle (from the texture's top-left), its pivot
+/// (fractions of the rectangle from the bottom-left, y up) and its pixels per world unit.
+/// </summary>
+public sealed class Sprite : IAsset
+{
+    public Sprite(string name, Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit, Vector4 border = default)
+    {
+        Name = name;
+        Texture = texture;
+        Rect = rect;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+        Border = border;
+    }
+
+    public string Name { get; }
+
+    public Texture Texture { get; }
+
+    public RectInt Rect { get; }
+
+    public Vector2 Pivot { get; }
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>9-slice borders in pixels: left, bottom, right, top (zero when the sprite does not stretch).</summary>
+    public Vector4 Border { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+
+    /// <summary>Local-space rectangle (min, max) of the sprite around its pivot, in world units.</summary>
+    public (Vector2 Min, Vector2 Max) LocalBounds
+    {
+        get
+        {
+            var size = WorldSize;
+            var min = -Pivot * size;
+            return (min, min + size);
+        }
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>An integer pixel rectangle, y down from the top-left.</summary>
+public readonly record struct RectInt(int X, int Y, int Width, int Height);

@@ -1,0 +1,42 @@
+using Salon.Engine.Scenes;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>
+/// A picture the GPU can draw: a PNG from content/art or a render texture. Width and height are known without a
+/// window (from the art index); the platform attaches its GPU handle on first use.
+/// </summary>
+public class Texture : IAsset
+{
+    public Texture(string name, int width, int height, string? file = null)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        File = file;
+    }
+
+    /// <summary>A texture made in code from 8-bit RGBA pixels, rows from the top.</summary>
+    public Texture(string name, int width, int height, byte[] pixels) : this(name, width, height)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}': {pixels.Length} bytes for {width}x{height} RGBA", nameof(pixels));
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Pixels of a texture made in code (null for files and render textures).</summary>
+    public byte[]? Pixels { get; }
+
+    public int Width { get; protected set; }
+
+    public int Height { get; protected set; }
+
+    /// <summary>The PNG this texture is read from, if any.</summary>
+    public string? File { get; }
+
+    /// <summary>The platform's GPU object, created lazily by the graphics device.</summary>
+    public object? DeviceHandle { get; set; }
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Salon.Engine.Core;
+
+namespace Engine.Tests.Core;
+
+public sealed class Recorder : Behaviour
+{
+    public static readonly List<string> Calls = new();
+    public static string NextTag = "";
+    public string Tag = NextTag;
+
+    protected override void Awake() => Calls.Add(Tag + ":awake");
+    protected override void Start() => Calls.Add(Tag + ":start");
+    protected override void Update() => Calls.Add(Tag + ":update");
+    protected override void FixedUpdate() => Calls.Add(Tag + ":physics");
+    protected override void OnDestroy() => Calls.Add(Tag + ":destroy");
+}
+
+public sealed class LifecycleTests
+{
+    public LifecycleTests() => Recorder.Calls.Clear();
+
+    private static Recorder Add(World w, string tag, SceneObject? parent = null)
+    {
+        Recorder.NextTag = tag;
+        return w.CreateObject(tag, parent).AddBehaviour<Recorder>();
+    }
+
+    [Fact]
+    public void Steps_run_in_order_and_start_waits_for_enable()
+    {
+        var host = new HeadlessHost(1f / 50f);
+        var a = Add(host.World, "a");
+        a.Enabled = false;
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Empty(Recorder.Calls);
+
+        a.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "a:start", "a:physics", "a:update" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Creation_of_an_inactive_object_waits_until_it_is_shown()
+    {
+        var host = new HeadlessHost();
+        var parent = host.World.CreateObject("p");
+        parent.SetActive(false);
+        var child = Add(host.World, "c", parent);
+        Assert.DoesNotContain("c:awake", Recorder.Calls);
+        parent.SetActive(true);
+        Assert.Contains("c:awake", Recorder.Calls);
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_takes_children()
+    {
+        var host = new HeadlessHost();
+        var parent = Add(host.World, "p");
+        var child = Add(host.World, "c", parent.SceneObject);
+        host.Step();
+
+        parent.SceneObject.Destroy();
+        Assert.False(parent.SceneObject.IsDestroyed);
+        Assert.Same(parent.SceneObject, host.World.Find("p"));
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.True(child.SceneObject.IsDestroyed);
+        Assert.Null(host.World.Find("c"));
+        Assert.Contains("c:destroy", Recorder.Calls);
+        Assert.Contains("p:destroy", Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Empty(Recorder.Calls);
+    }
+
+    [Fact]
+    public void Behaviour_added_during_a_frame_step_joins_at_a_safe_point()
+    {
+        var host = new HeadlessHost();
+        var spawner = host.World.CreateObject("s").AddBehaviour<Spawner>();
+        host.Step();
+        Assert.Equal(1, spawner.Spawned);
+        host.Step();
+        Assert.Equal(1, Spawner.ChildUpdates);
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public static int ChildUpdates;
+        public int Spawned;
+
+        public Spawner() => ChildUpdates = 0;
+
+        protected override void Update()
+        {
+            if (Spawned++ == 0) World.CreateObject("child").AddBehaviour<Counter>();
+        }
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        protected override void Update() => Spawner.ChildUpdates++;
+    }
+
+    [Fact]
+    public void Physics_runs_at_50_hz_from_the_accumulator()
+    {
+        var host = new HeadlessHost(1f / 60f);
+        Add(host.World, "a");
+        host.RunSeconds(1f);
+        Assert.InRange(Recorder.Calls.Count(c => c == "a:physics"), 49, 51);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_clones_children_behaviours_and_inner_references()
+    {
+        var w = new HeadlessHost().World;
+        var template = w.CreateObject("card");
+        var inner = w.CreateObject("mark", template);
+        inner.Transform.LocalPosition = new Vector3(1, 2, 0);
+        var link = template.AddBehaviour<Link>();
+        link.Target = inner;
+        link.Other = template;
+        link.Values = new[] { 3, 4 };
+        template.SetActive(false);
+
+        var copy = w.Instantiate(template);
+        var copyLink = copy.GetBehaviour<Link>()!;
+        Assert.NotSame(link, copyLink);
+        Assert.Same(copy.GetChild(0), copyLink.Target);
+        Assert.Same(copy, copyLink.Other);
+        Assert.Equal(new[] { 3, 4 }, copyLink.Values);
+        Assert.NotSame(link.Values, copyLink.Values);
+        Assert.Equal(new Vector3(1, 2, 0), copy.GetChild(0).Transform.LocalPosition);
+        Assert.False(copy.ActiveSelf);
+    }
+
+    public sealed class Link : Behaviour
+    {
+        public SceneObject? Target;
+        public SceneObject? Other;
+        public int[] Values = Array.Empty<int>();
+    }
+}
