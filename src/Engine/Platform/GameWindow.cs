@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Salon.Engine.Input;
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.Platform;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Manicure Magic Studio";
+
+    /// <summary>No visible window, still a real GL context (scripted runs, pixel tests).</summary>
+    public bool Hidden { get; init; }
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Frames per second the loop waits for; 0 runs unthrottled.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public bool VSync { get; init; }
+}
+
+/// <summary>
+/// The native window with its GL context, graphics device, mouse pointer and (when present) audio device.
+/// Everything here must be called on the thread that opened it.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly RaylibGraphicsDevice _device;
+    private bool _disposed;
+
+    private GameWindow(WindowOptions options, RaylibGraphicsDevice device)
+    {
+        Options = options;
+        _device = device;
+        Pointer = new MousePointer();
+    }
+
+    public WindowOptions Options { get; }
+
+    public IGraphicsDevice Device => _device;
+
+    public IPointerSource Pointer { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The window's close button or the OS asked to quit.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took (for the simulation's frame time).</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Whether a window can open here: on Linux a DISPLAY or WAYLAND_DISPLAY must be set (raylib crashes without one).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(NativeEnv.Get("DISPLAY")) || !string.IsNullOrEmpty(NativeEnv.Get("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
+    public static GameWindow Open(WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        if (!DisplayAvailable())
+            throw new InvalidOperationException("No display: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under Xvfb");
+        var flags = ConfigFlags.Msaa4xHint & 0;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no GL 3.3 context?)");
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(options.TargetFps);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new GameWindow(options, new RaylibGraphicsDevice());
+    }
+
+    /// <summary>Starts drawing a frame.</summary>
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        _device.BeginFrame();
+    }
+
+    /// <summary>Ends the frame and shows it (waits for the target frame rate).</summary>
+    public void EndFrame()
+    {
+        _device.EndFrame();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The letterboxed 16:9 viewport of the current window size.</summary>
+    public Viewport Letterbox() => Viewport.Letterbox(Width, Height);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _device.ReleaseAll();
+        Raylib.CloseWindow();
+    }
+}
+
+/// <summary>The mouse as the game's pointer (left button; a touch screen's first touch arrives as the mouse).</summary>
+internal sealed class MousePointer : IPointerSource
+{
+    public Vector2 Position => Raylib.GetMousePosition();
+
+    public bool Held => Raylib.IsMouseButtonDown(MouseButton.Left);
+}
+
+/// <summary>The C library's environment, which native code (GLFW, raylib) reads; .NET's own copy does not reach it.</summary>
+public static partial class NativeEnv
+{
+    public static string? Get(string name) =>
+        OperatingSystem.IsWindows() ? Environment.GetEnvironmentVariable(name) : Marshal.PtrToStringUTF8(getenv(name));
+
+    public static void Set(string name, string value)
+    {
+        Environment.SetEnvironmentVariable(name, value);
+        if (!OperatingSystem.IsWindows()) setenv(name, value, 1);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr getenv(string name);
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+}

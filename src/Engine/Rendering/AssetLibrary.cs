@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Salon.Engine.Audio;
+using Salon.Engine.Core;
+using Salon.Engine.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>
+/// The content's assets by name: sprites and palette from art/art.yaml (textures shared per PNG file), sounds from
+/// the index's sounds list and sound/*.wav, shaders from shaders/*.fs|*.vs, and the font (DejaVu Sans, or the
+/// built-in font). Nothing touches the GPU: sizes come from the index and PNG headers, so it works headless.
+/// </summary>
+public sealed class AssetLibrary : IAssetResolver
+{
+    public const string DefaultFontName = "DejaVuSans";
+
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SoundClip> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Shader> _shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _palette = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _groups = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+
+    private AssetLibrary(string root) => Root = root;
+
+    public string Root { get; }
+
+    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
+
+    public IReadOnlyDictionary<string, Texture> Textures => _textures;
+
+    public IReadOnlyDictionary<string, SoundClip> Sounds => _sounds;
+
+    public IReadOnlyDictionary<string, Shader> Shaders => _shaders;
+
+    public IReadOnlyDictionary<string, Color> Palette => _palette;
+
+    /// <summary>The font for text: DejaVu Sans when found, else the built-in font.</summary>
+    public Font DefaultFont { get; private set; } = new(DefaultFontName, null);
+
+    /// <summary>The sprite's group in the art index ("hand", "nail"), or null.</summary>
+    public string? GroupOf(string spriteName) => _groups.GetValueOrDefault(spriteName);
+
+    /// <summary>Reads a content folder; a missing part (no art index, no sounds) just leaves it empty.</summary>
+    public static AssetLibrary Load(string contentFolder)
+    {
+        var lib = new AssetLibrary(Path.GetFullPath(contentFolder));
+        var artIndex = Path.Combine(lib.Root, "art", "art.yaml");
+        if (File.Exists(artIndex)) lib.ReadArtIndex(artIndex);
+        lib.ScanSounds(Path.Combine(lib.Root, "sound"));
+        lib.ScanShaders(Path.Combine(lib.Root, "shaders"));
+        var fontFile = FontLocator.Find("DejaVu Sans");
+        lib.DefaultFont = new Font(DefaultFontName, fontFile);
+        if (fontFile is null) Log.Warning("DejaVu Sans not found; text uses the built-in font");
+        lib._fonts[DefaultFontName] = lib.DefaultFont;
+        lib._fonts["DejaVu Sans"] = lib.DefaultFont;
+        return lib;
+    }
+
+    public bool TryResolve(Type type, string name, out IAsset? asset)
+    {
+        asset = null;
+        if (type == typeof(Sprite)) asset = _sprites.GetValueOrDefault(name);
+        else if (type == typeof(Texture)) asset = _textures.GetValueOrDefault(name) ?? _sprites.GetValueOrDefault(name)?.Texture;
+        else if (type == typeof(SoundClip)) asset = _sounds.GetValueOrDefault(name);
+        else if (type == typeof(Shader)) asset = _shaders.GetValueOrDefault(name);
+        else if (type == typeof(Font)) asset = _fonts.GetValueOrDefault(name) ?? (name is "Arial" or "LegacyRuntime" or "Default" ? DefaultFont : null);
+        return asset != null;
+    }
+
+    /// <summary>Adds a sprite made in code (tests, generated pictures).</summary>
+    public void AddSprite(Sprite sprite)
+    {
+        _sprites[sprite.Name] = sprite;
+        _textures.TryAdd(sprite.Texture.Name, sprite.Texture);
+    }
+
+    private void ReadArtIndex(string file)
+    {
+        var stream = new YamlStream();
+        using (var reader = File.OpenText(file))
+        {
+            try { stream.Load(reader); }
+            catch (YamlDotNet.Core.YamlException ex) { throw new InvalidDataException($"{file}: {ex.Message}", ex); }
+        }
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root) return;
+        var artFolder = Path.GetDirectoryName(file)!;
+
+        if (Child(root, "sprites") is YamlSequenceNode sprites)
+            foreach (var node in sprites.OfType<YamlMappingNode>())
+                ReadSprite(node, artFolder, file);
+        if (Child(root, "palette") is YamlSequenceNode palette)
+            foreach (var node in palette.OfType<YamlMappingNode>())
+            {
+                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a palette entry has no name");
+                var rgba = Numbers(node, "rgba", file, name);
+                if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: palette '{name}' needs rgba [r, g, b, a]");
+                _palette[name] = Color.FromBytes((byte)rgba[0], (byte)rgba[1], (byte)rgba[2], rgba.Length == 4 ? (byte)rgba[3] : (byte)255);
+            }
+        if (Child(root, "sounds") is YamlSequenceNode sounds)
+        {
+            var soundFolder = Path.Combine(Path.GetDirectoryName(artFolder)!, "sound");
+            foreach (var node in sounds.OfType<YamlMappingNode>())
+            {
+                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sound has no name");
+                var path = Path.Combine(soundFolder, Scalar(node, "file") ?? name + ".wav");
+                float seconds = Scalar(node, "seconds") is { } s ? float.Parse(s, CultureInfo.InvariantCulture) : WavInfo.Seconds(path);
+                _sounds[name] = new SoundClip(name, path, seconds);
+            }
+        }
+    }
+
+    private void ReadSprite(YamlMappingNode node, string artFolder, string file)
+    {
+        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sprite has no name");
+        var fileName = Scalar(node, "file") ?? name + ".png";
+        var path = Path.Combine(artFolder, fileName);
+        var textureName = Path.GetFileNameWithoutExtension(fileName);
+        var size = Numbers(node, "size", file, name);
+        if (!_textures.TryGetValue(textureName, out var texture))
+        {
+            var (w, h) = PngSize(path) ?? (size.Length == 2 ? ((int)size[0], (int)size[1]) : (0, 0));
+            if (w <= 0 || h <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has no size and '{fileName}' cannot be read");
+            texture = new Texture(textureName, w, h, path);
+            _textures[textureName] = texture;
+        }
+        var rectNums = Numbers(node, "rect", file, name);
+        RectInt rect = rectNums.Length == 4
+            ? new RectInt((int)rectNums[0], (int)rectNums[1], (int)rectNums[2], (int)rectNums[3])
+            : new RectInt(0, 0, size.Length == 2 ? (int)size[0] : texture.Width, size.Length == 2 ? (int)size[1] : texture.Height);
+        var pivot = Numbers(node, "pivot", file, name);
+        var border = Numbers(node, "border", file, name);
+        float ppu = Scalar(node, "ppu") is { } p ? float.Parse(p, CultureInfo.InvariantCulture) : 100f;
+        if (ppu <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has ppu {ppu}");
+        _sprites[name] = new Sprite(name, texture, rect,
+            pivot.Length == 2 ? new Vector2(pivot[0], pivot[1]) : new Vector2(0.5f, 0.5f),
+            ppu,
+            border.Length == 4 ? new Vector4(border[0], border[1], border[2], border[3]) : default);
+        if (Scalar(node, "group") is { } group) _groups[name] = group;
+    }
+
+    private void ScanSounds(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var wav in Directory.EnumerateFiles(folder, "*.wav"))
+        {
+            var name = Path.GetFileNameWithoutExtension(wav);
+            if (_sounds.ContainsKey(name)) continue;
+            _sounds[name] = new SoundClip(name, wav, WavInfo.Seconds(wav));
+        }
+    }
+
+    private void ScanShaders(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        var names = Directory.EnumerateFiles(folder)
+            .Where(static f => f.EndsWith(".fs", StringComparison.Ordinal) || f.EndsWith(".vs", StringComparison.Ordinal))
+            .Select(static f => Path.GetFileNameWithoutExtension(f)).Distinct();
+        foreach (var name in names)
+        {
+            var vs = Path.Combine(folder, name + ".vs");
+            var fs = Path.Combine(folder, name + ".fs");
+            _shaders[name] = new Shader(name, File.Exists(vs) ? vs : null, File.Exists(fs) ? fs : null);
+        }
+    }
+
+    /// <summary>Width and height from a PNG's header, or null when the file is missing or not a PNG.</summary>
+    internal static (int W, int H)? PngSize(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> head = stackalloc byte[24];
+            if (f.Read(head) < 24 || head[1] != 'P' || head[2] != 'N' || head[3] != 'G') return null;
+            int w = (head[16] << 24) | (head[17] << 16) | (head[18] << 8) | head[19];
+            int h = (head[20] << 24) | (head[21] << 16) | (head[22] << 8) | head[23];
+            return (w, h);
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    private static YamlNode? Child(YamlMappingNode node, string key) =>
+        node.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
+
+    private static string? Scalar(YamlMappingNode node, string key) => (Child(node, key) as YamlScalarNode)?.Value;
+
+    private static float[] Numbers(YamlMappingNode node, string key, string file, string owner)
+    {
+        if (Child(node, key) is not YamlSequenceNode seq) return Array.Empty<float>();
+        try
+        {
+            return seq.Children.Select(static n => float.Parse(((YamlScalarNode)n).Value!, CultureInfo.InvariantCulture)).ToArray();
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidCastException)
+        {
+            throw new InvalidDataException($"{file}: '{owner}' has a bad {key} list");
+        }
+    }
+}

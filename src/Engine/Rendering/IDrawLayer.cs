@@ -1,0 +1,11 @@
+using Salon.Engine.Core;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>Something drawn over the world in screen space (the UI canvas, ad overlays); lower orders first.</summary>
+public interface IDrawLayer
+{
+    int Order { get; }
+
+    void Draw(IGraphicsDevice device, World world);
+}

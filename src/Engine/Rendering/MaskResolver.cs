@@ -1,0 +1,97 @@
+using System.Numerics;
+using Salon.Engine.Core;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>
+/// Finds the sprite masks that apply to a masked renderer and gives it a material of the mask shader that
+/// carries them: for each mask its texture, the map from window pixels to the mask sprite's rectangle, its
+/// rectangle in the texture and its alpha cutoff. Renderers under the same masks share one material, so they batch.
+/// </summary>
+internal sealed class MaskResolver
+{
+    private readonly List<SpriteMask> _active = new();
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly List<SpriteMask> _found = new();
+    private bool _warnedNoShader;
+    private bool _warnedTooMany;
+    private float _screenHeight;
+
+    public Shader? Shader { get; set; }
+
+    public void BeginFrame(World world, float screenHeight)
+    {
+        _screenHeight = screenHeight;
+        _active.Clear();
+        foreach (var m in world.FindAllOfType<SpriteMask>())
+            if (m.IsActiveAndEnabled && m.Sprite != null) _active.Add(m);
+    }
+
+    /// <summary>The mask material for the renderer, or null when no mask covers it.</summary>
+    public Material? MaterialFor(SpriteRenderer r, Matrix3x2 worldToScreen, IGraphicsDevice device)
+    {
+        _found.Clear();
+        foreach (var m in _active)
+        {
+            if (!m.Covers(r.SortingLayer, r.SortingOrder) || !InScope(r.SceneObject, m.Scope)) continue;
+            if (_found.Count == SpriteMask.MaxMasksPerRenderer)
+            {
+                if (!_warnedTooMany) Log.Warning($"'{r.SceneObject.Path}' lies under more than {SpriteMask.MaxMasksPerRenderer} sprite masks; the rest are ignored");
+                _warnedTooMany = true;
+                break;
+            }
+            _found.Add(m);
+        }
+        if (_found.Count == 0) return null;
+        if (Shader is null)
+        {
+            if (!_warnedNoShader) Log.Error("The sprite mask shader is not loaded; masked sprites draw unmasked");
+            _warnedNoShader = true;
+            return r.Material;
+        }
+
+        var key = (r.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask ? "in" : "out") + string.Join(",", _found.Select(f => f.GetHashCode()));
+        if (!_materials.TryGetValue(key, out var mat))
+        {
+            mat = new Material(Shader) { Name = "SpriteMask" };
+            _materials[key] = mat;
+        }
+        Matrix3x2.Invert(worldToScreen, out var screenToWorld);
+        mat.SetFloat("_MaskMode", r.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask ? 1f : 2f);
+        mat.SetFloat("_MaskCount", _found.Count);
+        mat.SetFloat("_ScreenHeight", _screenHeight);
+        for (int i = 0; i < SpriteMask.MaxMasksPerRenderer; i++)
+        {
+            if (i >= _found.Count)
+            {
+                mat.SetTexture("_MaskTex" + i, null);
+                continue;
+            }
+            var m = _found[i];
+            var s = m.Sprite!;
+            var w = m.Transform.WorldMatrix;
+            var localToWorld = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
+            Matrix3x2.Invert(localToWorld, out var worldToLocal);
+            var (min, max) = s.LocalBounds;
+            var size = max - min;
+            var localToFrac = Matrix3x2.CreateTranslation(-min) * Matrix3x2.CreateScale(1f / size.X, 1f / size.Y);
+            var t = screenToWorld * worldToLocal * localToFrac;
+            mat.SetColor("_MaskX" + i, new Color(t.M11, t.M21, t.M31, 0));
+            mat.SetColor("_MaskY" + i, new Color(t.M12, t.M22, t.M32, 0));
+            var tex = s.Texture;
+            mat.SetColor("_MaskRect" + i, new Color(s.Rect.X / (float)tex.Width, s.Rect.Y / (float)tex.Height,
+                s.Rect.Width / (float)tex.Width, s.Rect.Height / (float)tex.Height));
+            mat.SetFloat("_MaskCutoff" + i, m.AlphaCutoff);
+            mat.SetTexture("_MaskTex" + i, tex);
+        }
+        return mat;
+    }
+
+    private static bool InScope(SceneObject obj, SceneObject? scope)
+    {
+        if (scope is null) return true;
+        for (var p = obj.Parent; p != null; p = p.Parent)
+            if (p == scope) return true;
+        return false;
+    }
+}

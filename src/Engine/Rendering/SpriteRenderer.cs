@@ -1,0 +1,64 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Timing;
+
+namespace Salon.Engine.Rendering;
+
+public enum SpriteMaskInteraction
+{
+    None,
+    VisibleInsideMask,
+    VisibleOutsideMask,
+}
+
+/// <summary>Draws a sprite at the object's transform, tinted, optionally mirrored and clipped by sprite masks.</summary>
+public sealed class SpriteRenderer : Renderer, ITintable
+{
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public bool FlipX { get; set; }
+
+    public bool FlipY { get; set; }
+
+    public SpriteMaskInteraction MaskInteraction { get; set; }
+
+    /// <summary>Optional material (null: the plain sprite shader with alpha blending).</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>The world-space axis-aligned box of the transformed sprite (a point at the object when there is no sprite).</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            if (Sprite is null)
+            {
+                var p = Transform.Position;
+                return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
+            }
+            Span<Vector2> corners = stackalloc Vector2[4];
+            WorldCorners(Sprite, corners);
+            return Bounds2D.FromPoints(corners);
+        }
+    }
+
+    /// <summary>World corners: bottom-left, top-left, top-right, bottom-right.</summary>
+    internal void WorldCorners(Sprite sprite, Span<Vector2> into)
+    {
+        var (min, max) = sprite.LocalBounds;
+        var m = Transform.WorldMatrix;
+        into[0] = Xy(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
+        into[1] = Xy(Vector3.Transform(new Vector3(min.X, max.Y, 0), m));
+        into[2] = Xy(Vector3.Transform(new Vector3(max.X, max.Y, 0), m));
+        into[3] = Xy(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
+    }
+
+    private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
+
+    internal override void Emit(WorldBatcher batcher)
+    {
+        if (Sprite is null || Color.A <= 0f) return;
+        batcher.AddSprite(this, Sprite);
+    }
+}
