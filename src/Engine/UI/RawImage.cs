@@ -1,0 +1,21 @@
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.UI;
+
+/// <summary>A part of a texture in 0..1 coordinates from the texture's bottom-left (y up), as UV rectangles are given.</summary>
+public struct UvRect
+{
+    public float X, Y, Width, Height;
+
+    public UvRect(float x, float y, float width, float height) { X = x; Y = y; Width = width; Height = height; }
+
+    public static readonly UvRect Full = new(0, 0, 1, 1);
+}
+
+/// <summary>Draws any texture (a picture or a render texture the game paints into) over the element's rectangle.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture? Texture { get; set; }
+
+    public UvRect UvRect { get; set; } = UvRect.Full;
+}

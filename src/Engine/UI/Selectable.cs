@@ -1,0 +1,86 @@
+using Salon.Engine.Core;
+
+namespace Salon.Engine.UI;
+
+/// <summary>
+/// Base of the UI controls. A press goes to the control (from its own graphic or, bubbling up, from a child's:
+/// see <see cref="UiSystem"/>); while held it tints its target graphic with <see cref="PressedColor"/> and draws
+/// it scaled by <see cref="PressedScale"/>; a control that is not interactable shows <see cref="DisabledColor"/>
+/// and ignores the pointer. A press makes it the current selection.
+/// </summary>
+public abstract class Selectable : Behaviour
+{
+    private Graphic? _target;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The graphic tinted by the control's state; the object's own graphic when not set.</summary>
+    public Graphic? TargetGraphic
+    {
+        get => _target ??= SceneObject?.GetBehaviour<Graphic>();
+        set => _target = value;
+    }
+
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Scale of the control's drawing while it is held (1 for none). Hit testing uses the real size.</summary>
+    public float PressedScale { get; set; } = 1f;
+
+    /// <summary>Whether the pointer that pressed this control is still held.</summary>
+    [NotInScene]
+    public bool IsPressed { get; private set; }
+
+    /// <summary>The scale the control draws at now.</summary>
+    internal float VisualScale => IsPressed && Interactable ? PressedScale : 1f;
+
+    protected override void Awake() => ApplyLook();
+
+    protected override void Update() => ApplyLook();
+
+    protected override void OnDestroy()
+    {
+        if (TargetGraphic is { } g) g.StateTint = Color.White;
+    }
+
+    protected override void OnPointerDown()
+    {
+        if (!Interactable) return;
+        IsPressed = true;
+        UiSelection.Select(this);
+        ApplyLook();
+        Pressed();
+    }
+
+    protected override void OnPointerDrag()
+    {
+        if (IsPressed && Interactable) Dragged();
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        ApplyLook();
+        if (Interactable && PointerIsOver()) Clicked();
+    }
+
+    /// <summary>Whether the pointer is over this control now (nothing above it takes the point).</summary>
+    protected bool PointerIsOver() => World.Pointer.HitTest(World.Pointer.Position) == SceneObject;
+
+    protected virtual void Pressed() { }
+
+    protected virtual void Dragged() { }
+
+    /// <summary>Press and release both on the control.</summary>
+    protected virtual void Clicked() { }
+
+    private void ApplyLook()
+    {
+        if (TargetGraphic is not { } g) return;
+        g.StateTint = !Interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    }
+}
