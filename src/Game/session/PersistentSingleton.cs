@@ -15,9 +15,9 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
     {
         get
         {
-            if (_instance is { IsDestroyed: false }) return _instance;
-            _instance = null;
             var world = World.Current;
+            if (IsLive(_instance, world)) return _instance!;
+            _instance = null;
             var found = world.FindOfType<T>();
             if (found != null)
             {
@@ -32,9 +32,13 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
         }
     }
 
+    /// <summary>An instance counts while it is alive in the running world; a new world (a new game) starts afresh.</summary>
+    private static bool IsLive(T? instance, World world) =>
+        instance is { IsDestroyed: false } && !instance.SceneObject.IsDestroyed && instance.World == world;
+
     protected override void Awake()
     {
-        if (_instance is null || _instance.IsDestroyed)
+        if (!IsLive(_instance, World))
         {
             _instance = (T)this;
             World.KeepAcrossLoads(SceneObject);
