@@ -1,0 +1,77 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Salon.Engine.Core;
+
+namespace ZembrikStudio;
+
+public sealed partial class ZembrikAds
+{
+    /// <summary>Fetches this app's configuration from the server and overlays it (blocks for up to 4 s).</summary>
+    public void LoadIdsFromServer() =>
+        ApplyServerReply(ServerCommunicator.GetNetworkIdsJson(bundleIdentifier, platform.ToString()));
+
+    /// <summary>
+    /// Overlays a configuration document on the fields. An empty reply changes nothing. A reply that cannot be
+    /// applied as a whole (not JSON, a value of the wrong type, a "hide_ads" that is no integer) is logged and
+    /// changes nothing either, so the scene configuration stays in force.
+    /// </summary>
+    public void ApplyServerReply(string reply)
+    {
+        if (string.IsNullOrEmpty(reply)) return;
+        try
+        {
+            var update = AdConfigDocument.Read(reply, adIds);
+            if (update.StopShowingAds is { } stop) stopShowingAds = stop;
+            if (update.Mechanism is { } mechanism) adShowMechanism = mechanism;
+            if (update.Scenes is { } s) scenes = s;
+            if (update.Ids is { } ids) adIds = ids;
+        }
+        catch (AdConfigException ex)
+        {
+            Log.Error("ERROR: The mediation configuration was not applied; the scene configuration stays. " + ex.Message);
+        }
+    }
+
+    private static readonly JsonSerializerOptions AppDataOptions = new()
+    {
+        WriteIndented = true,
+        IndentSize = 2,
+        IncludeFields = true,
+        Converters = { new JsonStringEnumConverter() },
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>This app's whole ad configuration as the document the server keeps (the record's own field names).</summary>
+    public string GenerateAppDataJson() => JsonSerializer.Serialize(new AppData
+    {
+        appName = appName,
+        bundleIdentifier = bundleIdentifier,
+        appleId = appleId,
+        platform = platform,
+        adShowMechanism = adShowMechanism,
+        stopShowingAds = stopShowingAds,
+        useTestAds = useTestAds,
+        scenes = scenes,
+        settings = settings,
+        adIds = adIds,
+    }, AppDataOptions);
+
+    /// <summary>Sends the app-data document to the server and returns its reply; a failure reaches the caller.</summary>
+    public string SyncApp() => ServerCommunicator.SyncAppWithServer(GenerateAppDataJson());
+
+    /// <summary>The ten fields the app-data document carries, in their order.</summary>
+    private sealed class AppData
+    {
+        public string appName = "";
+        public string bundleIdentifier = "";
+        public string appleId = "";
+        public Platform platform;
+        public AdShowMechanism adShowMechanism;
+        public bool stopShowingAds;
+        public bool useTestAds;
+        public Scene[] scenes = [];
+        public Settings settings = new();
+        public AdIds adIds = new();
+    }
+}

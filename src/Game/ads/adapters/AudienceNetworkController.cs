@@ -1,0 +1,21 @@
+namespace ZembrikStudio;
+
+// Being written: reports nothing loaded until its simulated network lands.
+public sealed class AudienceNetworkController : AdNetworkBase
+{
+    public string bannerID = "";
+    public string interstitialID = "";
+    public string rewardedVideoID = "";
+    public override void Init() { }
+    public override void ShowBanner() { }
+    public override void ShowBanner(BannerAdSize size, BannerAdPosition position) { }
+    public override void HideBanner() { }
+    public override void DestroyBanner() { }
+    public override void LoadInterstitial() { }
+    public override void ShowInterstitial() { }
+    public override bool IsInterstitialLoaded() => false;
+    public override void LoadRewardedVideo() { }
+    public override void ShowRewardedVideo() { }
+    public override void ShowRewardedVideo(Action? callback) { }
+    public override bool IsRewardedVideoLoaded() => false;
+}

@@ -1,0 +1,23 @@
+using Salon.Engine.Storage;
+using ZembrikStudio;
+
+namespace Game.Tests.ads;
+
+/// <summary>Resets the ad layer's process-wide state before and after a test.</summary>
+internal sealed class AdTestScope : IDisposable
+{
+    public AdTestScope()
+    {
+        Reset();
+    }
+
+    public void Dispose() => Reset();
+
+    private static void Reset()
+    {
+        ZembrikAds.ForgetInstance();
+        AdDispatch.Clear();
+        ServerCommunicator.BaseAddressOverride = null;
+        Prefs.UseInMemory();
+    }
+}
