@@ -65,22 +65,24 @@ public sealed class Hand_Spa_Script : Behaviour
     {
         var w = World;
         if (!_hand_dust_helper && SpaStages.SoapPatches.All(m => SpaMarks.Grown(w, m)))
-            EndStage(ref _hand_dust_helper, "Spray_Sound", wait1());
+            EndStage(1, ref _hand_dust_helper, "Spray_Sound", wait1());
         if (!_hand_soap_helper && SpaStages.Foam.All(m => SpaMarks.Grown(w, m)))
-            EndStage(ref _hand_soap_helper, "Soap_Rub", wait2());
+            EndStage(2, ref _hand_soap_helper, "Soap_Rub", wait2());
         if (!_hand_injury_helper && SpaStages.CreamBlobs.All(m => SpaMarks.Grown(w, m)))
-            EndStage(ref _hand_injury_helper, "Cream_Sound", wait3());
+            EndStage(3, ref _hand_injury_helper, "Cream_Sound", wait3());
         if (!_hand_pimple_helper && SpaStages.Pimple.All(m => SpaMarks.PimpleDone(w, m)))
-            EndStage(ref _hand_pimple_helper, "Pimple_Remove", wait4());
+            EndStage(4, ref _hand_pimple_helper, "Pimple_Remove", wait4());
         if (!_hand_all_helper && SpaStages.WipedMarks.All(m => SpaMarks.Transparent(w, m)))
-            EndStage(ref _hand_all_helper, "Clean_Sound", wait5());
+            EndStage(5, ref _hand_all_helper, "Clean_Sound", wait5());
         if (!_hand_nail_helper && SpaStages.Cracks.All(m => SpaMarks.Transparent(w, m)))
-            EndStage(ref _hand_nail_helper, "Crack_Clean", wait6());
+            EndStage(6, ref _hand_nail_helper, "Crack_Clean", wait6());
     }
 
-    private void EndStage(ref bool latch, string loopSound, IEnumerator closing)
+    private void EndStage(int stage, ref bool latch, string loopSound, IEnumerator closing)
     {
         latch = true;
+        // Scripted runs and the run report follow the spa's progress through this line.
+        Log.Info($"Hand spa: stage {stage} finished");
         SoundOf(World, loopSound).Stop();
         StartSequence(closing);
     }

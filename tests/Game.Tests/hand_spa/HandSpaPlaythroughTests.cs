@@ -68,6 +68,16 @@ public sealed class HandSpaPlaythroughTests
         Assert.Empty(spa.Errors);
     }
 
+    [Fact]
+    public void The_playthrough_script_finishes_the_spa_at_60_fps()
+    {
+        using var spa = new SpaHarness(runOpening: false);
+        using var script = Salon.Engine.Scripting.ScriptRunner.Load(Path.Combine(SpaHarness.ContentFolderPath, "scripts", "spa_playthrough.yaml"));
+        Assert.True(script.RunHeadless(spa.Host, 120f), script.FailureMessage);
+        Assert.Equal(4, spa.World.Scenes.CurrentIndex);
+        Assert.Empty(spa.Errors);
+    }
+
     internal static void AssertNear(Vector2 expected, Vector3 actual)
     {
         Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-3f, $"expected {expected}, got {actual}");

@@ -34,6 +34,8 @@ internal sealed class SpaHarness : IDisposable
     public const float Step = 1f / 60f;
 
     private static readonly string Content = ContentFolder.Find();
+
+    public static string ContentFolderPath => Content;
     private static readonly IAssetResolver Assets = new PlaceholderArt(AssetLibrary.Load(Content));
 
     public readonly HeadlessHost Host;
