@@ -2,6 +2,7 @@ using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Storage;
+using NailSalon.hand_spa;
 
 namespace Game.Tests.hand_spa;
 
@@ -41,6 +42,37 @@ public sealed class HandSpaStageTests
         spa.Host.Step();
         var latch = typeof(NailSalon.hand_spa.Hand_Spa_Script).GetField($"_hand_{stage}_helper")!;
         Assert.Equal(ends, (bool)latch.GetValue(spa.Spa)!);
+    }
+
+    [Fact]
+    public void The_scene_starts_in_the_state_the_stages_expect()
+    {
+        using var spa = new SpaHarness(runOpening: false);
+        foreach (var tool in SpaTools.All)
+        {
+            Assert.NotNull(spa.Obj(tool.Name).GetBehaviour<BoxCollider2D>());
+            Assert.False(spa.Playing(tool.Blinker), $"{tool.Blinker} must not play before its stage");
+            foreach (var t in tool.Targets)
+            {
+                _ = spa.Sprite(t.Region).Bounds;
+                Assert.False(spa.Obj(t.Arrow).ActiveSelf, $"{t.Arrow} starts hidden");
+                Assert.False(spa.Playing(t.Burst));
+                Assert.NotNull(spa.Obj(t.LoopSound).GetBehaviour<Salon.Engine.Audio.SoundSource>());
+                if (t.Effect == SpaEffect.Grow)
+                {
+                    var scale = spa.Obj(t.Mark).Transform.LocalScale;
+                    Assert.True(scale.X < 1f && scale.X == scale.Y, $"{t.Mark} grows from equal scales below 1, not {scale}");
+                }
+            }
+        }
+        foreach (var cream in new[] { "Injury1_Tube2", "Injury2_Tube2" }) Assert.Equal(0f, spa.Sprite(cream).Color.A);
+        foreach (var mark in SpaStages.Foam.Concat(SpaStages.Pimple).Concat(SpaStages.Cracks)) Assert.Equal(1f, spa.Sprite(mark).Color.A);
+        Assert.Equal(SpaMarks.FinishedPimple, spa.Spa.pimple_sprite[^1].Name);
+        Assert.Equal("Pimple-1", spa.Sprite("Pimple1").Sprite!.Name);
+        Assert.False(spa.Obj("Skip").ActiveSelf);
+        Assert.Same(spa.Obj("Skip"), spa.Spa.skip_btn);
+        foreach (var name in new[] { "ConfettiExplosionPurpleLooped", "Dust_Particle1", "Next", "Panel", "Down_Sound", "Up_Sound" })
+            spa.Obj(name);
     }
 
     [Fact]
