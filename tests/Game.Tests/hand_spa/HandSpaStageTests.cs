@@ -99,6 +99,18 @@ public sealed class HandSpaStageTests
     }
 
     [Fact]
+    public void An_object_kept_from_an_earlier_scene_does_not_stand_in_for_a_spa_object_of_the_same_name()
+    {
+        using var spa = new SpaHarness(runOpening: false);
+        var survivor = spa.World.CreateObject("Panel");
+        spa.World.KeepAcrossLoads(survivor);
+        Assert.True(spa.World.Scenes.LoadNow(3));
+        spa.Host.RunSeconds(0.85f);
+        Assert.Equal(Vector3.Zero, survivor.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0f, -1.94f, 0f), spa.World.Roots.Last(r => r.Name == "Panel").Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Skipping_before_the_first_stage_leaves_like_finishing_and_each_call_logs_its_own_end()
     {
         using var spa = new SpaHarness(runOpening: false);
