@@ -9,6 +9,7 @@ public static class Program
     {
         ["prefs"] = PrefsBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
+        ["frame"] = FrameBenchmarks.Run,
     };
 
     public static int Main(string[] args)
