@@ -32,9 +32,9 @@ public abstract class PersistentSingleton<T> : Behaviour where T : PersistentSin
         }
     }
 
-    // An instance of a world that is gone (tests build many) does not count.
+    /// <summary>An instance counts while it is alive in the running world; a new world (a new game) starts afresh.</summary>
     private static bool IsLive(T? instance, World world) =>
-        instance is { IsDestroyed: false } && instance.SceneObject.World == world;
+        instance is { IsDestroyed: false } && !instance.SceneObject.IsDestroyed && instance.World == world;
 
     protected override void Awake()
     {
