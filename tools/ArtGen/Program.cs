@@ -35,6 +35,11 @@ public static class Program
                     return 2;
             }
         }
+        if (only != null && outDir == null)
+        {
+            Console.Error.WriteLine("--only writes a partial index; give it an --out DIR so content/ is not overwritten.");
+            return 2;
+        }
         outDir ??= DefaultContentDir();
         if (outDir == null)
         {
