@@ -74,6 +74,8 @@ public static class Program
             if (only == null || only.Contains("hand") && only.Contains("decor"))
                 for (int skin = 0; skin < 3; skin++)
                     RigPreview.Write(cat, Path.Combine(outDir, "art"), Path.Combine(previewDir, $"rig-{skin + 1}.png"), skin, skin * 3 % 8);
+            if (only == null || only.Contains("spa"))
+                SpaPreview.Write(cat, Path.Combine(outDir, "art"), Path.Combine(previewDir, "spa.png"));
         }
         if (verbose) Console.WriteLine($"ArtGen: done in {sw.Elapsed.TotalSeconds:0.0} s");
         return 0;
