@@ -75,7 +75,7 @@ public sealed class GameWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        QuietNativeLog();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no GL 3.3 context?)");
@@ -84,6 +84,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(options, new RaylibGraphicsDevice());
     }
+
+    /// <summary>raylib prints warnings and errors only (its info lines would drown the game's log).</summary>
+    internal static void QuietNativeLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     /// <summary>Starts drawing a frame.</summary>
     public void BeginFrame()

@@ -17,11 +17,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool Available => true;
 
-    /// <summary>Opens the default audio device; null when there is none (the game then runs silent).</summary>
+    /// <summary>
+    /// Opens the default audio device; null when there is none (the game then runs silent). Any thread may open it
+    /// (raylib's audio has no tie to the window or its GL context), so start-up opens it beside the window.
+    /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
         try
         {
+            GameWindow.QuietNativeLog();
             RL.Raylib.InitAudioDevice();
             if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }

@@ -58,7 +58,10 @@ public static class GameApp
         }
     }
 
-    private static int RunOpened(AppOptions options, string dataFolder)
+    /// <summary>What start-up reads from files: nothing here touches the window or GL.</summary>
+    private sealed record StartupContent(AssetLibrary Assets, SceneCatalog Scenes, ScriptRunner? Script);
+
+    private static StartupContent LoadContent(AppOptions options, string dataFolder)
     {
         Prefs.Open(dataFolder);
         var content = ContentFolder.Find(options.ContentDir);
@@ -66,59 +69,80 @@ public static class GameApp
         ServerCommunicator.BaseAddressOverride = options.MediationUrl;
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
-        ScriptRunner? script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
+        var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
+        return new StartupContent(assets, scenes, script);
+    }
 
-        using var window = GameWindow.Open(new WindowOptions
-        {
-            Hidden = options.WindowedHidden,
-            // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
-            TargetFps = options.FixedDt.HasValue ? 0 : 60,
-        });
-        Graphics.Device = window.Device;
-        var audio = RaylibAudioDevice.TryOpen();
-        AudioOutput.Device = audio ?? (IAudioDevice)NullAudioDevice.Instance;
+    private static int RunOpened(AppOptions options, string dataFolder)
+    {
+        // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
+        // share nothing, so the files load and the audio device opens on workers while this thread opens the window.
+        var loading = Task.Run(() => LoadContent(options, dataFolder));
+        var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
+        RaylibAudioDevice? audio = null;
+        ScriptRunner? script = null;
         try
         {
-            var world = new World(assets, scenes);
-            world.Time.FixedFrameStep = options.FixedDt;
-            var renderer = FrameRenderer.For(world);
-            renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
-            if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
-            var scripted = new ScriptedPointer();
-            world.Pointer.Source = script != null ? scripted : window.Pointer;
-            using var report = options.Report != null ? new RunReport() : null;
-
-            world.MainCamera.Viewport = window.Letterbox();
-            if (!world.Scenes.LoadNow(options.Scene))
+            using var window = GameWindow.Open(new WindowOptions
             {
-                Log.Error($"The start scene {options.Scene} could not be loaded");
-                return ExitStartupFailed;
-            }
-
-            var reason = Loop(options, window, world, renderer, script, scripted, report);
-
-            if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
-            if (report != null)
-            {
-                report.Finish(world, reason);
-                report.Write(options.Report!);
-            }
-            Log.Info($"Exit: {reason}");
-            if (script is { Failed: true })
-            {
-                Log.Error($"Script failed: {script.FailureMessage}");
-                return ExitScriptFailed;
-            }
-            return ExitOk;
+                Hidden = options.WindowedHidden,
+                // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
+                TargetFps = options.FixedDt.HasValue ? 0 : 60,
+            });
+            Graphics.Device = window.Device;
+            audio = audioOpening.GetAwaiter().GetResult();
+            AudioOutput.Device = audio ?? (IAudioDevice)NullAudioDevice.Instance;
+            var (assets, scenes, loadedScript) = loading.GetAwaiter().GetResult();
+            script = loadedScript;
+            if (options.Seed is { } seed) GameRandom.Seed(seed);
+            return RunWorld(options, window, assets, scenes, script);
         }
         finally
         {
+            // Neither worker outlives the run: Prefs closes after this, and an opened audio device must be closed.
+            try { loading.Wait(); } catch (AggregateException) { }
+            try { audio ??= audioOpening.GetAwaiter().GetResult(); }
+            catch (Exception ex) { Log.Warning($"Audio is not available: {ex.Message}"); }
             script?.Dispose();
             AudioOutput.Device = NullAudioDevice.Instance;
             audio?.Dispose();
             Graphics.Device = NullGraphicsDevice.Instance;
         }
+    }
+
+    private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
+    {
+        var world = new World(assets, scenes);
+        world.Time.FixedFrameStep = options.FixedDt;
+        var renderer = FrameRenderer.For(world);
+        renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
+        if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
+        var scripted = new ScriptedPointer();
+        world.Pointer.Source = script != null ? scripted : window.Pointer;
+        using var report = options.Report != null ? new RunReport() : null;
+
+        world.MainCamera.Viewport = window.Letterbox();
+        if (!world.Scenes.LoadNow(options.Scene))
+        {
+            Log.Error($"The start scene {options.Scene} could not be loaded");
+            return ExitStartupFailed;
+        }
+
+        var reason = Loop(options, window, world, renderer, script, scripted, report);
+
+        if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
+        if (report != null)
+        {
+            report.Finish(world, reason);
+            report.Write(options.Report!);
+        }
+        Log.Info($"Exit: {reason}");
+        if (script is { Failed: true })
+        {
+            Log.Error($"Script failed: {script.FailureMessage}");
+            return ExitScriptFailed;
+        }
+        return ExitOk;
     }
 
     private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Salon.Engine.Storage;
+
+namespace Game.Tests.App;
+
+/// <summary>
+/// The built game as a child process (one raylib window per process), on a private Xvfb: start-up opens the window
+/// while Prefs and content load on a worker, and both paths have to come together or fail cleanly.
+/// </summary>
+public sealed class StartupTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("salon-startup-").FullName;
+    private readonly Process? _xvfb;
+    private readonly string _display;
+
+    public StartupTests()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing)) { _display = existing; return; }
+        // -displayfd lets Xvfb pick a free display and report it, so parallel tests never race for a number.
+        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        _xvfb = Process.Start(psi)!;
+        _xvfb.ErrorDataReceived += static (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        _display = ":" + _xvfb.StandardOutput.ReadLine()!.Trim();
+    }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(); }
+        _xvfb?.Dispose();
+        Directory.Delete(_data, true);
+    }
+
+    private (int Code, string Log) RunGame(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args.Concat(new[] { "--windowed-hidden", "--data-dir", _data })) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000), "the game did not exit");
+        stderr.Wait();
+        var log = Path.Combine(_data, "game.log");
+        return (p.ExitCode, File.Exists(log) ? File.ReadAllText(log) : "");
+    }
+
+    [Fact]
+    public void The_game_draws_its_first_frame_with_prefs_and_content_loaded_beside_the_window()
+    {
+        var (code, log) = RunGame("--scene", "91", "--frames", "3");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Loaded scene 91", log);
+        Assert.Matches(@"First frame drawn \d+ ms after process start", log);
+        Assert.Contains("Exit: 3 frames", log);
+        Assert.True(File.Exists(Path.Combine(_data, PrefsStore.FileName)), "Prefs were not opened in the data folder");
+    }
+
+    [Fact]
+    public void A_content_failure_on_the_loading_worker_ends_start_up_with_its_message()
+    {
+        var missing = Path.Combine(_data, "no-such-content");
+
+        var (code, log) = RunGame("--content", missing, "--frames", "1");
+
+        Assert.Equal(2, code);
+        Assert.Contains($"Start-up failed: Content folder '{missing}' does not exist", log);
+        Assert.DoesNotContain("First frame drawn", log);
+    }
+}
