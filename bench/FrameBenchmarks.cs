@@ -4,6 +4,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Salon.Engine.Core;
+using Salon.Engine.Platform;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 
@@ -20,40 +21,62 @@ public static class FrameBenchmarks
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
+        bool startUp = !args.Contains("--no-startup");
+        if (args.Contains("--startup-only")) { StartUp(); return; }
         using var gl = new GlHost();
         var atlas = MakeAtlas();
 
         var bare = Measure(gl, frames, d => d.Clear(Color.Black));
 
-        var (bigWorld, bigUpdate) = SpriteWorld(atlas, 2000, withBackground: false);
-        var big = Measure(gl, frames, d => { bigUpdate(); FrameRenderer.For(bigWorld).Draw(d); });
-        var bigCalls = FrameRenderer.For(bigWorld).LastDrawCalls;
-        var (tinyWorld, tinyUpdate) = SpriteWorld(atlas, 2000, withBackground: false, ppu: 6400f);
-        var tiny = Measure(gl, frames, d => { tinyUpdate(); FrameRenderer.For(tinyWorld).Draw(d); });
-        var cpuOnly = MeasureCpu(frames, () => { bigUpdate(); FrameRenderer.For(bigWorld).Draw(NullGraphicsDevice.Instance); });
+        var big = SpriteWorld(atlas, 2000, withBackground: false);
+        var bigEngine = Measure(gl, frames, d => { big.Update(); FrameRenderer.For(big.World).Draw(d); });
+        var bigCalls = FrameRenderer.For(big.World).LastDrawCalls;
+        var bigRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, big.World, big.Sprites, null, ui: false));
 
-        var (typWorld, typUpdate) = SpriteWorld(atlas, 60, withBackground: true);
-        FrameRenderer.For(typWorld).AddLayer(new UiLikeLayer(atlas));
-        var typical = Measure(gl, frames, d => { typUpdate(); FrameRenderer.For(typWorld).Draw(d); });
+        var tiny = SpriteWorld(atlas, 2000, withBackground: false, ppu: 6400f);
+        var tinyEngine = Measure(gl, frames, d => { tiny.Update(); FrameRenderer.For(tiny.World).Draw(d); });
+        var tinyRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, tiny.World, tiny.Sprites, null, ui: false));
+        var cpuOnly = MeasureCpu(frames, () => { big.Update(); FrameRenderer.For(big.World).Draw(NullGraphicsDevice.Instance); });
+
+        var typ = SpriteWorld(atlas, 60, withBackground: true);
+        FrameRenderer.For(typ.World).AddLayer(new UiLikeLayer(atlas));
+        var typEngine = Measure(gl, frames, d => { typ.Update(); FrameRenderer.For(typ.World).Draw(d); });
+        var typRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
 
         Console.WriteLine();
-        Console.WriteLine($"Frame times over {frames} frames (1280x720, GL: real device)");
-        Console.WriteLine($"{"scene",-34} {"median ms",10} {"p95 ms",8} {"x bare",8}");
-        Print("bare frame (clear + present)", bare, bare);
-        Print($"2,000 atlas sprites ({bigCalls} draw batch)", big, bare);
-        Print("typical: bg + 60 sprites + 20 UI", typical, bare);
-        Print("  same 2,000 at 1 px (no fill cost)", tiny, bare);
-        Console.WriteLine($"{"  2,000 sprites, engine CPU side only",-34} {Median(cpuOnly),10:F3} {Percentile(cpuOnly, 95),8:F3}");
-        Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(big) < 16.7 ? "met" : "NOT met")}; typical <= 2x bare: {(Median(typical) <= 2 * Median(bare) ? "met" : "NOT met")}");
+        Console.WriteLine($"Frame times over {frames} frames (1280x720, GL: real device, LP_NUM_THREADS={NativeEnv.Get("LP_NUM_THREADS") ?? "unset"})");
+        Console.WriteLine($"{"scene",-40} {"median ms",10} {"p95 ms",8} {"x bare",8} {"x raw",8}");
+        Print("bare frame (clear + present)", bare, bare, null);
+        Print($"2,000 atlas sprites, engine ({bigCalls} batch)", bigEngine, bare, bigRaw);
+        Print("2,000 atlas sprites, raw raylib", bigRaw, bare, null);
+        Print("typical: bg + 60 sprites + 20 UI, engine", typEngine, bare, typRaw);
+        Print("typical, raw raylib", typRaw, bare, null);
+        Print("2,000 at 1 px (no fill cost), engine", tinyEngine, bare, tinyRaw);
+        Print("2,000 at 1 px, raw raylib", tinyRaw, bare, null);
+        Console.WriteLine($"{"2,000 sprites, engine CPU side only",-40} {Median(cpuOnly),10:F3} {Percentile(cpuOnly, 95),8:F3}");
+        Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}; " +
+                          $"typical <= 2x raw raylib: {(Median(typEngine) <= 2 * Median(typRaw) ? "met" : "NOT met")}");
         gl.Dispose();
-        StartUp();
+        if (startUp) StartUp();
+    }
+
+    private sealed record SceneSetup(World World, List<SpriteRenderer> Sprites, SpriteRenderer? Background, Action Update);
+
+    /// <summary>The raw raylib frame of the same content, built and released on the GL thread.</summary>
+    private static double[] MeasureRaw(GlHost gl, int frames, Func<FrameRaw> make)
+    {
+        FrameRaw? raw = null;
+        gl.Run(_ => raw = make());
+        try { return Measure(gl, frames, _ => raw!.Draw()); }
+        finally { gl.Run(_ => raw!.Dispose()); }
     }
 
     /// <summary>At 1280 x 720 the camera shows 120 px per unit, so 120 ppu puts a 64-px cell 64 px wide on screen.</summary>
     private const float Camera64PxPpu = 120f;
 
-    private static void Print(string name, double[] t, double[] bare) =>
-        Console.WriteLine($"{name,-34} {Median(t),10:F3} {Percentile(t, 95),8:F3} {Median(t) / Median(bare),8:F2}");
+    private static void Print(string name, double[] t, double[] bare, double[]? raw) =>
+        Console.WriteLine($"{name,-40} {Median(t),10:F3} {Percentile(t, 95),8:F3} {Median(t) / Median(bare),8:F2} " +
+                          (raw is null ? "" : $"{Median(t) / Median(raw),8:F2}"));
 
     private static double[] Measure(GlHost gl, int frames, Action<IGraphicsDevice> draw)
     {
@@ -89,14 +112,15 @@ public static class FrameBenchmarks
         return s[(int)Math.Min(s.Length - 1, Math.Round(p / 100.0 * (s.Length - 1)))];
     }
 
-    private static (World, Action) SpriteWorld(Texture atlas, int count, bool withBackground, float ppu = Camera64PxPpu)
+    private static SceneSetup SpriteWorld(Texture atlas, int count, bool withBackground, float ppu = Camera64PxPpu)
     {
         var host = new HeadlessHost();
         var w = host.World;
         GameRandom.Seed(1);
+        SpriteRenderer? bg = null;
         if (withBackground)
         {
-            var bg = w.CreateObject("bg").AddBehaviour<SpriteRenderer>();
+            bg = w.CreateObject("bg").AddBehaviour<SpriteRenderer>();
             bg.Sprite = new Sprite("bg", atlas, new RectInt(0, 0, 512, 512), new Vector2(0.5f, 0.5f), 48);
             bg.SortingOrder = -1;
         }
@@ -109,7 +133,7 @@ public static class FrameBenchmarks
             list.Add(r);
         }
         float angle = 0;
-        return (w, () =>
+        return new SceneSetup(w, list, bg, () =>
         {
             angle += 1f;
             for (int i = 0; i < list.Count; i += 4) list[i].Transform.LocalEulerAngles = new Vector3(0, 0, angle);
