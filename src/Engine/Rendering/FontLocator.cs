@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Salon.Engine.Rendering;
 
-/// <summary>Finds a TrueType file for a family through fontconfig, then the usual font folders.</summary>
+/// <summary>
+/// Finds a TrueType file for a family: first as a file right in the usual font folders (no process to start, which
+/// matters at start-up), then through fontconfig, then by searching those folders.
+/// </summary>
 public static class FontLocator
 {
     private static readonly string[] Folders =
@@ -14,17 +17,20 @@ public static class FontLocator
     /// <summary>The file of <paramref name="family"/> (e.g. "DejaVu Sans"), or null when none is installed.</summary>
     public static string? Find(string family = "DejaVu Sans")
     {
-        var viaFc = FromFontconfig(family);
-        if (viaFc != null) return viaFc;
         var fileName = family.Replace(" ", "", StringComparison.Ordinal) + ".ttf";
         var folders = Folders.ToList();
         var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
         if (!string.IsNullOrEmpty(windows)) folders.Insert(0, windows);
         foreach (var folder in folders)
         {
-            if (!Directory.Exists(folder)) continue;
             var direct = Path.Combine(folder, fileName);
             if (File.Exists(direct)) return direct;
+        }
+        var viaFc = FromFontconfig(family);
+        if (viaFc != null) return viaFc;
+        foreach (var folder in folders)
+        {
+            if (!Directory.Exists(folder)) continue;
             try
             {
                 var hit = Directory.EnumerateFiles(folder, fileName, SearchOption.AllDirectories).FirstOrDefault();

@@ -54,18 +54,25 @@ public sealed class FrameRenderer
         if (target != null)
         {
             device.BeginTarget(target);
-            try { DrawFrame(device, target.Height); }
+            try { DrawFrame(device, target.Width, target.Height); }
             finally { device.EndTarget(); }
         }
-        else DrawFrame(device, device.ScreenHeight);
+        else DrawFrame(device, device.ScreenWidth, device.ScreenHeight);
     }
 
-    private void DrawFrame(IGraphicsDevice device, int height)
+    private void DrawFrame(IGraphicsDevice device, int width, int height)
     {
         var cam = _world.MainCamera;
         var vp = cam.Viewport;
-        device.Clear(Color.Black);
-        device.FillRect(new RectF(vp.X, vp.Y, vp.Width, vp.Height), Background);
+        // Software GL is fill-bound: when the viewport covers the whole target (no bars), clearing straight to an
+        // opaque background saves blending a full-screen rectangle over the black clear.
+        bool noBars = vp.X <= 0 && vp.Y <= 0 && vp.X + vp.Width >= width && vp.Y + vp.Height >= height;
+        if (noBars && Background.A >= 1f) device.Clear(Background);
+        else
+        {
+            device.Clear(Color.Black);
+            device.FillRect(new RectF(vp.X, vp.Y, vp.Width, vp.Height), Background);
+        }
 
         Collect();
         _masks.BeginFrame(_world, height);

@@ -70,4 +70,18 @@ public sealed class AssetLibraryTests
         var ex = Assert.Throws<InvalidDataException>(() => AssetLibrary.Load(root));
         Assert.Contains(message, ex.Message);
     }
+
+    [Theory]
+    [InlineData("DejaVu Sans", "DejaVuSans.ttf")]
+    [InlineData("DejaVu Sans Mono", "DejaVuSansMono.ttf")]
+    [InlineData("No Such Family 7f3a", null)]
+    public void The_font_locator_finds_an_installed_family_and_nothing_for_an_unknown_one(string family, string? fileName)
+    {
+        var found = FontLocator.Find(family);
+
+        if (fileName is null) { Assert.Null(found); return; }
+        Assert.NotNull(found);
+        Assert.Equal(fileName, Path.GetFileName(found));
+        Assert.True(File.Exists(found));
+    }
 }

@@ -205,4 +205,39 @@ public sealed class PixelTests
         Assert.Equal((0, 0, 0, 255), ToInts(At(px, 320, Pixel(w, -2.5f, 0.5f).X, Pixel(w, -2.5f, 0.5f).Y)));
         Assert.Equal((255, 0, 0, 255), ToInts(At(px, 320, Pixel(w, -1.5f, 0.5f).X, Pixel(w, -1.5f, 0.5f).Y)));
     }
+
+    public static TheoryData<string, float, string, string> BackgroundCases => new()
+    {
+        // background, viewport inset (px each side), centre pixel, corner pixel
+        { "#336699FF", 0, "#336699FF", "#336699FF" },   // covers the target: cleared straight to the background
+        { "#336699FF", 20, "#336699FF", "#000000FF" },  // letterboxed: black bars around it
+        { "#FF000080", 0, "#800000FF", "#800000FF" },   // translucent: blended over black, still opaque
+    };
+
+    [Theory]
+    [MemberData(nameof(BackgroundCases))]
+    public void The_background_fills_the_viewport_and_black_the_rest(string background, float inset, string centre, string corner)
+    {
+        Color.TryParseHex(background, out var bg);
+        var w = new HeadlessHost().World;
+        w.MainCamera.Viewport = new Salon.Engine.Input.Viewport(inset, inset, 64 - 2 * inset, 64 - 2 * inset);
+        var fr = FrameRenderer.For(w);
+        fr.Background = bg;
+        var px = _gl.Run(d =>
+        {
+            var rt = d.CreateRenderTexture(64, 64);
+            fr.Draw(d, rt);
+            var bytes = d.ReadPixels(rt);
+            d.Release(rt);
+            return bytes;
+        });
+        foreach (var (x, y, hex) in new[] { (32, 32, centre), (2, 2, corner), (61, 61, corner) })
+        {
+            Color.TryParseHex(hex, out var want);
+            var (r, g, b, a) = want.ToBytes();
+            var got = At(px, 64, x, y);
+            Assert.True(Math.Abs(got.Item1 - r) <= 1 && Math.Abs(got.Item2 - g) <= 1 && Math.Abs(got.Item3 - b) <= 1 && got.Item4 == a,
+                $"({x}, {y}): expected {hex}, got {got}");
+        }
+    }
 }
