@@ -34,8 +34,8 @@ public static class FrameBenchmarks
         var bigRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, big.World, big.Sprites, null, ui: false));
 
         var tiny = SpriteWorld(atlas, 2000, withBackground: false, ppu: 6400f);
-        var tinyEngine = Measure(gl, frames, d => { tiny.Update(); FrameRenderer.For(tiny.World).Draw(d); });
-        var tinyRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, tiny.World, tiny.Sprites, null, ui: false));
+        var (tinyEngine, tinyEngineSubmit) = MeasureBoth(gl, frames, d => { tiny.Update(); FrameRenderer.For(tiny.World).Draw(d); });
+        var (tinyRaw, tinyRawSubmit) = MeasureRawBoth(gl, frames, () => new FrameRaw(atlas, tiny.World, tiny.Sprites, null, ui: false));
         var cpuOnly = MeasureCpu(frames, () => { big.Update(); FrameRenderer.For(big.World).Draw(NullGraphicsDevice.Instance); });
 
         var typ = SpriteWorld(atlas, 60, withBackground: true);
@@ -53,6 +53,8 @@ public static class FrameBenchmarks
         Print("typical, raw raylib", typRaw, bare, null);
         Print("2,000 at 1 px (no fill cost), engine", tinyEngine, bare, tinyRaw);
         Print("2,000 at 1 px, raw raylib", tinyRaw, bare, null);
+        Console.WriteLine($"{"  submit only (draw calls to GL), engine",-40} {Median(tinyEngineSubmit),10:F3} {Percentile(tinyEngineSubmit, 95),8:F3} {"",8} {Median(tinyEngineSubmit) / Median(tinyRawSubmit),8:F2}");
+        Console.WriteLine($"{"  submit only, raw raylib",-40} {Median(tinyRawSubmit),10:F3} {Percentile(tinyRawSubmit, 95),8:F3}");
         Console.WriteLine($"{"2,000 sprites, engine CPU side only",-40} {Median(cpuOnly),10:F3} {Percentile(cpuOnly, 95),8:F3}");
         Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}; " +
                           $"typical <= 2x raw raylib: {(Median(typEngine) <= 2 * Median(typRaw) ? "met" : "NOT met")}");
@@ -63,11 +65,13 @@ public static class FrameBenchmarks
     private sealed record SceneSetup(World World, List<SpriteRenderer> Sprites, SpriteRenderer? Background, Action Update);
 
     /// <summary>The raw raylib frame of the same content, built and released on the GL thread.</summary>
-    private static double[] MeasureRaw(GlHost gl, int frames, Func<FrameRaw> make)
+    private static double[] MeasureRaw(GlHost gl, int frames, Func<FrameRaw> make) => MeasureRawBoth(gl, frames, make).Frame;
+
+    private static (double[] Frame, double[] Submit) MeasureRawBoth(GlHost gl, int frames, Func<FrameRaw> make)
     {
         FrameRaw? raw = null;
         gl.Run(_ => raw = make());
-        try { return Measure(gl, frames, _ => raw!.Draw()); }
+        try { return MeasureBoth(gl, frames, _ => raw!.Draw()); }
         finally { gl.Run(_ => raw!.Dispose()); }
     }
 
@@ -78,17 +82,33 @@ public static class FrameBenchmarks
         Console.WriteLine($"{name,-40} {Median(t),10:F3} {Percentile(t, 95),8:F3} {Median(t) / Median(bare),8:F2} " +
                           (raw is null ? "" : $"{Median(t) / Median(raw),8:F2}"));
 
-    private static double[] Measure(GlHost gl, int frames, Action<IGraphicsDevice> draw)
+    private static double[] Measure(GlHost gl, int frames, Action<IGraphicsDevice> draw) => MeasureBoth(gl, frames, draw).Frame;
+
+    /// <summary>
+    /// Whole frames, and the submission alone: the draw calls up to raylib handing its batch to GL (vertex work and
+    /// binning on this thread), without the rasterising and presenting that the swap waits for.
+    /// </summary>
+    private static (double[] Frame, double[] Submit) MeasureBoth(GlHost gl, int frames, Action<IGraphicsDevice> draw)
     {
-        for (int i = 0; i < 30; i++) gl.Run(draw);
+        var submit = new double[frames];
+        int at = -1;
+        void Timed(IGraphicsDevice d)
+        {
+            var sw = Stopwatch.StartNew();
+            draw(d);
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            if (at >= 0) submit[at] = sw.Elapsed.TotalMilliseconds;
+        }
+        for (int i = 0; i < 30; i++) gl.Run(Timed);
         var times = new double[frames];
         for (int i = 0; i < frames; i++)
         {
+            at = i;
             var sw = Stopwatch.StartNew();
-            gl.Run(draw); // the frame ends with the buffer swap inside Run
+            gl.Run(Timed); // the frame ends with the buffer swap inside Run
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
-        return times;
+        return (times, submit);
     }
 
     private static double[] MeasureCpu(int frames, Action work)

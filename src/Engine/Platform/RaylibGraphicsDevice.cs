@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using RL = Raylib_cs;
@@ -10,7 +11,7 @@ namespace Salon.Engine.Platform;
 /// texture are one draw; a material flushes, sets its shader, uniforms, blend and cull state, draws and flushes
 /// again (uniforms are not part of the batch). Textures and shaders load on first use and are freed on close.
 /// </summary>
-internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
+internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const int QuadsPerChunk = 2048;
 
@@ -485,15 +486,32 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             {
                 ref readonly var v = ref vertices[i];
                 var (r, g, b, a) = v.Color.ToBytes();
-                RL.Rlgl.Color4ub(r, g, b, a);
-                RL.Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-                RL.Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+                FastRlgl.Color4ub(r, g, b, a);
+                FastRlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+                FastRlgl.Vertex2f(v.Position.X, v.Position.Y);
             }
             RL.Rlgl.End();
             RL.Rlgl.SetTexture(0);
             if (custom) RL.Rlgl.DrawRenderBatchActive();
         }
         if (custom) Restore(shader);
+    }
+
+    /// <summary>
+    /// The per-vertex rlgl calls without the managed-to-native GC transition: each only stores a few numbers in
+    /// raylib's vertex buffer (the batch is never full mid-primitive: the limit is checked before), and 2,000
+    /// sprites make 24,000 of them a frame.
+    /// </summary>
+    private static partial class FastRlgl
+    {
+        [LibraryImport("raylib", EntryPoint = "rlVertex2f"), SuppressGCTransition]
+        public static partial void Vertex2f(float x, float y);
+
+        [LibraryImport("raylib", EntryPoint = "rlTexCoord2f"), SuppressGCTransition]
+        public static partial void TexCoord2f(float x, float y);
+
+        [LibraryImport("raylib", EntryPoint = "rlColor4ub"), SuppressGCTransition]
+        public static partial void Color4ub(byte r, byte g, byte b, byte a);
     }
 
     private static class Gl

@@ -43,8 +43,23 @@ internal sealed class WorldBatcher
 
     private Vector2 ToScreen(Vector2 world) => Vector2.Transform(world, _worldToScreen);
 
+    /// <summary>Whether a screen quad lies wholly beyond one edge of the viewport.</summary>
+    private bool OffScreen(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var v = _camera.Viewport;
+        return MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)) < v.X
+            || MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)) > v.X + v.Width
+            || MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)) < v.Y
+            || MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)) > v.Y + v.Height;
+    }
+
     public void AddSprite(SpriteRenderer r, Sprite sprite)
     {
+        Span<Vector2> c = stackalloc Vector2[4];
+        r.WorldCorners(sprite, c);
+        for (int i = 0; i < 4; i++) c[i] = ToScreen(c[i]);
+        // Outside the viewport (the scissor) nothing of it shows: skip its vertices and its mask lookup.
+        if (OffScreen(c[0], c[1], c[2], c[3])) return;
         var material = r.MaskInteraction == SpriteMaskInteraction.None ? r.Material : _masks.MaterialFor(r, _worldToScreen, _device);
         if (r.MaskInteraction != SpriteMaskInteraction.None && material is null)
         {
@@ -52,8 +67,6 @@ internal sealed class WorldBatcher
             if (r.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask) return;
             material = r.Material;
         }
-        Span<Vector2> c = stackalloc Vector2[4];
-        r.WorldCorners(sprite, c);
         var tex = sprite.Texture;
         float u0 = sprite.Rect.X / (float)tex.Width, u1 = (sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width;
         float vTop = sprite.Rect.Y / (float)tex.Height, vBottom = (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height;
@@ -62,10 +75,10 @@ internal sealed class WorldBatcher
         Reserve(tex, material, 4);
         var col = r.Color;
         // top-left, bottom-left, bottom-right, top-right in y-down screen space
-        _quads[_count++] = new Vertex(ToScreen(c[1]), new Vector2(u0, vTop), col);
-        _quads[_count++] = new Vertex(ToScreen(c[0]), new Vector2(u0, vBottom), col);
-        _quads[_count++] = new Vertex(ToScreen(c[3]), new Vector2(u1, vBottom), col);
-        _quads[_count++] = new Vertex(ToScreen(c[2]), new Vector2(u1, vTop), col);
+        _quads[_count++] = new Vertex(c[1], new Vector2(u0, vTop), col);
+        _quads[_count++] = new Vertex(c[0], new Vector2(u0, vBottom), col);
+        _quads[_count++] = new Vertex(c[3], new Vector2(u1, vBottom), col);
+        _quads[_count++] = new Vertex(c[2], new Vector2(u1, vTop), col);
     }
 
     public void AddParticles(ParticleEffect fx, Sprite sprite)

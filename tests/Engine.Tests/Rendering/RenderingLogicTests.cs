@@ -34,6 +34,39 @@ public sealed class RenderingLogicTests
         Assert.Equal(499 * 4, draws[0].Item2);
     }
 
+    [Theory]
+    // x, y of a 1-unit sprite's centre (the view is 10.67 x 6 units around the origin), drawn?
+    [InlineData(0f, 0f, true)]
+    [InlineData(5.6f, 0f, true)]     // straddles the right edge
+    [InlineData(0f, -3.4f, true)]    // straddles the bottom edge
+    [InlineData(5.9f, 0f, false)]    // wholly right of it
+    [InlineData(-5.9f, 0f, false)]
+    [InlineData(0f, 3.6f, false)]    // wholly above
+    [InlineData(0f, -3.6f, false)]
+    public void Sprites_wholly_outside_the_viewport_send_no_vertices(float x, float y, bool drawn)
+    {
+        var host = new HeadlessHost();
+        var atlas = new Texture("atlas", 512, 512, "atlas.png");
+        var on = host.World.CreateObject("on").AddBehaviour<SpriteRenderer>();
+        on.Sprite = AtlasSprite(atlas, 0);
+        var probe = host.World.CreateObject("probe").AddBehaviour<SpriteRenderer>();
+        probe.Sprite = AtlasSprite(atlas, 1);
+        probe.Transform.LocalPosition = new Vector3(x, y, 0);
+        // A turned sprite's corners reach further than its unturned box.
+        var turned = host.World.CreateObject("turned").AddBehaviour<SpriteRenderer>();
+        turned.Sprite = AtlasSprite(atlas, 2);
+        turned.Transform.LocalPosition = new Vector3(5.33f + 0.6f, 0, 0);
+        turned.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        var device = new NullGraphicsDevice();
+        int vertices = 0;
+        device.Drew += (kind, _, _, n) => { if (kind == "quads") vertices += n; };
+
+        FrameRenderer.For(host.World).Draw(device);
+
+        // "on" always, the 45-degree sprite (half-diagonal 0.707 > 0.6) always, the probe when it reaches the view.
+        Assert.Equal(drawn ? 12 : 8, vertices);
+    }
+
     [Fact]
     public void Draw_order_is_layer_then_order_then_hierarchy_and_skips_hidden()
     {
