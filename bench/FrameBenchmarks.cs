@@ -43,6 +43,16 @@ public static class FrameBenchmarks
         var typEngine = Measure(gl, frames, d => { typ.Update(); FrameRenderer.For(typ.World).Draw(d); });
         var typRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
 
+        var shots = Array.IndexOf(args, "--screenshots") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
+        if (shots != null)
+        {
+            // The engine's and raylib's typical frame side by side, to see that both draw the same picture.
+            gl.Run(d => { FrameRenderer.For(typ.World).Draw(d); d.SaveScreenshot(Path.Combine(shots, "typical-engine.png")); });
+            var raw = default(FrameRaw);
+            gl.Run(_ => raw = new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
+            gl.Run(d => { raw!.Draw(); d.SaveScreenshot(Path.Combine(shots, "typical-raw.png")); raw.Dispose(); });
+        }
+
         Console.WriteLine();
         Console.WriteLine($"Frame times over {frames} frames (1280x720, GL: real device, LP_NUM_THREADS={NativeEnv.Get("LP_NUM_THREADS") ?? "unset"})");
         Console.WriteLine($"{"scene",-40} {"median ms",10} {"p95 ms",8} {"x bare",8} {"x raw",8}");
@@ -184,27 +194,50 @@ public static class FrameBenchmarks
         return new Texture("atlas", 512, 512, path);
     }
 
+    /// <summary>
+    /// Process start to the end of the first drawn frame, as the game logs it, for the built game itself
+    /// (src/Game/bin/Release/net10.0, precompiled by its Release build), for its first screen and the render demo.
+    /// </summary>
     private static void StartUp()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
+        var dll = GameBinary();
+        Console.WriteLine($"start-up of {dll}");
         var data = Directory.CreateTempSubdirectory("salon-bench-data-").FullName;
-        var runs = new List<(double Wall, double Logged)>();
-        for (int i = 0; i < 5; i++)
+        foreach (var scene in new[] { "0", "91" })
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { dll, "--scene", "91", "--frames", "1", "--windowed-hidden", "--data-dir", data }) psi.ArgumentList.Add(a);
-            using var xvfb = Environment.GetEnvironmentVariable("DISPLAY") is null ? XvfbServer.Start() : null;
-            var sw = Stopwatch.StartNew();
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            var m = Regex.Match(output, @"First frame drawn (\d+) ms");
-            runs.Add((sw.Elapsed.TotalMilliseconds, m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN));
+            var runs = new List<(double Wall, double Logged)>();
+            for (int i = 0; i < 7; i++)
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var a in new[] { dll, "--scene", scene, "--frames", "1", "--windowed-hidden", "--data-dir", data }) psi.ArgumentList.Add(a);
+                // A private Xvfb ends with its last client, so each run gets its own when there is no display.
+                using var xvfb = NativeEnv.Get("DISPLAY") is null ? XvfbServer.Start() : null;
+                var sw = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                var stderr = p.StandardError.ReadToEndAsync();
+                var output = p.StandardOutput.ReadToEnd();
+                p.WaitForExit();
+                stderr.Wait();
+                var m = Regex.Match(output, @"First frame drawn (\d+) ms");
+                runs.Add((sw.Elapsed.TotalMilliseconds, m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN));
+            }
+            var logged = runs.Select(r => r.Logged).Order().ToArray();
+            Console.WriteLine($"process start to first drawn frame (scene {scene}, 7 runs): median {logged[3]:F0} ms, range {logged[0]:F0}-{logged[^1]:F0} ms " +
+                              $"(target < 400 ms: {(logged[3] < 400 ? "met" : "NOT met")}); whole run incl. shutdown median {runs.Select(r => r.Wall).Order().ElementAt(3):F0} ms");
         }
-        var logged = runs.Select(r => r.Logged).Order().ToArray();
-        Console.WriteLine($"process start to first drawn frame (game, scene 91, 5 runs): median {logged[2]:F0} ms, best {logged[0]:F0} ms " +
-                          $"(target < 400 ms: {(logged[2] < 400 ? "met" : "NOT met")}); whole run incl. shutdown median {runs.Select(r => r.Wall).Order().ElementAt(2):F0} ms");
+    }
+
+    /// <summary>The game's own Release output when this benchmark runs from the repository, else the copy beside it.</summary>
+    private static string GameBinary()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "ManicureMagic.sln"))) continue;
+            var built = Path.Combine(dir.FullName, "src", "Game", "bin", "Release", "net10.0", "NailSalon.dll");
+            if (File.Exists(built)) return built;
+            break;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
     }
 
     private static void WritePng(string path, int w, int h, Func<int, int, (byte, byte, byte, byte)> pixel)
