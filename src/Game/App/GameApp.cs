@@ -33,7 +33,6 @@ public static class GameApp
             return ExitStartupFailed;
         }
 
-        BehaviourTypes.Register(typeof(Program).Assembly);
         string dataFolder;
         try { dataFolder = DataFolder.Resolve(options.DataDir); }
         catch (ArgumentException ex)
@@ -63,6 +62,8 @@ public static class GameApp
 
     private static StartupContent LoadContent(AppOptions options, string dataFolder)
     {
+        // The game's behaviour types (a reflection scan of its assembly), before any scene names them.
+        BehaviourTypes.Register(typeof(Program).Assembly);
         Prefs.Open(dataFolder);
         var content = ContentFolder.Find(options.ContentDir);
         GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
