@@ -8,6 +8,7 @@ public static class Program
     private static readonly Dictionary<string, Action<string[]>> Entries = new(StringComparer.OrdinalIgnoreCase)
     {
         ["prefs"] = PrefsBenchmarks.Run,
+        ["engine"] = EngineLoopBenchmarks.Run,
     };
 
     public static int Main(string[] args)

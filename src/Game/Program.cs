@@ -1,10 +1,8 @@
+using NailSalon.App;
+
 namespace NailSalon;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Manicure Magic Studio");
-        return 0;
-    }
+    public static int Main(string[] args) => AppCommandLine.Build(GameApp.Run).Parse(args).Invoke();
 }

@@ -1,5 +1,6 @@
 using Salon.Engine.Input;
 using Salon.Engine.Scenes;
+using Salon.Engine.Storage;
 using Salon.Engine.Timing;
 
 namespace Salon.Engine.Core;
@@ -55,7 +56,7 @@ public sealed partial class World
     /// <summary>Bumped whenever parenting, order or activation changes; lets drawing and picking cache their walks.</summary>
     public int HierarchyVersion { get; private set; }
 
-    /// <summary>Raised at the end of every frame, after a pending scene load (Prefs commit here).</summary>
+    /// <summary>Raised at the end of every frame, after a pending scene load and the preference commit.</summary>
     public event Action? FrameEnded;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -207,6 +208,8 @@ public sealed partial class World
         FlushDestroys();
         Scenes.ApplyPendingLoad();
         ApplyPending();
+        // Every preference change of this frame is committed before the next frame begins.
+        Prefs.EndFrame();
         FrameEnded?.Invoke();
     }
 

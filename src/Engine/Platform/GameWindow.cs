@@ -71,7 +71,7 @@ public sealed class GameWindow : IDisposable
         options ??= new WindowOptions();
         if (!DisplayAvailable())
             throw new InvalidOperationException("No display: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under Xvfb");
-        var flags = ConfigFlags.Msaa4xHint & 0;
+        ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -130,6 +130,15 @@ public static partial class NativeEnv
         Environment.SetEnvironmentVariable(name, value);
         if (!OperatingSystem.IsWindows()) setenv(name, value, 1);
     }
+
+    public static void Unset(string name)
+    {
+        Environment.SetEnvironmentVariable(name, null);
+        if (!OperatingSystem.IsWindows()) unsetenv(name);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int unsetenv(string name);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr getenv(string name);

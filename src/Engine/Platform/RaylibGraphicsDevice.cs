@@ -153,8 +153,18 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             if (r.IsReleased) throw new InvalidOperationException($"Render texture '{r.Name}' was released");
             throw new InvalidOperationException($"Render texture '{r.Name}' was not created by this device");
         }
-        if (texture.File is null || _failed.Contains(texture.Name)) return null;
-        var loaded = RL.Raylib.LoadTexture(texture.File);
+        if (_failed.Contains(texture.Name)) return null;
+        RL.Texture2D loaded;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new RL.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+                loaded = RL.Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.File != null) loaded = RL.Raylib.LoadTexture(texture.File);
+        else return null;
         if (!RL.Raylib.IsTextureValid(loaded))
         {
             _failed.Add(texture.Name);

@@ -48,6 +48,7 @@ public sealed class AssetLibrary : IAssetResolver
     public static AssetLibrary Load(string contentFolder)
     {
         var lib = new AssetLibrary(Path.GetFullPath(contentFolder));
+        foreach (var builtin in BuiltinSprites.Create()) lib.AddSprite(builtin);
         var artIndex = Path.Combine(lib.Root, "art", "art.yaml");
         if (File.Exists(artIndex)) lib.ReadArtIndex(artIndex);
         lib.ScanSounds(Path.Combine(lib.Root, "sound"));

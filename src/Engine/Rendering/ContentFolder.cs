@@ -17,7 +17,7 @@ public static class ContentFolder
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
             {
                 var candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(Path.Combine(candidate, "scenes")) || Directory.Exists(Path.Combine(candidate, "art")))
+                if (new[] { "scenes", "art", "shaders" }.Any(d => Directory.Exists(Path.Combine(candidate, d))))
                     return candidate;
             }
         }

@@ -48,7 +48,19 @@ public sealed class FrameRenderer
 
     public void RemoveLayer(IDrawLayer layer) => _layers.Remove(layer);
 
-    public void Draw(IGraphicsDevice device)
+    /// <summary>Draws the frame into the window, or into <paramref name="target"/> (whose pixels then stand for the window's).</summary>
+    public void Draw(IGraphicsDevice device, RenderTexture? target = null)
+    {
+        if (target != null)
+        {
+            device.BeginTarget(target);
+            try { DrawFrame(device, target.Height); }
+            finally { device.EndTarget(); }
+        }
+        else DrawFrame(device, device.ScreenHeight);
+    }
+
+    private void DrawFrame(IGraphicsDevice device, int height)
     {
         var cam = _world.MainCamera;
         var vp = cam.Viewport;
@@ -56,7 +68,7 @@ public sealed class FrameRenderer
         device.FillRect(new RectF(vp.X, vp.Y, vp.Width, vp.Height), Background);
 
         Collect();
-        _masks.BeginFrame(_world, device.ScreenHeight);
+        _masks.BeginFrame(_world, height);
         device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         _batcher.Begin(device, cam);
         foreach (var (r, _) in _renderers)

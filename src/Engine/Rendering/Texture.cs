@@ -16,7 +16,17 @@ public class Texture : IAsset
         File = file;
     }
 
+    /// <summary>A texture made in code from 8-bit RGBA pixels, rows from the top.</summary>
+    public Texture(string name, int width, int height, byte[] pixels) : this(name, width, height)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException($"Texture '{name}': {pixels.Length} bytes for {width}x{height} RGBA", nameof(pixels));
+        Pixels = pixels;
+    }
+
     public string Name { get; }
+
+    /// <summary>Pixels of a texture made in code (null for files and render textures).</summary>
+    public byte[]? Pixels { get; }
 
     public int Width { get; protected set; }
 

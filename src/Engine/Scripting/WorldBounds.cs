@@ -1,10 +1,12 @@
 using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Rendering;
 
 namespace Salon.Engine.Scripting;
 
-/// <summary>The centre of what an object draws in the world, when it draws something with bounds.</summary>
+/// <summary>The centre of what an object draws in the world, when it draws a sprite.</summary>
 internal static class WorldBounds
 {
-    public static Vector2? CentreOf(SceneObject obj) => null;
+    public static Vector2? CentreOf(SceneObject obj) =>
+        obj.GetBehaviour<SpriteRenderer>() is { Sprite: not null } r ? r.Bounds.Center : null;
 }

@@ -20,4 +20,7 @@ public abstract class Graphic : Behaviour, ITintable
 
     /// <summary>The colour drawn: the colour times the control's tint.</summary>
     public Color DrawColor => Color * StateTint;
+
+    /// <summary>Adds what this graphic shows over its element's rectangle.</summary>
+    internal abstract void Draw(UiDrawContext ctx, in UiElement element);
 }

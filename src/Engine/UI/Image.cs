@@ -36,4 +36,6 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's aspect ratio, fitted and centred in the rectangle (simple and filled images).</summary>
     public bool PreserveAspect { get; set; }
+
+    internal override void Draw(UiDrawContext ctx, in UiElement element) => ImageGeometry.Draw(this, ctx, element);
 }

@@ -18,4 +18,12 @@ public sealed class RawImage : Graphic
     public Texture? Texture { get; set; }
 
     public UvRect UvRect { get; set; } = UvRect.Full;
+
+    internal override void Draw(UiDrawContext ctx, in UiElement e)
+    {
+        // The uv rectangle counts from the bottom-left; the device's coordinates from the top-left.
+        var uv = UvRect;
+        ctx.LocalQuad(e, Texture, DrawColor, e.Min, e.Max,
+            new System.Numerics.Vector2(uv.X, 1f - (uv.Y + uv.Height)), new System.Numerics.Vector2(uv.X + uv.Width, 1f - uv.Y));
+    }
 }

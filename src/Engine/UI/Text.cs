@@ -31,4 +31,23 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 1f;
 
     public override bool RaycastTarget { get; set; }
+
+    internal override void Draw(UiDrawContext ctx, in UiElement e)
+    {
+        if (string.IsNullOrEmpty(Value)) return;
+        float scale = e.ScreenScale;
+        float size = FontSize * scale;
+        if (size < 0.5f) return;
+        var font = Font ?? TextLayout.DefaultFont(World.Assets);
+        var device = ctx.Device;
+        var box = e.Size * scale;
+        var lines = TextLayout.Lines(Value, Wrap ? box.X : null, line => device.MeasureText(font, line, size).X);
+        var widths = lines.Select(l => device.MeasureText(font, l, size).X).ToArray();
+        // Upright: the box is the element's size around its centre on screen.
+        var topLeft = e.ScreenCentre - box / 2f;
+        var places = TextLayout.Place(widths, size * LineSpacing, topLeft, box, Alignment);
+        var color = DrawColor;
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Length > 0) ctx.Text(font, lines[i], places[i], size, color);
+    }
 }

@@ -11,11 +11,20 @@ public sealed class Toggle : Selectable
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private SceneObject? _graphic;
 
     public ControlAction OnValueChanged = new();
 
     /// <summary>Shown while the toggle is on (a check mark, a highlight).</summary>
-    public SceneObject? Graphic { get; set; }
+    public SceneObject? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            if (Awoken) ShowGraphic();
+        }
+    }
 
     public ToggleGroup? Group
     {
@@ -69,5 +78,5 @@ public sealed class Toggle : Selectable
         if (notify) OnValueChanged.Invoke();
     }
 
-    private void ShowGraphic() => Graphic?.SetActive(_isOn);
+    private void ShowGraphic() => _graphic?.SetActive(_isOn);
 }

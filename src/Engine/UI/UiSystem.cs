@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
+using Salon.Engine.Rendering;
 
 namespace Salon.Engine.UI;
 
@@ -26,7 +27,11 @@ public sealed class UiSystem : IPointerHitSource
     {
         _world = world;
         world.Pointer.AddHitSource(this);
+        DrawLayer = new UiDrawLayer(this);
+        FrameRenderer.For(world).AddLayer(DrawLayer);
     }
+
+    public UiDrawLayer DrawLayer { get; }
 
     public static UiSystem Of(World world) => PerWorld.GetValue(world, static w => new UiSystem(w));
 

@@ -9,9 +9,16 @@ internal sealed class AdTestScope : IDisposable
     public AdTestScope()
     {
         Reset();
+        TestAdNetworks.ResetAll(Scheduler);
     }
 
-    public void Dispose() => Reset();
+    public ManualAdScheduler Scheduler { get; } = new();
+
+    public void Dispose()
+    {
+        Reset();
+        TestAdNetworks.ResetAll();
+    }
 
     private static void Reset()
     {

@@ -1,10 +1,32 @@
+using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Input;
 
 namespace ZembrikStudio;
 
-/// <summary>Shows the test networks' ads above the game (being written).</summary>
+/// <summary>
+/// Puts the test networks' ads above the game: banners where their network placed them, and one full-screen ad
+/// at a time (further ones wait their turn). While a full-screen ad is up it takes every press; its close
+/// control ends it. Networks call the static entry points from any thread; the work happens on the game thread.
+/// </summary>
 public sealed class AdOverlay : Behaviour
 {
+    /// <summary>The close control of a full-screen ad, in screen points (y down).</summary>
+    public static readonly (double X, double Y, double W, double H) CloseControl = (TestAdScreen.Width - 96, 24, 72, 72);
+
+    private readonly List<TestBanner> _banners = new();
+    private readonly Queue<TestFullScreenAd> _waiting = new();
+    private OverlayHitSource? _hits;
+
+    /// <summary>Banners now on screen, in the order they were shown.</summary>
+    public IReadOnlyList<TestBanner> Banners => _banners;
+
+    /// <summary>The full-screen ad now up, or null.</summary>
+    public TestFullScreenAd? FullScreen { get; private set; }
+
+    /// <summary>Seconds the current full-screen ad has been up.</summary>
+    public float FullScreenElapsed { get; private set; }
+
     public static AdOverlay Ensure(World world)
     {
         var found = world.FindOfType<AdOverlay>();
@@ -14,5 +36,102 @@ public sealed class AdOverlay : Behaviour
         return obj.AddBehaviour<AdOverlay>();
     }
 
-    protected override void Update() => AdDispatch.Drain();
+    public static void ShowBanner(TestBanner banner) => OnGameThread(o =>
+    {
+        if (!o._banners.Contains(banner)) o._banners.Add(banner);
+    });
+
+    public static void RemoveBanner(TestBanner banner) => OnGameThread(o => o._banners.Remove(banner));
+
+    public static void ShowFullScreen(TestFullScreenAd ad) => OnGameThread(o =>
+    {
+        if (o.FullScreen is null) o.Present(ad); else o._waiting.Enqueue(ad);
+    });
+
+    private static void OnGameThread(Action<AdOverlay> work) => AdDispatch.ToGameThread(() => work(Ensure(World.Current)));
+
+    protected override void Awake()
+    {
+        _hits = new OverlayHitSource(this);
+        World.Pointer.AddHitSource(_hits);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hits != null) World.Pointer.RemoveHitSource(_hits);
+    }
+
+    protected override void Update()
+    {
+        AdDispatch.Drain();
+        if (FullScreen != null) FullScreenElapsed += World.Time.DeltaTime;
+    }
+
+    /// <summary>True once a rewarded video has run its countdown (an interstitial is always done).</summary>
+    public bool WatchedToEnd => FullScreen is { } ad && FullScreenElapsed + 1e-4f >= ad.CountdownSeconds;
+
+    /// <summary>Ends the full-screen ad as its close control does; the next waiting one comes up.</summary>
+    public void CloseFullScreen()
+    {
+        if (FullScreen is not { } ad) return;
+        var watched = WatchedToEnd;
+        FullScreen = null;
+        if (_waiting.Count > 0) Present(_waiting.Dequeue());
+        ad.Closed(watched);
+    }
+
+    private void Present(TestFullScreenAd ad)
+    {
+        FullScreen = ad;
+        FullScreenElapsed = 0f;
+    }
+
+    protected override void OnPointerUp()
+    {
+        var p = ToPoints(World.Pointer.Position);
+        if (FullScreen != null)
+        {
+            var c = CloseControl;
+            if (p.X >= c.X && p.X < c.X + c.W && p.Y >= c.Y && p.Y < c.Y + c.H) CloseFullScreen();
+        }
+        else if (BannerAt(p) is { } banner)
+        {
+            TestAdNetwork.Record(banner.Network, "banner click");
+        }
+    }
+
+    /// <summary>Window pixels to screen points through the letterboxed viewport.</summary>
+    public Vector2 ToPoints(Vector2 window)
+    {
+        var v = World.MainCamera.Viewport;
+        return new Vector2((float)((window.X - v.X) / v.Width * TestAdScreen.Width), (float)((window.Y - v.Y) / v.Height * TestAdScreen.Height));
+    }
+
+    /// <summary>Screen points to window pixels.</summary>
+    public Vector2 ToWindow(double x, double y)
+    {
+        var v = World.MainCamera.Viewport;
+        return new Vector2((float)(v.X + x / TestAdScreen.Width * v.Width), (float)(v.Y + y / TestAdScreen.Height * v.Height));
+    }
+
+    private TestBanner? BannerAt(Vector2 p)
+    {
+        for (int i = _banners.Count - 1; i >= 0; i--)
+        {
+            var b = _banners[i];
+            if (p.X >= b.X && p.X < b.X + b.Width && p.Y >= b.Y && p.Y < b.Y + b.Height) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Offers the overlay to the pointer above the game and its UI: all of it under a full-screen ad, else banners.</summary>
+    private sealed class OverlayHitSource(AdOverlay overlay) : IPointerHitSource
+    {
+        public void CollectHits(Vector2 screen, List<PointerHit> hits)
+        {
+            if (overlay.IsDestroyed || !overlay.IsActiveAndEnabled) return;
+            if (overlay.FullScreen != null || overlay.BannerAt(overlay.ToPoints(screen)) != null)
+                hits.Add(new PointerHit(overlay.SceneObject, PointerBands.Overlay, 0));
+        }
+    }
 }

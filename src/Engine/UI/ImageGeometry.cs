@@ -1,0 +1,158 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.UI;
+
+/// <summary>The quads of an image: simple, 9-slice, and horizontal, vertical or radial fills.</summary>
+internal static class ImageGeometry
+{
+    /// <summary>Reference pixels per world unit: a sprite's border of N pixels at this density is N reference pixels.</summary>
+    public const float ReferencePixelsPerUnit = 100f;
+
+    public static void Draw(Image image, UiDrawContext ctx, in UiElement e)
+    {
+        var color = image.DrawColor;
+        var sprite = image.Sprite;
+        var (min, max) = (e.Min, e.Max);
+        if (sprite is null)
+        {
+            ctx.LocalQuad(e, null, color, min, max, Vector2.Zero, Vector2.One);
+            return;
+        }
+        var (uvMin, uvMax) = UvOf(sprite);
+        switch (image.Type)
+        {
+            case ImageType.Sliced when sprite.Border != Vector4.Zero:
+                Sliced(ctx, e, sprite, color, uvMin, uvMax);
+                break;
+            case ImageType.Filled:
+                if (image.PreserveAspect) (min, max) = Fit(min, max, sprite);
+                Filled(ctx, e, image, color, min, max, uvMin, uvMax);
+                break;
+            default:
+                if (image.PreserveAspect) (min, max) = Fit(min, max, sprite);
+                ctx.LocalQuad(e, sprite.Texture, color, min, max, uvMin, uvMax);
+                break;
+        }
+    }
+
+    /// <summary>The sprite's uv range: top-left, bottom-right.</summary>
+    public static (Vector2 TopLeft, Vector2 BottomRight) UvOf(Sprite sprite)
+    {
+        var t = sprite.Texture;
+        var r = sprite.Rect;
+        float w = Math.Max(1, t.Width), h = Math.Max(1, t.Height);
+        return (new Vector2(r.X / w, r.Y / h), new Vector2((r.X + r.Width) / w, (r.Y + r.Height) / h));
+    }
+
+    private static (Vector2, Vector2) Fit(Vector2 min, Vector2 max, Sprite sprite)
+    {
+        var size = max - min;
+        if (sprite.Rect.Width <= 0 || sprite.Rect.Height <= 0 || size.X <= 0 || size.Y <= 0) return (min, max);
+        float aspect = (float)sprite.Rect.Width / sprite.Rect.Height;
+        var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        var centre = (min + max) / 2f;
+        return (centre - fitted / 2f, centre + fitted / 2f);
+    }
+
+    private static void Sliced(UiDrawContext ctx, in UiElement e, Sprite sprite, Color color, Vector2 uvMin, Vector2 uvMax)
+    {
+        var b = sprite.Border; // left, bottom, right, top in sprite pixels
+        float k = ReferencePixelsPerUnit / sprite.PixelsPerUnit;
+        float l = b.X * k, bo = b.Y * k, r = b.Z * k, t = b.W * k;
+        var size = e.Size;
+        // Borders shrink together when the rectangle is smaller than they are.
+        if (l + r > size.X && l + r > 0) { float f = size.X / (l + r); l *= f; r *= f; }
+        if (bo + t > size.Y && bo + t > 0) { float f = size.Y / (bo + t); bo *= f; t *= f; }
+
+        float[] xs = { e.Min.X, e.Min.X + l, e.Max.X - r, e.Max.X };
+        float[] ys = { e.Min.Y, e.Min.Y + bo, e.Max.Y - t, e.Max.Y };
+        var tex = sprite.Texture;
+        float du = (uvMax.X - uvMin.X) / Math.Max(1, sprite.Rect.Width), dv = (uvMax.Y - uvMin.Y) / Math.Max(1, sprite.Rect.Height);
+        float[] us = { uvMin.X, uvMin.X + b.X * du, uvMax.X - b.Z * du, uvMax.X };
+        // Texture v runs from the top down: the top border starts at uvMin.Y.
+        float[] vs = { uvMax.Y, uvMax.Y - b.Y * dv, uvMin.Y + b.W * dv, uvMin.Y };
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0 || ys[row + 1] - ys[row] <= 0) continue;
+                ctx.LocalQuad(e, tex, color,
+                    new Vector2(xs[col], ys[row]), new Vector2(xs[col + 1], ys[row + 1]),
+                    new Vector2(us[col], vs[row + 1]), new Vector2(us[col + 1], vs[row]));
+            }
+    }
+
+    private static void Filled(UiDrawContext ctx, in UiElement e, Image image, Color color, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax)
+    {
+        float amount = image.FillAmount;
+        if (amount <= 0f) return;
+        var tex = image.Sprite!.Texture;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = (max.X - min.X) * amount, uw = (uvMax.X - uvMin.X) * amount;
+                if (image.FillOrigin == 1)
+                    ctx.LocalQuad(e, tex, color, new Vector2(max.X - w, min.Y), max, new Vector2(uvMax.X - uw, uvMin.Y), uvMax);
+                else
+                    ctx.LocalQuad(e, tex, color, min, new Vector2(min.X + w, max.Y), uvMin, new Vector2(uvMin.X + uw, uvMax.Y));
+                break;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = (max.Y - min.Y) * amount, vh = (uvMax.Y - uvMin.Y) * amount;
+                if (image.FillOrigin == 1)
+                    ctx.LocalQuad(e, tex, color, new Vector2(min.X, max.Y - h), max, uvMin, new Vector2(uvMax.X, uvMin.Y + vh));
+                else
+                    ctx.LocalQuad(e, tex, color, min, new Vector2(max.X, min.Y + h), new Vector2(uvMin.X, uvMax.Y - vh), uvMax);
+                break;
+            }
+            default:
+                Radial(ctx, e, tex, color, min, max, uvMin, uvMax, amount, image.FillOrigin, image.FillClockwise);
+                break;
+        }
+    }
+
+    private static void Radial(UiDrawContext ctx, in UiElement e, Texture tex, Color color, Vector2 min, Vector2 max,
+        Vector2 uvMin, Vector2 uvMax, float amount, int origin, bool clockwise)
+    {
+        var centre = (min + max) / 2f;
+        var half = (max - min) / 2f;
+        if (half.X <= 0 || half.Y <= 0) return;
+        // Origins: 0 bottom, 1 right, 2 top, 3 left (angles in degrees, y up, counter-clockwise).
+        float start = (((origin % 4) + 4) % 4) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f };
+        float dir = clockwise ? -1f : 1f;
+        float sweep = amount * 360f;
+
+        var points = new List<Vector2> { Edge(centre, half, start) };
+        var corners = new List<(float Offset, Vector2 Point)>();
+        foreach (var corner in new[] { max, new Vector2(min.X, max.Y), min, new Vector2(max.X, min.Y) })
+        {
+            var d = corner - centre;
+            float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+            float offset = ((dir * (angle - start)) % 360f + 360f) % 360f;
+            if (offset > 0f && offset < sweep) corners.Add((offset, corner));
+        }
+        corners.Sort(static (a, b) => a.Offset.CompareTo(b.Offset));
+        foreach (var (_, p) in corners) points.Add(p);
+        points.Add(Edge(centre, half, start + dir * sweep));
+
+        Vector2 Uv(Vector2 p)
+        {
+            float fu = (p.X - min.X) / (max.X - min.X), fv = (max.Y - p.Y) / (max.Y - min.Y);
+            return new Vector2(uvMin.X + (uvMax.X - uvMin.X) * fu, uvMin.Y + (uvMax.Y - uvMin.Y) * fv);
+        }
+        for (int i = 0; i + 1 < points.Count; i++) ctx.LocalTriangle(e, tex, color, centre, points[i], points[i + 1], Uv);
+    }
+
+    /// <summary>Where a ray from the centre at an angle leaves the rectangle.</summary>
+    private static Vector2 Edge(Vector2 centre, Vector2 half, float degrees)
+    {
+        float rad = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        float tx = MathF.Abs(d.X) > 1e-6f ? half.X / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? half.Y / MathF.Abs(d.Y) : float.MaxValue;
+        return centre + d * MathF.Min(tx, ty);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using System.Text;
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.UI;
+
+/// <summary>Breaks a text into lines that fit a width and places them in a box by alignment.</summary>
+public static class TextLayout
+{
+    /// <summary>Lines split at '\n' and, when <paramref name="maxWidth"/> is given, wrapped at spaces (a word longer than the width keeps its own line).</summary>
+    public static List<string> Lines(string text, float? maxWidth, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (maxWidth is not { } width || measure(paragraph) <= width) { lines.Add(paragraph); continue; }
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length == 0) { line.Append(word); continue; }
+                var candidate = line + " " + word;
+                if (measure(candidate) <= width) { line.Append(' ').Append(word); continue; }
+                lines.Add(line.ToString());
+                line.Clear().Append(word);
+            }
+            lines.Add(line.ToString());
+        }
+        return lines;
+    }
+
+    /// <summary>The top-left of each line inside a box (window pixels, y down).</summary>
+    public static List<Vector2> Place(IReadOnlyList<float> lineWidths, float lineHeight, Vector2 boxTopLeft, Vector2 boxSize, TextAnchor anchor)
+    {
+        int col = (int)anchor % 3, row = (int)anchor / 3;
+        float block = lineWidths.Count * lineHeight;
+        float top = boxTopLeft.Y + row switch { 0 => 0f, 1 => (boxSize.Y - block) / 2f, _ => boxSize.Y - block };
+        var at = new List<Vector2>(lineWidths.Count);
+        for (int i = 0; i < lineWidths.Count; i++)
+        {
+            float x = boxTopLeft.X + col switch { 0 => 0f, 1 => (boxSize.X - lineWidths[i]) / 2f, _ => boxSize.X - lineWidths[i] };
+            at.Add(new Vector2(x, top + i * lineHeight));
+        }
+        return at;
+    }
+
+    /// <summary>The font a text without one uses: DejaVu Sans from the assets, else the built-in font.</summary>
+    public static Font DefaultFont(Salon.Engine.Scenes.IAssetResolver assets)
+    {
+        foreach (var name in Text.DefaultFontNames)
+            if (assets.TryResolve(typeof(Font), name, out var f) && f is Font font) return font;
+        return BuiltIn;
+    }
+
+    private static readonly Font BuiltIn = new("built-in", null);
+}

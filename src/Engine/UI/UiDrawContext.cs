@@ -1,0 +1,79 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+
+namespace Salon.Engine.UI;
+
+/// <summary>
+/// Collects the UI's quads while the canvases are walked and hands them to the device in batches: consecutive
+/// quads of one texture (or of none: plain colour) become one draw. Text flushes the batch to keep the order.
+/// </summary>
+public sealed class UiDrawContext
+{
+    private readonly List<Vertex> _quads = new();
+    private Texture? _texture;
+    private bool _hasBatch;
+
+    public UiDrawContext(IGraphicsDevice device, World world)
+    {
+        Device = device;
+        World = world;
+    }
+
+    public IGraphicsDevice Device { get; }
+
+    public World World { get; }
+
+    /// <summary>Draw calls handed to the device so far.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>A quad given by its corners in window pixels with their texture coordinates (0..1 from the top-left).</summary>
+    public void Quad(Texture? texture, Color color,
+        Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
+        Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
+    {
+        if (_hasBatch && !ReferenceEquals(texture, _texture)) Flush();
+        _texture = texture;
+        _hasBatch = true;
+        _quads.Add(new Vertex(topLeft, uvTopLeft, color));
+        _quads.Add(new Vertex(bottomLeft, uvBottomLeft, color));
+        _quads.Add(new Vertex(bottomRight, uvBottomRight, color));
+        _quads.Add(new Vertex(topRight, uvTopRight, color));
+    }
+
+    /// <summary>A part of an element's own rectangle (local min/max, y up) with a texture's uv range (u0..u1, v top..bottom).</summary>
+    public void LocalQuad(in UiElement e, Texture? texture, Color color, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax)
+    {
+        // uvMin is the top-left's coordinate, uvMax the bottom-right's.
+        Quad(texture, color,
+            e.LocalToScreen(new Vector2(min.X, max.Y)), e.LocalToScreen(min), e.LocalToScreen(new Vector2(max.X, min.Y)), e.LocalToScreen(max),
+            uvMin, new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y));
+    }
+
+    /// <summary>A triangle in the element's space, drawn as a quad whose last corner repeats.</summary>
+    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uvOf)
+    {
+        Quad(texture, color, e.LocalToScreen(a), e.LocalToScreen(b), e.LocalToScreen(c), e.LocalToScreen(c),
+            uvOf(a), uvOf(b), uvOf(c), uvOf(c));
+    }
+
+    public void Text(Font font, string line, Vector2 topLeft, float size, Color color)
+    {
+        Flush();
+        Device.DrawText(font, line, topLeft, size, color);
+        Batches++;
+    }
+
+    public void Flush()
+    {
+        if (!_hasBatch) return;
+        if (_quads.Count > 0)
+        {
+            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture);
+            Batches++;
+        }
+        _quads.Clear();
+        _texture = null;
+        _hasBatch = false;
+    }
+}

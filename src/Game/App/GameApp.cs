@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using Salon.Engine.Audio;
+using Salon.Engine.Core;
+using Salon.Engine.Diagnostics;
+using Salon.Engine.Input;
+using Salon.Engine.Platform;
+using Salon.Engine.Rendering;
+using Salon.Engine.Scenes;
+using Salon.Engine.Scripting;
+using Salon.Engine.Storage;
+
+namespace NailSalon.App;
+
+/// <summary>
+/// The game's run: window, log, Prefs, content and the first scene, then the frame loop (input, simulation,
+/// drawing, presenting) until the window closes or a limit, a script or a failure ends it.
+/// </summary>
+public static class GameApp
+{
+    public const int ExitOk = 0;
+    public const int ExitScriptFailed = 1;
+    public const int ExitStartupFailed = 2;
+
+    public static int Run(AppOptions options)
+    {
+        AppOptions.Current = options;
+        if (!GameWindow.DisplayAvailable())
+        {
+            Console.Error.WriteLine("Manicure Magic Studio needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set. " +
+                                    "For a run without a screen start Xvfb (Xvfb :99 & DISPLAY=:99 dotnet run --project src/Game).");
+            return ExitStartupFailed;
+        }
+
+        BehaviourTypes.Register(typeof(Program).Assembly);
+        string dataFolder;
+        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return ExitStartupFailed;
+        }
+        Log.OpenFile(options.LogFile ?? Path.Combine(dataFolder, "game.log"));
+        try
+        {
+            return RunOpened(options, dataFolder);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Start-up failed: {ex.Message}");
+            return ExitStartupFailed;
+        }
+        finally
+        {
+            Prefs.Close();
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunOpened(AppOptions options, string dataFolder)
+    {
+        Prefs.Open(dataFolder);
+        var content = ContentFolder.Find(options.ContentDir);
+        var assets = AssetLibrary.Load(content);
+        var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
+        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        ScriptRunner? script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
+
+        using var window = GameWindow.Open(new WindowOptions
+        {
+            Hidden = options.WindowedHidden,
+            // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
+            TargetFps = options.FixedDt.HasValue ? 0 : 60,
+        });
+        Graphics.Device = window.Device;
+        var audio = RaylibAudioDevice.TryOpen();
+        AudioOutput.Device = audio ?? (IAudioDevice)NullAudioDevice.Instance;
+        try
+        {
+            var world = new World(assets, scenes);
+            world.Time.FixedFrameStep = options.FixedDt;
+            var renderer = FrameRenderer.For(world);
+            renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
+            if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
+            var scripted = new ScriptedPointer();
+            world.Pointer.Source = script != null ? scripted : window.Pointer;
+            using var report = options.Report != null ? new RunReport() : null;
+
+            world.MainCamera.Viewport = window.Letterbox();
+            if (!world.Scenes.LoadNow(options.Scene))
+            {
+                Log.Error($"The start scene {options.Scene} could not be loaded");
+                return ExitStartupFailed;
+            }
+
+            var reason = Loop(options, window, world, renderer, script, scripted, report);
+
+            if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
+            if (report != null)
+            {
+                report.Finish(world, reason);
+                report.Write(options.Report!);
+            }
+            Log.Info($"Exit: {reason}");
+            if (script is { Failed: true })
+            {
+                Log.Error($"Script failed: {script.FailureMessage}");
+                return ExitScriptFailed;
+            }
+            return ExitOk;
+        }
+        finally
+        {
+            script?.Dispose();
+            AudioOutput.Device = NullAudioDevice.Instance;
+            audio?.Dispose();
+            Graphics.Device = NullGraphicsDevice.Instance;
+        }
+    }
+
+    private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,
+        ScriptRunner? script, ScriptedPointer scripted, RunReport? report)
+    {
+        var clock = Stopwatch.StartNew();
+        bool first = true;
+        while (true)
+        {
+            if (window.ShouldClose) return "window closed";
+            if (options.Frames is { } n && world.Time.FrameCount >= n) return $"{n} frames";
+            if (options.Seconds is { } s && world.Time.Elapsed >= s - 1e-6) return $"{AppCommandLine.Format(s)} seconds";
+            if (script is { Finished: true }) return script.Failed ? "script failed" : "script finished";
+
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            try
+            {
+                world.MainCamera.Viewport = window.Letterbox();
+                script?.BeforeFrame(world, scripted);
+                world.Step(window.FrameTime);
+                AudioOutput.Device.Update();
+            }
+            catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
+
+            window.BeginFrame();
+            try
+            {
+                renderer.Draw(window.Device);
+                script?.AfterDraw(world, path => window.Device.SaveScreenshot(path));
+            }
+            catch (Exception ex) { Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}"); }
+            finally { window.EndFrame(); }
+
+            report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart);
+            if (first)
+            {
+                first = false;
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after process start");
+            }
+        }
+    }
+
+    /// <summary>Draws the final state once more and saves it (the last presented frame is no longer readable).</summary>
+    private static void SaveFinalScreenshot(GameWindow window, FrameRenderer renderer, string path)
+    {
+        window.BeginFrame();
+        try
+        {
+            renderer.Draw(window.Device);
+            window.Device.SaveScreenshot(path);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+        }
+        catch (Exception ex) { Log.Error($"Cannot save the screenshot {path}: {ex.Message}"); }
+        finally { window.EndFrame(); }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Salon.Engine.Audio;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+using Salon.Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class AssetLibraryTests
+{
+    private static string MakeContent(string artYaml)
+    {
+        var root = Directory.CreateTempSubdirectory("salon-content-").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "art"));
+        Directory.CreateDirectory(Path.Combine(root, "sound"));
+        Directory.CreateDirectory(Path.Combine(root, "shaders"));
+        File.WriteAllText(Path.Combine(root, "art", "art.yaml"), artYaml);
+        TestArt.WritePng(Path.Combine(root, "art", "hand-1.png"), 8, 10, (_, _) => (1, 2, 3, 255));
+        TestArt.WritePng(Path.Combine(root, "art", "atlas.png"), 32, 16, (_, _) => (1, 2, 3, 255));
+        File.WriteAllText(Path.Combine(root, "shaders", "paint.fs"), "#version 330\n");
+        File.WriteAllText(Path.Combine(root, "shaders", "fancy.vs"), "#version 330\n");
+        File.WriteAllText(Path.Combine(root, "shaders", "fancy.fs"), "#version 330\n");
+        // 0.5 s of 8 kHz mono 16-bit
+        using (var f = new BinaryWriter(File.Create(Path.Combine(root, "sound", "Pop.wav"))))
+        {
+            f.Write("RIFF"u8.ToArray()); f.Write(36 + 8000); f.Write("WAVE"u8.ToArray());
+            f.Write("fmt "u8.ToArray()); f.Write(16); f.Write((short)1); f.Write((short)1); f.Write(8000); f.Write(16000); f.Write((short)2); f.Write((short)16);
+            f.Write("data"u8.ToArray()); f.Write(8000); f.Write(new byte[8000]);
+        }
+        return root;
+    }
+
+    [Fact]
+    public void Reads_sprites_palette_sounds_and_shaders_by_name_without_a_window()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: hand-1, file: hand-1.png, size: [8, 10], pivot: [0.5, 0.25], ppu: 200, border: [1,2,3,4], group: hand, rig: { fingers: 5 } }
+              - { name: a, file: atlas.png, size: [16, 16], rect: [0, 0, 16, 16] }
+              - { name: b, file: atlas.png, size: [16, 16], rect: [16, 0, 16, 16] }
+            palette: [ { name: Cherry, rgba: [204, 0, 51, 255] } ]
+            sounds:
+              - { name: Button_Sound1, file: Pop.wav, seconds: 0.12, loop: false }
+            frames: [ 1, 2 ]
+            """);
+        var lib = AssetLibrary.Load(root);
+        var hand = lib.Get<Sprite>("hand-1");
+        Assert.Equal((new RectInt(0, 0, 8, 10), new Vector2(0.5f, 0.25f), 200f, new Vector4(1, 2, 3, 4)), (hand.Rect, hand.Pivot, hand.PixelsPerUnit, hand.Border));
+        Assert.Equal("hand", lib.GroupOf("hand-1"));
+        Assert.Same(lib.Get<Sprite>("a").Texture, lib.Get<Sprite>("b").Texture);
+        Assert.Equal((32, 16), (lib.Get<Texture>("atlas").Width, lib.Get<Texture>("atlas").Height));
+        Assert.Equal(Color.FromBytes(204, 0, 51), lib.Palette["Cherry"]);
+        Assert.Equal(0.12f, lib.Get<SoundClip>("Button_Sound1").Seconds);
+        Assert.Equal(0.5f, lib.Get<SoundClip>("Pop").Seconds, 3);          // found in sound/ and measured
+        Assert.Null(lib.Get<Shader>("paint").VertexFile);
+        Assert.NotNull(lib.Get<Shader>("fancy").VertexFile);
+        Assert.NotNull(lib.Get<Font>("DejaVuSans"));
+        Assert.NotNull(lib.Get<Sprite>("Circle"));
+        Assert.False(lib.TryResolve(typeof(Sprite), "nope", out _));
+    }
+
+    [Theory]
+    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "has no name")]
+    [InlineData("sprites:\n  - { name: x, file: missing.png }\n", "cannot be read")]
+    [InlineData("sprites:\n  - { name: x, file: hand-1.png, size: [a, b] }\n", "bad size")]
+    [InlineData("sprites: [ { name: x, size: [1, 1] \n", "art.yaml")]
+    public void A_bad_index_names_the_problem(string yaml, string message)
+    {
+        var root = MakeContent(yaml);
+        var ex = Assert.Throws<InvalidDataException>(() => AssetLibrary.Load(root));
+        Assert.Contains(message, ex.Message);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Scenes;
+using Salon.Engine.Timing;
+
+namespace Engine.Tests.Scenes;
+
+public enum Mood { Calm, Happy }
+
+public sealed class Settings
+{
+    public string label = "";
+    public int[] ids = Array.Empty<int>();
+}
+
+public sealed class Holder : Behaviour
+{
+    public int count;
+    public float speed;
+    public bool flag;
+    public string title = "";
+    public Mood mood;
+    public Vector2 size;
+    public Vector3 spot;
+    public Color tint;
+    public Color[] palette = Array.Empty<Color>();
+    public SceneObject? target;
+    public Holder? peer;
+    public Settings settings = new();
+    public ControlAction onTap = new();
+    public int taps;
+    public int awakeSawPeer = -1;
+
+    public void tapped() => taps++;
+
+    protected override void Awake() => awakeSawPeer = peer == null ? 0 : 1;
+}
+
+public sealed class SceneFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
+
+    public SceneFileTests() => Directory.CreateDirectory(Path.Combine(_dir, "templates"));
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private void Write(string name, string yaml) => File.WriteAllText(Path.Combine(_dir, name), yaml);
+
+    private HeadlessHost Host() => new(scenes: SceneCatalog.FromFolder(_dir));
+
+    private const string Good = """
+        objects:
+          - name: Controller
+            behaviours:
+              - type: Holder
+                fields:
+                  count: 3
+                  speed: 1.5
+                  flag: true
+                  title: Hello
+                  mood: happy
+                  size: [2, 3]
+                  spot: [1, 2]
+                  tint: "#FF000080"
+                  palette: [[0, 0, 1, 1], "#00FF00"]
+                  target: Controller/Child
+                  peer: ./Child
+                  settings: { label: banner, ids: [4, 5] }
+                  onTap: Controller/Child/Holder.tapped
+            children:
+              - name: Child
+                position: [0.5, -1]
+                behaviours: [Holder]
+          - name: Star
+            template: star
+            scale: [2, 2]
+            children:
+              - name: Glow
+                active: false
+        tweens:
+          - { id: TittleID, target: Star, kind: MoveLocalX, to: 4, duration: 0.5, ease: Linear }
+        """;
+
+    [Fact]
+    public void A_scene_file_builds_objects_fields_templates_bindings_and_tweens()
+    {
+        Write("templates/star.yaml", """
+            name: StarTemplate
+            position: [1, 1]
+            behaviours:
+              - type: Holder
+                fields: { title: star }
+            children:
+              - name: Glow
+              - name: Rays
+            """);
+        Write("03_demo.yaml", Good);
+        var host = Host();
+        var logged = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.True(host.World.Scenes.LoadNow(3)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel _, string line) => logged.Add(line);
+
+        Assert.Contains("Loaded scene 3 (demo)", logged);
+        Assert.Equal(3, host.World.Scenes.CurrentIndex);
+        var c = host.World.Find("Controller")!.GetBehaviour<Holder>()!;
+        Assert.Equal((3, 1.5f, true, "Hello", Mood.Happy), (c.count, c.speed, c.flag, c.title, c.mood));
+        Assert.Equal(new Vector2(2, 3), c.size);
+        Assert.Equal(new Vector3(1, 2, 0), c.spot);
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), c.tint);
+        Assert.Equal(new[] { new Color(0, 0, 1, 1), new Color(0, 1, 0, 1) }, c.palette);
+        var child = host.World.FindPath("Controller/Child")!;
+        Assert.Same(child, c.target);
+        Assert.Same(child.GetBehaviour<Holder>(), c.peer);
+        Assert.Equal(1, c.awakeSawPeer); // creation steps run after every field is set
+        Assert.Equal("banner", c.settings.label);
+        Assert.Equal(new[] { 4, 5 }, c.settings.ids);
+        Assert.Equal(new Vector3(0.5f, -1, 0), child.Transform.LocalPosition);
+        c.onTap.Invoke();
+        Assert.Equal(1, child.GetBehaviour<Holder>()!.taps);
+
+        var star = host.World.Find("Star")!;
+        Assert.Equal("star", star.GetBehaviour<Holder>()!.title);
+        Assert.Equal(new Vector3(1, 1, 0), star.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 1), star.Transform.LocalScale);
+        Assert.Equal(new[] { "Glow", "Rays" }, star.Children.Select(x => x.Name));
+        Assert.False(star.GetChild(0).ActiveSelf);
+
+        Assert.Equal(1, host.World.Tweens.Play("TittleID"));
+        host.RunSeconds(0.6f);
+        Assert.Equal(4f, star.Transform.LocalPosition.X, 4);
+        Assert.Equal(1f, star.Transform.LocalPosition.Y, 4);
+    }
+
+    public static TheoryData<string, string, string> Broken => new()
+    {
+        { "objects: [ { name: A, behaviours: [ NoSuchBehaviour ] } ]", "A", "unknown behaviour type 'NoSuchBehaviour'" },
+        { "objects: [ { name: A, children: [ { name: B, behaviours: [ { type: Holder, fields: { nope: 1 } } ] } ] } ]", "A/B", "field 'nope'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { target: Missing/Thing } } ] } ]", "A", "no object at path 'Missing/Thing'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: many } } ] } ]", "A", "field 'count'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { mood: grumpy } } ] } ]", "A", "'grumpy' is not one of" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: A/Holder.missing } } ] } ]", "A", "no public operation 'missing'" },
+        { "objects: [ { name: A, template: ghost } ]", "", "unknown template 'ghost'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_broken_file_names_file_object_and_field_and_keeps_the_current_scene(string yaml, string path, string problem)
+    {
+        Write("01_ok.yaml", "objects: [ { name: Keep } ]");
+        Write("02_broken.yaml", yaml);
+        var host = Host();
+        host.World.Scenes.LoadNow(1);
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.False(host.World.Scenes.LoadNow(2)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Contains("02_broken.yaml", error);
+        if (path.Length > 0) Assert.Contains($"object '{path}'", error);
+        Assert.Contains(problem, error);
+        Assert.NotNull(host.World.Find("Keep"));
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_load_happens_at_the_end_of_the_frame_and_keeps_surviving_objects()
+    {
+        Write("00_a.yaml", "objects: [ { name: First }, { name: Keeper } ]");
+        Write("01_b.yaml", "objects: [ { name: Second } ]");
+        var host = Host();
+        host.World.Scenes.LoadNow(0);
+        host.World.KeepAcrossLoads(host.World.Find("Keeper")!);
+        host.World.Scenes.LoadNext();
+        Assert.NotNull(host.World.Find("First"));
+        host.Step();
+        Assert.Null(host.World.Find("First"));
+        Assert.NotNull(host.World.Find("Second"));
+        Assert.NotNull(host.World.Find("Keeper"));
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+}

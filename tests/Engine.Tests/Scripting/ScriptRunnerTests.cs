@@ -1,0 +1,172 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Input;
+using Salon.Engine.Scenes;
+using Salon.Engine.Scripting;
+
+namespace Engine.Tests.Scripting;
+
+/// <summary>Loads the next scene when its button is clicked, as a menu's play button does.</summary>
+public sealed class ScriptSceneSwitch : Behaviour
+{
+    public int Target = 1;
+
+    public void go() => World.Scenes.Load(Target);
+}
+
+/// <summary>Keeps the world points it was dragged through.</summary>
+public sealed class ScriptDragProbe : Behaviour
+{
+    public readonly List<Vector3> Path = new();
+    public int Releases;
+
+    protected override void OnPointerDown() => Path.Add(World.Pointer.WorldPosition);
+    protected override void OnPointerDrag() => Path.Add(World.Pointer.WorldPosition);
+    protected override void OnPointerUp() => Releases++;
+}
+
+public sealed class ScriptRunnerTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "script-tests-" + Guid.NewGuid().ToString("N"));
+
+    public ScriptRunnerTests()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "00_menu.yaml"), """
+            objects:
+              - name: Controller
+                behaviours:
+                  - type: ScriptSceneSwitch
+              - name: Canvas
+                behaviours: [Canvas]
+                children:
+                  - name: Play
+                    position: [0, -200]
+                    behaviours:
+                      - type: RectTransform
+                        fields: { sizeDelta: [240, 90] }
+                      - Image
+                      - type: Button
+                        fields: { onClick: Controller/ScriptSceneSwitch.go }
+            """);
+        File.WriteAllText(Path.Combine(_dir, "01_next.yaml"), """
+            objects:
+              - name: Hidden
+                active: false
+              - name: Thing
+                position: [2, 1]
+                behaviours:
+                  - type: BoxCollider2D
+                    fields: { size: [1, 1] }
+                  - ScriptDragProbe
+            """);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private HeadlessHost Menu()
+    {
+        var host = new HeadlessHost(scenes: SceneCatalog.FromFolder(_dir));
+        Assert.True(host.World.Scenes.LoadNow(0));
+        return host;
+    }
+
+    [Fact]
+    public void Tapping_a_ui_button_reaches_the_next_scene()
+    {
+        var host = Menu();
+        using var script = ScriptRunner.FromText("""
+            - wait: 0.2
+            - tap: Play
+            - until_scene: 1
+              timeout: 2
+            - expect_log: Loaded scene 1
+            - screenshot: shots/next.png
+            """, "menu.yaml");
+        Assert.True(script.RunHeadless(host, 10), script.FailureMessage);
+        Assert.True(script.Finished);
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_step_past_its_timeout_fails_the_script_naming_the_step()
+    {
+        var host = Menu();
+        using var script = ScriptRunner.FromText("""
+            - wait: 0.1
+            - until_scene: 1   # nobody taps
+              timeout: 0.5
+            - tap: Play
+            """, "stuck.yaml");
+        Assert.False(script.RunHeadless(host, 10));
+        Assert.True(script.Finished);
+        Assert.Equal("stuck.yaml: step 2 (line 2) \"until_scene: 1\" failed: scene 1 was not reached within 0.5 s (the scene is 0)", script.FailureMessage);
+        Assert.InRange(host.World.Time.Elapsed, 0.6, 0.7);
+    }
+
+    [Theory]
+    [InlineData("- tap: Nobody", "step 1 (line 1) \"tap: Nobody\" failed: there is no object named 'Nobody'")]
+    [InlineData("- wait: 0.1\n- tap: Hidden", "step 2 (line 2) \"tap: Hidden\" failed: 'Hidden' is not shown (inactive)")]
+    [InlineData("- expect_log: never said\n  within: 0.3", "\"expect_log: never said\" failed: \"never said\" was not logged within 0.3 s")]
+    [InlineData("- drag_to: Thing", "failed: drag_to needs the pointer pressed first")]
+    [InlineData("- wait: 30", "did not finish within 5 s (it was at step 1 (line 1) \"wait: 30\")")]
+    public void Failures_say_what_went_wrong(string text, string expected)
+    {
+        var host = Menu();
+        host.World.Scenes.LoadNow(1);
+        using var script = ScriptRunner.FromText(text, "s.yaml");
+        Assert.False(script.RunHeadless(host, 5));
+        Assert.Contains(expected, script.FailureMessage);
+    }
+
+    [Fact]
+    public void Press_drag_and_release_move_the_pointer_over_world_objects()
+    {
+        var host = Menu();
+        host.World.Scenes.LoadNow(1);
+        using var script = ScriptRunner.FromText("""
+            - press: Thing
+            - drag_to: [-2, -1]
+              seconds: 0.5
+            - release: [0, 0]
+            """);
+        Assert.True(script.RunHeadless(host, 5), script.FailureMessage);
+        var probe = host.World.Find("Thing")!.GetBehaviour<ScriptDragProbe>()!;
+        Assert.Equal(new Vector3(2, 1, 0), probe.Path[0], new Vec3Near(0.01f));
+        Assert.Equal(new Vector3(-2, -1, 0), probe.Path[^1], new Vec3Near(0.01f));
+        // Frame by frame along the line, not a jump.
+        Assert.True(probe.Path.Count >= 25, $"only {probe.Path.Count} drag frames");
+        Assert.Contains(probe.Path, p => MathF.Abs(p.X) < 0.3f && MathF.Abs(p.Y) < 0.3f);
+        Assert.Equal(1, probe.Releases);
+        Assert.False(host.Pointer.Held);
+    }
+
+    [Theory]
+    [InlineData("- hop: 3", 1, "unknown step 'hop'")]
+    [InlineData("- wait: 1\n- wait: soon", 2, "'wait' needs a number")]
+    [InlineData("- tap: A\n  seconds: 2", 2, "'tap' takes no options, not 'seconds'")]
+    [InlineData("- until_scene: x", 1, "'until_scene' needs a scene index")]
+    [InlineData("- press: [1, 2, 3]", 1, "'press' takes a world point [x, y]")]
+    [InlineData("steps: 3", 1, "a script is a list of steps")]
+    [InlineData("- tap: [1, 2\n", 2, "")]
+    public void Bad_scripts_fail_to_load_naming_file_and_line(string text, int line, string problem)
+    {
+        var ex = Assert.Throws<ScriptLoadException>(() => ScriptRunner.FromText(text, "bad.yaml"));
+        Assert.StartsWith($"bad.yaml:{line}: ", ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void Loading_a_missing_file_names_it()
+    {
+        var path = Path.Combine(_dir, "none.yaml");
+        var ex = Assert.Throws<ScriptLoadException>(() => ScriptRunner.Load(path));
+        Assert.Contains(path, ex.Message);
+    }
+
+    private sealed class Vec3Near(float eps) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= eps;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
