@@ -55,6 +55,13 @@ internal sealed class ScreensFixture : IDisposable
 
     public string AnalyticsFile => Path.Combine(AnalyticsReporter.DataFolder!, JsonLinesAnalyticsClient.FileName);
 
+    /// <summary>Starts as the game does, with scene 0 (which brings the configured ad controller), then opens the scene.</summary>
+    public void Launch(int scene)
+    {
+        Load(0);
+        if (scene != 0) Load(scene);
+    }
+
     public void Load(int scene) => Assert.True(World.Scenes.LoadNow(scene), $"scene {scene} did not load");
 
     public void Tap(string name)
