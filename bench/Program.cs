@@ -8,7 +8,9 @@ public static class Program
     private static readonly Dictionary<string, Action<string[]>> Entries = new(StringComparer.OrdinalIgnoreCase)
     {
         ["prefs"] = PrefsBenchmarks.Run,
+        ["paint"] = PaintBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
+        ["frame"] = FrameBenchmarks.Run,
     };
 
     public static int Main(string[] args)

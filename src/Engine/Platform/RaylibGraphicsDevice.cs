@@ -477,8 +477,10 @@ internal sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             int n = Math.Min(chunk, vertices.Length - start);
             RL.Rlgl.CheckRenderBatchLimit(n);
             BindSamplers(material, shader);
-            RL.Rlgl.SetTexture(texId);
+            // Begin first: rlgl resets the texture of a new batch entry when the draw mode changes (triangles
+            // after quads), so a texture set before it would be replaced by the default white one.
             RL.Rlgl.Begin(mode);
+            RL.Rlgl.SetTexture(texId);
             for (int i = start; i < start + n; i++)
             {
                 ref readonly var v = ref vertices[i];

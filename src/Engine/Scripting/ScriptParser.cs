@@ -74,24 +74,24 @@ public static class ScriptParser
             throw new ScriptLoadException(file, line, $"step {number} is not a mapping such as 'tap: Play_Button'");
         var (firstKey, value) = map.Children[0];
         var name = Scalar(firstKey);
-        if (!Kinds.TryGetValue(name, out var spec))
+        if (!Kinds.TryGetValue(name, out var kind))
             throw new ScriptLoadException(file, line, $"unknown step '{name}' (known: {string.Join(", ", Kinds.Keys)})");
 
         var text = SourceText(lines, line);
-        var step = new ScriptStep(number, line, text, spec.Kind);
+        var step = new ScriptStep(number, line, text, kind.Kind);
         var options = new Dictionary<string, YamlNode>();
         foreach (var (k, v) in map.Children.Skip(1))
         {
             var key = Scalar(k);
-            if (!spec.Options.Contains(key))
-                throw new ScriptLoadException(file, Line(k), spec.Options.Length == 0
+            if (!kind.Options.Contains(key))
+                throw new ScriptLoadException(file, Line(k), kind.Options.Length == 0
                     ? $"'{name}' takes no options, not '{key}'"
-                    : $"'{name}' takes {string.Join(", ", spec.Options)}, not '{key}'");
+                    : $"'{name}' takes {string.Join(", ", kind.Options)}, not '{key}'");
             options[key] = v;
         }
         float Option(string key, float fallback) => options.TryGetValue(key, out var n) ? Seconds(file, n, key) : fallback;
 
-        return spec.Kind switch
+        return kind.Kind switch
         {
             ScriptStepKind.Wait => step with { Seconds = Seconds(file, value, name) },
             ScriptStepKind.Tap or ScriptStepKind.Press => WithTarget(file, step, value, name, required: true),

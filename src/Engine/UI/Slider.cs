@@ -39,6 +39,7 @@ public sealed class Slider : Selectable
     }
 
     /// <summary>The value as 0..1 of the range.</summary>
+    [NotInScene]
     public float NormalizedValue
     {
         get => _max == _min ? 0f : Math.Clamp((_value - _min) / (_max - _min), 0f, 1f);

@@ -8,6 +8,8 @@ using Salon.Engine.Rendering;
 using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
+using NailSalon.session;
+using ZembrikStudio;
 
 namespace NailSalon.App;
 
@@ -60,6 +62,8 @@ public static class GameApp
     {
         Prefs.Open(dataFolder);
         var content = ContentFolder.Find(options.ContentDir);
+        GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
+        ServerCommunicator.BaseAddressOverride = options.MediationUrl;
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
         if (options.Seed is { } seed) GameRandom.Seed(seed);

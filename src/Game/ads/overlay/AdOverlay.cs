@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
+using Salon.Engine.Rendering;
 
 namespace ZembrikStudio;
 
@@ -17,6 +18,7 @@ public sealed class AdOverlay : Behaviour
     private readonly List<TestBanner> _banners = new();
     private readonly Queue<TestFullScreenAd> _waiting = new();
     private OverlayHitSource? _hits;
+    private AdOverlayDrawLayer? _layer;
 
     /// <summary>Banners now on screen, in the order they were shown.</summary>
     public IReadOnlyList<TestBanner> Banners => _banners;
@@ -54,11 +56,14 @@ public sealed class AdOverlay : Behaviour
     {
         _hits = new OverlayHitSource(this);
         World.Pointer.AddHitSource(_hits);
+        _layer = new AdOverlayDrawLayer(this);
+        FrameRenderer.For(World).AddLayer(_layer);
     }
 
     protected override void OnDestroy()
     {
         if (_hits != null) World.Pointer.RemoveHitSource(_hits);
+        if (_layer != null) FrameRenderer.For(World).RemoveLayer(_layer);
     }
 
     protected override void Update()
