@@ -30,8 +30,8 @@ public sealed class MenuTests
         Assert.Equal(1f, s.Get("PlayBtn").Transform.LocalScale.Y, 3);
         foreach (var (name, x) in new[] { ("More", 1.29f), ("Rate", 2.58f), ("Privacy", 3.84f) })
             Assert.True(Vector3.Distance(new Vector3(x, -2.51f, 0), s.Get(name).Transform.LocalPosition) < 1e-3, name);
-        Assert.True(s.World.Tweens.IsTweening(s.Get("Hand")));  // HandID
-        Assert.True(s.World.Tweens.IsTweening(s.Get("Brush"))); // ApplyID
+        Assert.True(s.World.Tweens.IsTweening(s.Get("CharObj")));           // HandID
+        Assert.True(s.World.Tweens.IsTweening(s.Get("ApllyNailPaintObj"))); // ApplyID
     }
 
     [Fact]

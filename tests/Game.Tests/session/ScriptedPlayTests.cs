@@ -28,10 +28,12 @@ public sealed class ScriptedPlayTests
     {
         using var s = new ScreensFixture();
         using var script = Script("screens_menus.yaml");
+        Prefs.SetInt(PrefKeys.RemoveAds, 1); // no interstitial covers the screens the script taps
         s.Launch(SceneMap.ModeSelection);
         Assert.True(script.RunHeadless(s.Host, 90f), script.FailureMessage);
         Assert.Equal(SceneMap.MainMenu, s.Scene);
         Assert.Equal(700, Prefs.GetInt(PrefKeys.Stars));
+        Assert.Equal(3, s.Lines.Count(l => l.StartsWith(AdRequests.LinePrefix + "ShowInterstitial", StringComparison.Ordinal)));
         Assert.Empty(s.ScreenErrors);
     }
 }
