@@ -24,6 +24,9 @@ public static class ContactSheet
     private static void Render(IReadOnlyList<(string Name, string Group, SKImage Thumb, int W, int H)> thumbs, string path, int cols, int img, string title)
     {
         int tileW = img + Pad * 2, tileH = img + LabelH + Pad * 2;
+        // groups in order of first appearance, index order within each group
+        var order = thumbs.Select(t => t.Group).Distinct().ToList();
+        thumbs = [.. thumbs.Select((t, i) => (t, i)).OrderBy(p => order.IndexOf(p.t.Group)).ThenBy(p => p.i).Select(p => p.t)];
         // lay out: a header row per group, tiles wrap within the group
         var rows = new List<(string? Header, List<int> Items)>();
         string? current = null;

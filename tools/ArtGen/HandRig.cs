@@ -70,6 +70,20 @@ public static class HandRig
         cat.IndexNotes.Add("painter object scale 0.25 (100 canvas px per unit vs 400 ppu). Draw order: nail, paint, pattern, overlay, sticker.");
         var tilts = string.Join(", ", HandGeo.Fingers.Select(f => $"{f.Key} {F(f.TiltDeg)}"));
         cat.IndexNotes.Add($"Finger tilt in degrees (counter-clockwise from straight up): {tilts}.");
+        // zoom poses: with "Main_Hand" scaled (2.3, 2.1) and rotated so the finger points straight up,
+        // these put the nail's centre at world (0, 0.55) (parent at the origin, unrotated)
+        var zoom = new List<string>();
+        foreach (var f in HandGeo.Fingers)
+        {
+            var nf = NailFrame(f);
+            float nx = nf.MinX + nf.W / 2f / NailPpu, ny = nf.MinY + nf.H / 2f / NailPpu;
+            float phi = -MathF.Atan2(2.3f * f.Sin, 2.1f * f.Cos);
+            float sx = 2.3f * nx, sy = 2.1f * ny;
+            float rx = sx * MathF.Cos(phi) - sy * MathF.Sin(phi), ry = sx * MathF.Sin(phi) + sy * MathF.Cos(phi);
+            zoom.Add($"{f.Key} pos ({F(0 - rx)}, {F(0.55f - ry)}) rot z {F(phi * 180 / MathF.PI)}");
+        }
+        cat.IndexNotes.Add("Suggested zoom poses (nail_pos, nail_rot.z): " + string.Join("; ", zoom) + ".");
+        cat.IndexNotes.Add("Sticker rotation (sticker_rot.z) = the finger tilt; sticker start = nail bed centre below:");
         foreach (var f in HandGeo.Fingers)
         {
             // nail bed centre relative to the finger pivot: a good sticker start position

@@ -35,6 +35,11 @@ public static class Program
                     return 2;
             }
         }
+        if (only != null && outDir == null)
+        {
+            Console.Error.WriteLine("--only writes a partial index; give it an --out DIR so content/ is not overwritten.");
+            return 2;
+        }
         outDir ??= DefaultContentDir();
         if (outDir == null)
         {
@@ -69,6 +74,8 @@ public static class Program
             if (only == null || only.Contains("hand") && only.Contains("decor"))
                 for (int skin = 0; skin < 3; skin++)
                     RigPreview.Write(cat, Path.Combine(outDir, "art"), Path.Combine(previewDir, $"rig-{skin + 1}.png"), skin, skin * 3 % 8);
+            if (only == null || only.Contains("spa"))
+                SpaPreview.Write(cat, Path.Combine(outDir, "art"), Path.Combine(previewDir, "spa.png"));
         }
         if (verbose) Console.WriteLine($"ArtGen: done in {sw.Elapsed.TotalSeconds:0.0} s");
         return 0;

@@ -67,3 +67,47 @@ public static class RigPreview
         foreach (var i in cache.Values) i.Dispose();
     }
 }
+
+/// <summary>Preview only: the spa hand with its marks placed from the spa layout notes' numbers.</summary>
+public static class SpaPreview
+{
+    public static void Write(Catalog cat, string artDir, string path)
+    {
+        var infos = cat.AllSprites.ToDictionary(s => s.Name);
+        const float Scale = 150;
+        int W = 1000, H = 1000;
+        using var surface = SKSurface.Create(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var c = surface.Canvas;
+        using (var bg = SKImage.FromEncodedData(Path.Combine(artDir, "Spa_Bg.png")))
+            c.DrawImage(bg, new SKRect(0, 0, W * 1.8f, H), new SKSamplingOptions(SKFilterMode.Linear), null);
+        float ox = W * 0.55f, oy = H * 0.52f;
+        void Put(string name, float wx, float wy, float alpha = 1)
+        {
+            var s = infos[name];
+            float w = s.Width / (float)s.Ppu * Scale, h = s.Height / (float)s.Ppu * Scale;
+            float left = ox + wx * Scale - s.PivotX * w, top = oy - wy * Scale - (1 - s.PivotY) * h;
+            using var img = SKImage.FromEncodedData(Path.Combine(artDir, s.File));
+            using var p = new SKPaint { Color = SKColors.White.WithAlpha((byte)(alpha * 255)) };
+            c.DrawImage(img, new SKRect(left, top, left + w, top + h), new SKSamplingOptions(SKFilterMode.Linear), p);
+        }
+        Put("Spa_Hand", 0, 0);
+        for (int i = 1; i <= 5; i++)
+        {
+            var f = HandGeo.Fingers[i - 1];
+            using var nail = NailShapes.Path(0, f.NailWidth, f.NailBed);
+            using var w = Shapes.Transformed(nail, f.NailToHand.PostConcat(SKMatrix.CreateScale(SpaArt.S, SpaArt.S)));
+            Put($"Nail{i}_Crack", w.TightBounds.MidX, w.TightBounds.MidY, i % 2 == 0 ? 1 : 0.5f);
+        }
+        var d1 = SpaArt.Spot("Hand_Dust1"); Put("Hand_Dust1", d1.X, d1.Y); Put("Soap_on_Dust1", d1.X, d1.Y, 0.6f);
+        var d2 = SpaArt.Spot("Hand_Dust2"); Put("Hand_Dust2", d2.X, d2.Y); Put("Soap_Bubble2", d2.X, d2.Y);
+        var i1 = SpaArt.Spot("Hand_Injury1"); Put("Hand_Injury1", i1.X, i1.Y); Put("Injury_Tube1", i1.X, i1.Y);
+        var i2 = SpaArt.Spot("Hand_Injury2"); Put("Hand_Injury2", i2.X, i2.Y); Put("Injury2_Tube2", i2.X, i2.Y, 0.8f);
+        var p1 = SpaArt.Spot("Pimple1"); Put("Pimple-1", p1.X, p1.Y);
+        var p2 = SpaArt.Spot("Pimple2"); Put("Pimple-4", p2.X, p2.Y);
+        Put("Spa_Arrow", p2.X, p2.Y + 0.35f);
+        Put("Tube", 2.1f, 1.2f);
+        Put("Soap_Bottle_Shadow", -2.3f, -1.6f); Put("Soap_Bottle", -2.3f, -1.6f);
+        using var img2 = surface.Snapshot();
+        Png.Write(img2, path);
+    }
+}

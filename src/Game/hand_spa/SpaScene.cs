@@ -1,0 +1,48 @@
+using Salon.Engine.Audio;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+
+namespace NailSalon.hand_spa;
+
+/// <summary>
+/// Looks the spa's objects up by name at the moment of use. A missing object or component is a content error:
+/// it stops the current step with a message that names it.
+/// </summary>
+internal static class SpaScene
+{
+    public static SceneObject Obj(World world, string name) =>
+        FindInScene(world, name) ?? throw new InvalidOperationException($"The hand spa scene has no object \"{name}\"");
+
+    /// <summary>The spa's own objects come first: a surviving object of an earlier scene may share a name.</summary>
+    private static SceneObject? FindInScene(World world, string name)
+    {
+        var roots = world.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (r.SurvivesSceneLoads || r.IsDestroyed) continue;
+            if (r.Name == name) return r;
+            if (r.FindDescendant(name) is { IsDestroyed: false } hit) return hit;
+        }
+        return world.Find(name);
+    }
+
+    public static SpriteRenderer SpriteOf(World world, string name) => Need<SpriteRenderer>(world, name);
+
+    public static ParticleEffect ParticleOf(World world, string name) => Need<ParticleEffect>(world, name);
+
+    public static SoundSource SoundOf(World world, string name) => Need<SoundSource>(world, name);
+
+    public static void Show(World world, string name, bool shown) => Obj(world, name).SetActive(shown);
+
+    /// <summary>Starts a loop sound unless it already plays.</summary>
+    public static void StartLoop(World world, string name)
+    {
+        var s = SoundOf(world, name);
+        if (!s.IsPlaying) s.Play();
+    }
+
+    private static T Need<T>(World world, string name) where T : class =>
+        Obj(world, name).GetBehaviour<T>()
+        ?? throw new InvalidOperationException($"The hand spa object \"{name}\" has no {typeof(T).Name}");
+}
