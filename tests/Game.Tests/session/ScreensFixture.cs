@@ -19,6 +19,7 @@ internal sealed class ScreensFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly string _temp = Directory.CreateTempSubdirectory("screens-").FullName;
+    private readonly string? _baseAddress;
 
     public ScreensFixture()
     {
@@ -30,6 +31,7 @@ internal sealed class ScreensFixture : IDisposable
         AnalyticsReporter.DataFolder = Path.Combine(_temp, "data");
         Directory.CreateDirectory(AnalyticsReporter.DataFolder);
         // Nothing listens on the discard port, so the ad controller's fetch fails at once and it keeps its scene setup.
+        _baseAddress = ServerCommunicator.BaseAddressOverride;
         ServerCommunicator.BaseAddressOverride = "http://127.0.0.1:9/";
         GameSettings.Current = GameSettings.Load(Path.Combine(ContentFolder, "settings.yaml"));
         WebPages.Opener = Opened.Add;
@@ -84,12 +86,29 @@ internal sealed class ScreensFixture : IDisposable
 
     public void Dispose()
     {
+        FinishAdFetch();
         Log.LineWritten -= OnLine;
+        ServerCommunicator.BaseAddressOverride = _baseAddress;
         WebPages.Opener = _ => { };
         AnalyticsReporter.ResetForTests();
         AnalyticsReporter.DataFolder = null;
         Prefs.UseInMemory();
         try { Directory.Delete(_temp, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// The ad controller fetches its configuration off the game thread and logs the failure from there; let that
+    /// finish here so the line cannot land in a later test's log.
+    /// </summary>
+    private void FinishAdFetch()
+    {
+        if (World.FindOfType<ZembrikAds>() is not { } ads) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!ads.IsConfigured && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
     }
 
     private void OnLine(LogLevel level, string message)
