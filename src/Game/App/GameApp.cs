@@ -9,6 +9,7 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using NailSalon.session;
+using NailSalon.session.analytics;
 using ZembrikStudio;
 
 namespace NailSalon.App;
@@ -64,6 +65,7 @@ public static class GameApp
         var content = ContentFolder.Find(options.ContentDir);
         GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
         ServerCommunicator.BaseAddressOverride = options.MediationUrl;
+        AnalyticsReporter.DataFolder = dataFolder;
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
         if (options.Seed is { } seed) GameRandom.Seed(seed);
