@@ -141,6 +141,7 @@ public static class GameApp
                 world.MainCamera.Viewport = window.Letterbox();
                 script?.BeforeFrame(world, scripted);
                 world.Step(window.FrameTime);
+                window.Apply(world.Pointer.Settings);
                 AudioOutput.Device.Update();
             }
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
