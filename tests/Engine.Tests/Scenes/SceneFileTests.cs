@@ -142,13 +142,17 @@ public sealed class SceneFileTests : IDisposable
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { mood: grumpy } } ] } ]", "A", "'grumpy' is not one of" },
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: A/Holder.missing } } ] } ]", "A", "no public operation 'missing'" },
         { "objects: [ { name: A, template: ghost } ]", "", "unknown template 'ghost'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: 99999999999 } } ] } ]", "A", "field 'count'" },
+        // Keep belongs to the scene being replaced, so it is gone by the time this one is built.
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { target: Keep } } ] } ]", "A", "no object at path 'Keep'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: Keep/Holder.tapped } } ] } ]", "A", "no Holder on the object at 'Keep'" },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
     public void A_broken_file_names_file_object_and_field_and_keeps_the_current_scene(string yaml, string path, string problem)
     {
-        Write("01_ok.yaml", "objects: [ { name: Keep } ]");
+        Write("01_ok.yaml", "objects: [ { name: Keep, behaviours: [ Holder ] } ]");
         Write("02_broken.yaml", yaml);
         var host = Host();
         host.World.Scenes.LoadNow(1);
