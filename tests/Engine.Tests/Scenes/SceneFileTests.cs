@@ -186,4 +186,54 @@ public sealed class SceneFileTests : IDisposable
         Assert.NotNull(host.World.Find("Keeper"));
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
     }
+
+    [Fact]
+    public void Siblings_may_share_a_name_and_a_template_child_is_overridden_field_by_field()
+    {
+        Write("templates/card.yaml", """
+            name: Card
+            children:
+              - name: Face
+                position: [0, 1]
+                behaviours:
+                  - type: Holder
+                    fields: { title: face, count: 2 }
+                children:
+                  - name: Shine
+            """);
+        Write("04_cards.yaml", """
+            objects:
+              - name: Row
+                children:
+                  - { name: Star, position: [1, 0] }
+                  - { name: Star, position: [2, 0] }
+                  - { name: Star, position: [3, 0] }
+                behaviours:
+                  - { type: Holder, fields: { count: 1 } }
+                  - { type: Holder, fields: { count: 2 } }
+              - name: Card
+                template: card
+                children:
+                  - name: Face
+                    position: [0, 2]
+                    behaviours:
+                      - type: Holder
+                        fields: { count: 5 }
+                  - name: Back
+            """);
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(4));
+
+        var row = host.World.Find("Row")!;
+        Assert.Equal(new[] { 1f, 2f, 3f }, row.Children.Select(c => c.Transform.LocalPosition.X));
+        Assert.Equal(new[] { 1, 2 }, row.GetBehaviours<Holder>().Select(h => h.count));
+
+        var card = host.World.Find("Card")!;
+        Assert.Equal(new[] { "Face", "Back" }, card.Children.Select(c => c.Name));
+        var face = card.GetChild(0);
+        Assert.Equal(new Vector3(0, 2, 0), face.Transform.LocalPosition);
+        var holder = face.GetBehaviour<Holder>()!;
+        Assert.Equal(("face", 5), (holder.title, holder.count));
+        Assert.Equal("Shine", Assert.Single(face.Children).Name);
+    }
 }
