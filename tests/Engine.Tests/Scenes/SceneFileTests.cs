@@ -36,6 +36,24 @@ public sealed class Holder : Behaviour
     protected override void Awake() => awakeSawPeer = peer == null ? 0 : 1;
 }
 
+public sealed class Picky : Behaviour
+{
+    private int _level;
+
+    public int level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "no negative levels");
+    }
+
+    public string name = "";
+}
+
+public sealed class Unmakeable : Behaviour
+{
+    public Unmakeable() => throw new InvalidOperationException("cannot be made");
+}
+
 public sealed class SceneFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
@@ -235,5 +253,46 @@ public sealed class SceneFileTests : IDisposable
         var holder = face.GetBehaviour<Holder>()!;
         Assert.Equal(("face", 5), (holder.title, holder.count));
         Assert.Equal("Shine", Assert.Single(face.Children).Name);
+    }
+
+    [Fact]
+    public void A_field_whose_setter_refuses_the_value_is_logged_with_file_object_and_field_and_the_rest_builds()
+    {
+        Write("05_picky.yaml", """
+            objects:
+              - name: A
+                behaviours:
+                  - { type: Picky, fields: { level: -1, name: kept } }
+              - name: B
+            """);
+        var host = Host();
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.True(host.World.Scenes.LoadNow(5)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Contains("05_picky.yaml", error);
+        Assert.Contains("object 'A', field 'level'", error);
+        Assert.Contains("no negative levels", error);
+        Assert.Equal("kept", host.World.Find("A")!.GetBehaviour<Picky>()!.name);
+        Assert.NotNull(host.World.Find("B"));
+    }
+
+    [Fact]
+    public void A_behaviour_that_cannot_be_made_fails_the_load_at_the_end_of_the_frame_without_a_partial_scene()
+    {
+        Write("06_a.yaml", "objects: [ { name: First } ]");
+        Write("07_bad.yaml", "objects: [ { name: Early }, { name: Late, behaviours: [ Unmakeable ] } ]");
+        var host = Host();
+        host.World.Scenes.LoadNow(6);
+        int errors = Log.ErrorCount;
+        host.World.Scenes.Load(7);
+        host.Step(); // must not throw out of the frame
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Null(host.World.Find("Early"));
+        Assert.False(host.World.Scenes.HasPendingLoad);
+        host.Step();
     }
 }

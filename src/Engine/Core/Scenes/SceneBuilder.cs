@@ -104,7 +104,14 @@ internal sealed class SceneBuilder
         foreach (var (name, value) in node.Fields)
         {
             var member = SceneMembers.Find(target.GetType(), name)!;
-            member.SetValue(target, Convert(value, member.Type, new Site(obj.Path, name, obj)));
+            var converted = Convert(value, member.Type, new Site(obj.Path, name, obj));
+            // A property may refuse a value its type allows; that field keeps its default, the scene still builds.
+            try { member.SetValue(target, converted); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                Log.Error(new SceneLoadException(_doc.File, obj.Path, name, $"line {value.Start.Line}: {target.GetType().Name} refused the value: {cause.Message}").Message);
+            }
         }
     }
 
