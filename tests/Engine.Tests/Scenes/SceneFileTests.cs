@@ -295,4 +295,26 @@ public sealed class SceneFileTests : IDisposable
         Assert.False(host.World.Scenes.HasPendingLoad);
         host.Step();
     }
+
+    [Fact]
+    public void An_authored_tween_moves_its_own_scene_object_not_a_survivor_of_the_same_name()
+    {
+        Write("08_first.yaml", "objects: [ { name: Title, position: [0, 0] } ]");
+        Write("09_second.yaml", """
+            objects: [ { name: Title, position: [0, 0] } ]
+            tweens: [ { id: TittleID, target: Title, kind: MoveLocalX, to: 3, duration: 0.1 } ]
+            """);
+        var host = Host();
+        host.World.Scenes.LoadNow(8);
+        var survivor = host.World.Find("Title")!;
+        host.World.KeepAcrossLoads(survivor);
+        host.World.Scenes.LoadNow(9);
+        var own = host.World.Roots.Last(r => r.Name == "Title");
+        Assert.NotSame(survivor, own);
+
+        Assert.Equal(1, host.World.Tweens.Play("TittleID"));
+        host.RunSeconds(0.2f);
+        Assert.Equal(3f, own.Transform.LocalPosition.X, 4);
+        Assert.Equal(0f, survivor.Transform.LocalPosition.X);
+    }
 }

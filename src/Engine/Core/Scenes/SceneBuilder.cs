@@ -329,7 +329,10 @@ internal sealed class SceneBuilder
                 : ValueReader.Vector3(_doc.File, "tweens", "to", toNode, 0f);
             if (_dry && !_paths.Contains(target))
                 throw new SceneLoadException(_doc.File, "tweens", "target", $"line {map.Start.Line}: no object at path '{target}'");
-            list.Add(new TweenDefinition(id, target, kind, to, duration, delay, ease, loop, loops));
+            list.Add(new TweenDefinition(id, target, kind, to, duration, delay, ease, loop, loops)
+            {
+                TargetObject = _dry ? null : FindBuilt(target),
+            });
         }
         return list;
     }
