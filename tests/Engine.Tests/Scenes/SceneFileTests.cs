@@ -317,4 +317,26 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(3f, own.Transform.LocalPosition.X, 4);
         Assert.Equal(0f, survivor.Transform.LocalPosition.X);
     }
+
+    [Fact]
+    public void A_bad_field_value_written_in_a_template_names_the_template_file_too()
+    {
+        Write("templates/gauge.yaml", """
+            name: Gauge
+            behaviours:
+              - type: Holder
+                fields: { count: lots }
+            """);
+        Write("10_gauges.yaml", "objects: [ { name: Fuel, template: gauge } ]");
+        var host = Host();
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.False(host.World.Scenes.LoadNow(10)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Contains("10_gauges.yaml: object 'Fuel', field 'count'", error);
+        Assert.Contains("gauge.yaml", error);
+    }
 }

@@ -72,11 +72,19 @@ internal sealed class SceneBuilder
         foreach (var b in node.Behaviours)
         {
             var type = BehaviourTypes.Resolve(b.Type);
-            foreach (var (name, value) in b.Fields)
+            foreach (var (name, value, source) in b.Fields)
             {
-                var member = SceneMembers.Find(type, name)
-                    ?? throw new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {type.Name} has no public field '{name}'");
-                Convert(value, member.Type, new Site(path, name, null));
+                try
+                {
+                    var member = SceneMembers.Find(type, name)
+                        ?? throw new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {type.Name} has no public field '{name}'");
+                    Convert(value, member.Type, new Site(path, name, null));
+                }
+                catch (SceneLoadException ex) when (source != _doc.File)
+                {
+                    // The line numbers are the template's: say which file they are in.
+                    throw new SceneLoadException(_doc.File, ex.ObjectPath, ex.Field, $"{ex.Problem} (in template file {source})", ex);
+                }
             }
         }
         foreach (var c in node.Children) Check(c, path);
@@ -101,7 +109,7 @@ internal sealed class SceneBuilder
 
     private void Assign(BehaviourNode node, Behaviour target, SceneObject obj)
     {
-        foreach (var (name, value) in node.Fields)
+        foreach (var (name, value, _) in node.Fields)
         {
             var member = SceneMembers.Find(target.GetType(), name)!;
             var converted = Convert(value, member.Type, new Site(obj.Path, name, obj));

@@ -169,7 +169,8 @@ internal sealed class BehaviourNode
 {
     public string Type = "";
     public bool Enabled = true;
-    public List<(string Name, YamlNode Value)> Fields = new();
+    /// <summary>Raw field values, each with the file it was written in (a template's or the scene's).</summary>
+    public List<(string Name, YamlNode Value, string File)> Fields = new();
 
     public static BehaviourNode Parse(string file, string path, YamlNode node)
     {
@@ -185,7 +186,7 @@ internal sealed class BehaviourNode
                 case "enabled": b.Enabled = ValueReader.Bool(file, path, key, v); break;
                 case "fields":
                     if (v is not YamlMappingNode fields) throw new SceneLoadException(file, path, "fields", $"line {v.Start.Line}: expected a mapping");
-                    foreach (var (fk, fv) in fields.Children) b.Fields.Add((SceneDocument.Scalar(fk), fv));
+                    foreach (var (fk, fv) in fields.Children) b.Fields.Add((SceneDocument.Scalar(fk), fv, file));
                     break;
                 default:
                     throw new SceneLoadException(file, path, key, $"line {k.Start.Line}: unknown behaviour key (use type, enabled, fields)");
