@@ -161,6 +161,7 @@ public sealed class SceneFileTests : IDisposable
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: A/Holder.missing } } ] } ]", "A", "no public operation 'missing'" },
         { "objects: [ { name: A, template: ghost } ]", "", "unknown template 'ghost'" },
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: 99999999999 } } ] } ]", "A", "field 'count'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: 1, count: 2 } } ] } ]", "", "line 1" },
         // Keep belongs to the scene being replaced, so it is gone by the time this one is built.
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { target: Keep } } ] } ]", "A", "no object at path 'Keep'" },
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: Keep/Holder.tapped } } ] } ]", "A", "no Holder on the object at 'Keep'" },
