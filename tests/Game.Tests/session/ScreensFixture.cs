@@ -44,7 +44,13 @@ internal sealed class ScreensFixture : IDisposable
 
     public List<string> Opened { get; } = new();
 
-    public List<string> Lines { get; } = new();
+    private readonly List<string> _lines = new();
+
+    /// <summary>The log lines so far; a copy, since ad callbacks log from other threads.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
     public List<string> Errors { get; } = new();
 
@@ -113,9 +119,9 @@ internal sealed class ScreensFixture : IDisposable
 
     private void OnLine(LogLevel level, string message)
     {
-        lock (Lines)
+        lock (_lines)
         {
-            Lines.Add(message);
+            _lines.Add(message);
             if (level == LogLevel.Error) Errors.Add(message);
         }
     }
