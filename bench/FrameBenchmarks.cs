@@ -1,3 +1,4 @@
+using Salon.Engine.Platform;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO.Compression;
@@ -190,7 +191,7 @@ public static class FrameBenchmarks
     private static Texture MakeAtlas()
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("salon-bench-").FullName, "atlas.png");
-        WritePng(path, 512, 512, (x, y) => ((byte)(x / 64 * 32), (byte)(y / 64 * 32), 200, (byte)((x % 64 < 4 || y % 64 < 4) ? 0 : 255)));
+        PngFile.Write(path, 512, 512, (x, y) => ((byte)(x / 64 * 32), (byte)(y / 64 * 32), 200, (byte)((x % 64 < 4 || y % 64 < 4) ? 0 : 255)));
         return new Texture("atlas", 512, 512, path);
     }
 
@@ -238,57 +239,5 @@ public static class FrameBenchmarks
             break;
         }
         return Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
-    }
-
-    private static void WritePng(string path, int w, int h, Func<int, int, (byte, byte, byte, byte)> pixel)
-    {
-        var raw = new MemoryStream();
-        for (int y = 0; y < h; y++)
-        {
-            raw.WriteByte(0);
-            for (int x = 0; x < w; x++)
-            {
-                var (r, g, b, a) = pixel(x, y);
-                raw.WriteByte(r); raw.WriteByte(g); raw.WriteByte(b); raw.WriteByte(a);
-            }
-        }
-        var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
-        using var f = File.Create(path);
-        f.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
-        var ihdr = new byte[13];
-        BinaryPrimitivesBE(ihdr, 0, (uint)w); BinaryPrimitivesBE(ihdr, 4, (uint)h);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(f, "IHDR", ihdr);
-        Chunk(f, "IDAT", packed.ToArray());
-        Chunk(f, "IEND", Array.Empty<byte>());
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        var len = new byte[4];
-        BinaryPrimitivesBE(len, 0, (uint)data.Length);
-        s.Write(len);
-        var body = System.Text.Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        s.Write(body);
-        var crc = new byte[4];
-        BinaryPrimitivesBE(crc, 0, Crc32(body));
-        s.Write(crc);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (var b in data)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-        }
-        return c ^ 0xFFFFFFFF;
-    }
-
-    private static void BinaryPrimitivesBE(byte[] a, int at, uint v)
-    {
-        a[at] = (byte)(v >> 24); a[at + 1] = (byte)(v >> 16); a[at + 2] = (byte)(v >> 8); a[at + 3] = (byte)v;
     }
 }

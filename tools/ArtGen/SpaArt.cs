@@ -390,10 +390,13 @@ public static class SpaArt
         c.DrawRoundRect(new SKRect(cx - 50, 210, cx - 38, h - 100), 6, 6, shine);
     }
 
+    // Drawn loop-down: the loop is the working end and the pivot sits in it, so a drag treats a spot with the loop.
     private static void Remover(SKCanvas c, float w, float h)
     {
+        c.Save();
+        c.Scale(1, -1, 0, h / 2);
         float cx = w / 2;
-        using (Draw.Shadowed(c, 4, 4))
+        using (Draw.Shadowed(c, 4, -4)) // flipped with the drawing, so the shadow still falls down-right
         {
             using var rod = Shapes.RoundRect(new SKRect(cx - 11, 40, cx + 11, h - 20), 10);
             using (var f = new SKPaint { IsAntialias = true, Shader = SKShader.CreateLinearGradient(new SKPoint(cx - 11, 0), new SKPoint(cx + 11, 0), [Ink.Hex("#FFFFFF"), Ink.Hex("#C9D2DE"), Ink.Hex("#8893A6")], SKShaderTileMode.Clamp) })
@@ -409,7 +412,9 @@ public static class SpaArt
         }
         using var rib = Draw.Stroke(Ink.A(SKColors.White, 0.6f), 4);
         for (float y = 170; y < 320; y += 22) c.DrawLine(cx - 14, y, cx + 14, y, rib);
-        using var heart = Shapes.Heart(cx, h - 60, 34);
+        c.Restore();
+        // The heart stays upright at the handle's end, now the top.
+        using var heart = Shapes.Heart(cx, 60, 34);
         using (var hf = Draw.Fill(Ink.Hex("#FF9CC8"))) c.DrawPath(heart, hf);
     }
 

@@ -65,7 +65,8 @@ public sealed class Transform
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
-    public Quaternion Rotation => Parent is { } p ? LocalRotation * p.Rotation : LocalRotation;
+    /// <summary>World rotation: the local rotation, then each parent's (as <see cref="WorldMatrix"/> applies them).</summary>
+    public Quaternion Rotation => Parent is { } p ? Quaternion.Concatenate(LocalRotation, p.Rotation) : LocalRotation;
 
     /// <summary>World rotation as Euler angles in degrees.</summary>
     public Vector3 EulerAngles => QuaternionToEuler(Rotation);

@@ -140,9 +140,13 @@ public sealed partial class World
     internal void WakeSubtree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        for (int i = 0; i < obj.Behaviours.Count; i++)
-            if (!obj.Behaviours[i].Awoken) Wake(obj.Behaviours[i]);
-        for (int i = 0; i < obj.ChildCount; i++) WakeSubtree(obj.Children[i]);
+        // Creation steps may remove behaviours or move children, so walk copies of the lists.
+        if (obj.Behaviours.Count > 0)
+            foreach (var b in obj.Behaviours.ToArray())
+                if (!b.Awoken && b.SceneObject == obj && obj.ActiveInHierarchy) Wake(b);
+        if (obj.ChildCount > 0)
+            foreach (var child in obj.Children.ToArray())
+                if (child.Parent == obj) WakeSubtree(child);
     }
 
     private void Wake(Behaviour b)

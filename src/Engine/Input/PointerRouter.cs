@@ -13,6 +13,7 @@ public sealed class PointerRouter
     private readonly World _world;
     private readonly List<IPointerHitSource> _sources = new();
     private readonly List<PointerHit> _hits = new();
+    private readonly List<Behaviour> _receivers = new();
     private readonly Dictionary<SceneObject, int> _hierarchyOrder = new();
     private int _orderVersion = -1;
     private bool _wasHeld;
@@ -76,28 +77,28 @@ public sealed class PointerRouter
         if (IsDown)
         {
             Pressed = HitTest(Position);
-            if (Pressed != null) Send(Pressed, static b => b.RunPointerDown(), "press");
+            if (Pressed != null) Send(Pressed, static b => b.RunPointerDown(), "pointer press");
         }
         else if (IsHeld && Pressed != null)
         {
-            Send(Pressed, static b => b.RunPointerDrag(), "drag");
+            Send(Pressed, static b => b.RunPointerDrag(), "pointer drag");
         }
         else if (IsUp && Pressed != null)
         {
             var target = Pressed;
             Pressed = null;
-            Send(target, static b => b.RunPointerUp(), "release");
+            Send(target, static b => b.RunPointerUp(), "pointer release");
         }
     }
 
-    private static void Send(SceneObject target, Action<Behaviour> step, string name)
+    private void Send(SceneObject target, Action<Behaviour> step, string name)
     {
-        var list = target.Behaviours;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var b = list[i];
-            if (b.IsActiveAndEnabled) World.Guard(b, "pointer " + name, step);
-        }
+        // A step may remove behaviours from the object (itself included); every one there at the start gets the event.
+        _receivers.Clear();
+        _receivers.AddRange(target.Behaviours);
+        foreach (var b in _receivers)
+            if (b.IsActiveAndEnabled) World.Guard(b, name, step);
+        _receivers.Clear();
     }
 
     private bool IsAbove(PointerHit a, PointerHit b)

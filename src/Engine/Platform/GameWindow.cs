@@ -102,6 +102,16 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>Shows or hides the system pointer as the game's input settings ask (checked every frame).</summary>
+    public void Apply(InputSettings settings)
+    {
+        if (settings.CursorVisible == _cursorShown) return;
+        _cursorShown = settings.CursorVisible;
+        if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
+    }
+
+    private bool _cursorShown = true;
+
     /// <summary>The letterboxed 16:9 viewport of the current window size.</summary>
     public Viewport Letterbox() => Viewport.Letterbox(Width, Height);
 
@@ -114,7 +124,10 @@ public sealed class GameWindow : IDisposable
     }
 }
 
-/// <summary>The mouse as the game's pointer (left button; a touch screen's first touch arrives as the mouse).</summary>
+/// <summary>
+/// The mouse as the game's pointer (left button; a touch screen's first touch arrives as the mouse). The engine
+/// routes this one pointer, which is what the game's multi-touch switch turned off asks for.
+/// </summary>
 internal sealed class MousePointer : IPointerSource
 {
     public Vector2 Position => Raylib.GetMousePosition();

@@ -26,15 +26,20 @@ public sealed class SequenceRunner
     public RepeatingTimer Repeat(Behaviour owner, Action action, float delay, float interval)
     {
         if (interval <= 0f) throw new ArgumentOutOfRangeException(nameof(interval), "A repeating timer needs an interval above 0");
-        return new RepeatingTimer(Start(owner, Loop(action, delay, interval)));
+        return new RepeatingTimer(Start(owner, Loop(_world.Time, action, delay, interval)));
 
-        static IEnumerator Loop(Action action, float delay, float interval)
+        // Calls are scheduled on the clock (start + delay + k * interval), so a call that lands late in a
+        // frame does not push every later one back. At most one call per frame: an interval shorter than a
+        // frame does not pile up missed calls.
+        static IEnumerator Loop(GameTime time, Action action, float delay, float interval)
         {
-            yield return Wait.Seconds(delay);
+            double next = time.Elapsed + Math.Max(0f, delay);
+            yield return Wait.UntilElapsed(next);
             while (true)
             {
                 action();
-                yield return Wait.Seconds(interval);
+                next = Math.Max(next + interval, time.Elapsed);
+                yield return Wait.UntilElapsed(next);
             }
         }
     }
@@ -54,11 +59,19 @@ public sealed class SequenceRunner
         }
         var now = _world.Time.Elapsed;
         var frame = _world.Time.FrameCount;
-        for (int i = 0; i < _running.Count; i++)
+        // A sequence that ends can release one waiting for it that was already passed over in this frame;
+        // go round again until nothing more ends (each sequence advances at most once a frame).
+        bool anotherPass = true;
+        while (anotherPass)
         {
-            var s = _running[i];
-            if (s.Owner.IsDestroyed || s.Owner.SceneObject.IsDestroyed) s.Stop();
-            if (s.ReadyAt(now, frame)) s.Advance(_world);
+            anotherPass = false;
+            for (int i = 0; i < _running.Count; i++)
+            {
+                var s = _running[i];
+                if (s.IsFinished) continue;
+                if (s.Owner.IsDestroyed || s.Owner.SceneObject.IsDestroyed) { s.Stop(); anotherPass = true; continue; }
+                if (s.ReadyAt(now, frame) && !s.Advance(_world)) anotherPass = true;
+            }
         }
         _running.RemoveAll(static s => s.IsFinished);
     }

@@ -56,9 +56,11 @@ public sealed class TimedSequence
                     ResumeAt = world.Time.Elapsed; // next frame
                     return true;
                 case Wait w:
-                    ResumeAt = world.Time.Elapsed + w.Duration;
+                    ResumeAt = w.Until ?? world.Time.Elapsed + w.Duration;
                     return true;
                 case TimedSequence other:
+                    // One that is already over (it ran to its end when started) holds nothing up.
+                    if (other.IsFinished) continue;
                     _awaited = other;
                     ResumeAt = world.Time.Elapsed;
                     return true;

@@ -63,6 +63,18 @@ public sealed class Tween
     /// <summary>Advances by dt seconds; returns false when the tween is over.</summary>
     internal bool Advance(float dt)
     {
+        // Setters reach game code (value callbacks, tint properties); one failing must not stop the frame.
+        try { return Step(dt); }
+        catch (Exception ex)
+        {
+            IsFinished = true;
+            Log.Error($"{Kind} tween on '{Target.Path}' failed: {ex}");
+            return false;
+        }
+    }
+
+    private bool Step(float dt)
+    {
         if (IsFinished) return false;
         if (Target.IsDestroyed) { IsFinished = true; return false; }
         if (Delay > 0f)

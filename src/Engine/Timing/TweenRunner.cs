@@ -77,7 +77,9 @@ public sealed class TweenRunner
         foreach (var d in _authored)
         {
             if (d.Id != id) continue;
-            if (_world.FindPath(d.Target) is not { } target)
+            // The object the scene built under that path; a survivor of an earlier scene may share the name.
+            var target = d.TargetObject is { IsDestroyed: false } built ? built : _world.FindPath(d.Target);
+            if (target is null)
             {
                 Log.Error($"Tween '{id}': target '{d.Target}' is not in the scene");
                 continue;
@@ -114,4 +116,8 @@ public enum TweenLoop { None, Clamp, PingPong }
 /// <summary>A tween written in a scene file, started by its id.</summary>
 public sealed record TweenDefinition(
     string Id, string Target, TweenKind Kind, Vector3 To, float Duration, float Delay, Ease Ease,
-    TweenLoop Loop = TweenLoop.None, int LoopCount = -1);
+    TweenLoop Loop = TweenLoop.None, int LoopCount = -1)
+{
+    /// <summary>The object <see cref="Target"/> named when the scene was built.</summary>
+    internal SceneObject? TargetObject { get; init; }
+}

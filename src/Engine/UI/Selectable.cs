@@ -30,9 +30,15 @@ public abstract class Selectable : Behaviour
     /// <summary>Scale of the control's drawing while it is held (1 for none). Hit testing uses the real size.</summary>
     public float PressedScale { get; set; } = 1f;
 
+    private bool _pressed;
+
     /// <summary>Whether the pointer that pressed this control is still held.</summary>
+    /// <remarks>
+    /// Asked of the pointer as well: a control hidden or disabled while held gets no release, and must not
+    /// come back looking pressed (or click on a later, unrelated release).
+    /// </remarks>
     [NotInScene]
-    public bool IsPressed { get; private set; }
+    public bool IsPressed => _pressed && World.Pointer.Pressed == SceneObject;
 
     /// <summary>The scale the control draws at now.</summary>
     internal float VisualScale => IsPressed && Interactable ? PressedScale : 1f;
@@ -49,7 +55,7 @@ public abstract class Selectable : Behaviour
     protected override void OnPointerDown()
     {
         if (!Interactable) return;
-        IsPressed = true;
+        _pressed = true;
         UiSelection.Select(this);
         ApplyLook();
         Pressed();
@@ -57,13 +63,14 @@ public abstract class Selectable : Behaviour
 
     protected override void OnPointerDrag()
     {
-        if (IsPressed && Interactable) Dragged();
+        if (_pressed && Interactable) Dragged();
     }
 
     protected override void OnPointerUp()
     {
-        if (!IsPressed) return;
-        IsPressed = false;
+        // The pointer has let go of this control by now, so the flag of the press is what counts here.
+        if (!_pressed) return;
+        _pressed = false;
         ApplyLook();
         if (Interactable && PointerIsOver()) Clicked();
     }

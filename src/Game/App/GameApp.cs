@@ -9,6 +9,7 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using NailSalon.session;
+using NailSalon.session.analytics;
 using ZembrikStudio;
 
 namespace NailSalon.App;
@@ -68,6 +69,7 @@ public static class GameApp
         var content = ContentFolder.Find(options.ContentDir);
         GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
         ServerCommunicator.BaseAddressOverride = options.MediationUrl;
+        AnalyticsReporter.DataFolder = dataFolder;
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
         var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
@@ -164,6 +166,7 @@ public static class GameApp
                 world.MainCamera.Viewport = window.Letterbox();
                 script?.BeforeFrame(world, scripted);
                 world.Step(window.FrameTime);
+                window.Apply(world.Pointer.Settings);
                 AudioOutput.Device.Update();
             }
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }

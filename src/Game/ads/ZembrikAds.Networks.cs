@@ -22,6 +22,7 @@ public sealed partial class ZembrikAds
     {
         if (stopShowingAds) return;
         AdOverlay.Ensure(World);
+        TestAdNetwork.FollowGameClockOf(World);
         var id = bundleIdentifier;
         var platformName = platform.ToString();
         _fetch = Task.Run(() => ServerCommunicator.GetNetworkIdsJson(id, platformName));

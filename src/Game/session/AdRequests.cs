@@ -20,7 +20,17 @@ public static class AdRequests
     private static void Send(string request, Action<ZembrikAds> call)
     {
         Log.Info(LinePrefix + request);
-        try { call(ZembrikAds.Instance); }
+        try
+        {
+            var ads = ZembrikAds.Instance;
+            // Scene 0 brings the ad configuration; a run started on a later screen has none, and nothing could be shown.
+            if (ads.scenes.Length == 0)
+            {
+                Log.Info($"No ad configuration (scene 0 was not loaded): {request} not sent");
+                return;
+            }
+            call(ads);
+        }
         catch (Exception ex) { Log.Error($"{LinePrefix}{request} failed: {ex.Message}"); }
     }
 }

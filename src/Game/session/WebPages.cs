@@ -1,4 +1,5 @@
 using Salon.Engine.Core;
+using Salon.Engine.Platform;
 
 namespace NailSalon.session;
 
@@ -9,9 +10,7 @@ namespace NailSalon.session;
 public static class WebPages
 {
     /// <summary>What actually opens an address; tests replace it to see what would be opened.</summary>
-    public static Action<string> Opener { get; set; } = DefaultOpener;
-
-    private static void DefaultOpener(string address) => Log.Info($"Open page {address}");
+    public static Action<string> Opener { get; set; } = static address => WebBrowser.Open(address);
 
     public static void Open(string address)
     {

@@ -36,6 +36,24 @@ public sealed class Holder : Behaviour
     protected override void Awake() => awakeSawPeer = peer == null ? 0 : 1;
 }
 
+public sealed class Picky : Behaviour
+{
+    private int _level;
+
+    public int level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "no negative levels");
+    }
+
+    public string name = "";
+}
+
+public sealed class Unmakeable : Behaviour
+{
+    public Unmakeable() => throw new InvalidOperationException("cannot be made");
+}
+
 public sealed class SceneFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
@@ -142,13 +160,18 @@ public sealed class SceneFileTests : IDisposable
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { mood: grumpy } } ] } ]", "A", "'grumpy' is not one of" },
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: A/Holder.missing } } ] } ]", "A", "no public operation 'missing'" },
         { "objects: [ { name: A, template: ghost } ]", "", "unknown template 'ghost'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: 99999999999 } } ] } ]", "A", "field 'count'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: 1, count: 2 } } ] } ]", "", "line 1" },
+        // Keep belongs to the scene being replaced, so it is gone by the time this one is built.
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { target: Keep } } ] } ]", "A", "no object at path 'Keep'" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: Keep/Holder.tapped } } ] } ]", "A", "no Holder on the object at 'Keep'" },
     };
 
     [Theory]
     [MemberData(nameof(Broken))]
     public void A_broken_file_names_file_object_and_field_and_keeps_the_current_scene(string yaml, string path, string problem)
     {
-        Write("01_ok.yaml", "objects: [ { name: Keep } ]");
+        Write("01_ok.yaml", "objects: [ { name: Keep, behaviours: [ Holder ] } ]");
         Write("02_broken.yaml", yaml);
         var host = Host();
         host.World.Scenes.LoadNow(1);
@@ -181,5 +204,140 @@ public sealed class SceneFileTests : IDisposable
         Assert.NotNull(host.World.Find("Second"));
         Assert.NotNull(host.World.Find("Keeper"));
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void Siblings_may_share_a_name_and_a_template_child_is_overridden_field_by_field()
+    {
+        Write("templates/card.yaml", """
+            name: Card
+            children:
+              - name: Face
+                position: [0, 1]
+                behaviours:
+                  - type: Holder
+                    fields: { title: face, count: 2 }
+                children:
+                  - name: Shine
+            """);
+        Write("04_cards.yaml", """
+            objects:
+              - name: Row
+                children:
+                  - { name: Star, position: [1, 0] }
+                  - { name: Star, position: [2, 0] }
+                  - { name: Star, position: [3, 0] }
+                behaviours:
+                  - { type: Holder, fields: { count: 1 } }
+                  - { type: Holder, fields: { count: 2 } }
+              - name: Card
+                template: card
+                children:
+                  - name: Face
+                    position: [0, 2]
+                    behaviours:
+                      - type: Holder
+                        fields: { count: 5 }
+                  - name: Back
+            """);
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(4));
+
+        var row = host.World.Find("Row")!;
+        Assert.Equal(new[] { 1f, 2f, 3f }, row.Children.Select(c => c.Transform.LocalPosition.X));
+        Assert.Equal(new[] { 1, 2 }, row.GetBehaviours<Holder>().Select(h => h.count));
+
+        var card = host.World.Find("Card")!;
+        Assert.Equal(new[] { "Face", "Back" }, card.Children.Select(c => c.Name));
+        var face = card.GetChild(0);
+        Assert.Equal(new Vector3(0, 2, 0), face.Transform.LocalPosition);
+        var holder = face.GetBehaviour<Holder>()!;
+        Assert.Equal(("face", 5), (holder.title, holder.count));
+        Assert.Equal("Shine", Assert.Single(face.Children).Name);
+    }
+
+    [Fact]
+    public void A_field_whose_setter_refuses_the_value_is_logged_with_file_object_and_field_and_the_rest_builds()
+    {
+        Write("05_picky.yaml", """
+            objects:
+              - name: A
+                behaviours:
+                  - { type: Picky, fields: { level: -1, name: kept } }
+              - name: B
+            """);
+        var host = Host();
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.True(host.World.Scenes.LoadNow(5)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Contains("05_picky.yaml", error);
+        Assert.Contains("object 'A', field 'level'", error);
+        Assert.Contains("no negative levels", error);
+        Assert.Equal("kept", host.World.Find("A")!.GetBehaviour<Picky>()!.name);
+        Assert.NotNull(host.World.Find("B"));
+    }
+
+    [Fact]
+    public void A_behaviour_that_cannot_be_made_fails_the_load_at_the_end_of_the_frame_without_a_partial_scene()
+    {
+        Write("06_a.yaml", "objects: [ { name: First } ]");
+        Write("07_bad.yaml", "objects: [ { name: Early }, { name: Late, behaviours: [ Unmakeable ] } ]");
+        var host = Host();
+        host.World.Scenes.LoadNow(6);
+        int errors = Log.ErrorCount;
+        host.World.Scenes.Load(7);
+        host.Step(); // must not throw out of the frame
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.Null(host.World.Find("Early"));
+        Assert.False(host.World.Scenes.HasPendingLoad);
+        host.Step();
+    }
+
+    [Fact]
+    public void An_authored_tween_moves_its_own_scene_object_not_a_survivor_of_the_same_name()
+    {
+        Write("08_first.yaml", "objects: [ { name: Title, position: [0, 0] } ]");
+        Write("09_second.yaml", """
+            objects: [ { name: Title, position: [0, 0] } ]
+            tweens: [ { id: TittleID, target: Title, kind: MoveLocalX, to: 3, duration: 0.1 } ]
+            """);
+        var host = Host();
+        host.World.Scenes.LoadNow(8);
+        var survivor = host.World.Find("Title")!;
+        host.World.KeepAcrossLoads(survivor);
+        host.World.Scenes.LoadNow(9);
+        var own = host.World.Roots.Last(r => r.Name == "Title");
+        Assert.NotSame(survivor, own);
+
+        Assert.Equal(1, host.World.Tweens.Play("TittleID"));
+        host.RunSeconds(0.2f);
+        Assert.Equal(3f, own.Transform.LocalPosition.X, 4);
+        Assert.Equal(0f, survivor.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_bad_field_value_written_in_a_template_names_the_template_file_too()
+    {
+        Write("templates/gauge.yaml", """
+            name: Gauge
+            behaviours:
+              - type: Holder
+                fields: { count: lots }
+            """);
+        Write("10_gauges.yaml", "objects: [ { name: Fuel, template: gauge } ]");
+        var host = Host();
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.False(host.World.Scenes.LoadNow(10)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Contains("10_gauges.yaml: object 'Fuel', field 'count'", error);
+        Assert.Contains("gauge.yaml", error);
     }
 }

@@ -63,4 +63,56 @@ public sealed class TweenTests
         Assert.True(t2.IsFinished);
         Assert.Equal(0, host.World.Tweens.Count);
     }
+
+    [Fact]
+    public void A_failing_value_setter_ends_its_tween_and_the_frame_goes_on()
+    {
+        var host = new HeadlessHost(0.1f);
+        var o = host.World.CreateObject("o");
+        var bad = host.World.Tweens.Value(o, 0f, 1f, 1f, _ => throw new InvalidOperationException("boom"));
+        var good = host.World.Tweens.MoveLocalX(o, 1f, 0.1f).SetEase(Ease.Linear);
+        var doomed = host.World.CreateObject("doomed");
+        doomed.Destroy();
+        int errors = Log.ErrorCount;
+
+        host.Step();
+
+        Assert.Equal(errors + 1, Log.ErrorCount);
+        Assert.True(bad.IsFinished);
+        Assert.True(good.IsFinished);
+        Assert.Equal(1f, o.Transform.LocalPosition.X);
+        Assert.True(doomed.IsDestroyed); // the rest of the frame still ran
+    }
+
+    [Fact]
+    public void A_completion_can_start_the_next_tween_and_destroy_its_target()
+    {
+        var host = new HeadlessHost(0.1f);
+        var o = host.World.CreateObject("o");
+        Tween? second = null;
+        host.World.Tweens.MoveLocalX(o, 1f, 0.1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            second = host.World.Tweens.MoveLocalY(o, 2f, 0.2f).SetEase(Ease.Linear)
+                .OnComplete(() => o.Destroy());
+        });
+        host.Step();
+        Assert.NotNull(second);
+        Assert.Equal(new Vector3(1, 0, 0), o.Transform.LocalPosition); // the next one starts in the next frame
+        host.Step(2);
+        Assert.Equal(new Vector3(1, 2, 0), o.Transform.LocalPosition);
+        Assert.True(o.IsDestroyed);
+        Assert.Equal(0, host.World.Tweens.Count);
+    }
+
+    [Fact]
+    public void Ping_pong_loops_go_there_and_back_the_given_number_of_times()
+    {
+        var host = new HeadlessHost(0.25f);
+        var o = host.World.CreateObject("o");
+        var t = host.World.Tweens.MoveLocalX(o, 4f, 0.5f).SetEase(Ease.Linear).SetLoopPingPong(2);
+        var seen = new List<float>();
+        for (int i = 0; i < 7; i++) { host.Step(); seen.Add(o.Transform.LocalPosition.X); }
+        Assert.Equal(new[] { 2f, 4f, 2f, 0f, 2f, 4f, 4f }, seen);
+        Assert.True(t.IsFinished);
+    }
 }

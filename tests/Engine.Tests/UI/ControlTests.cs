@@ -185,4 +185,26 @@ public sealed class ControlTests
         slider.MaxValue = 5;
         Assert.Equal(5f, slider.Value);
     }
+
+    [Fact]
+    public void A_button_hidden_while_held_does_not_come_back_pressed_or_click_later()
+    {
+        var (ui, button, probe) = OneButton();
+        var image = button.GetBehaviour<Image>()!;
+        ui.Host.Pointer.Press(Centre);
+        ui.Host.Step();
+        Assert.True(button.IsPressed);
+
+        button.SceneObject.SetActive(false); // e.g. its panel closes while the finger is down
+        ui.Host.Pointer.Release();
+        ui.Host.Step();
+        button.SceneObject.SetActive(true);
+        ui.Host.Step();
+
+        Assert.False(button.IsPressed);
+        Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(1f, button.VisualScale);
+        ui.PressRelease(Centre, Centre);
+        Assert.Equal(new[] { "click:Play" }, probe.Calls);
+    }
 }

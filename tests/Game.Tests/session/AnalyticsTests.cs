@@ -87,12 +87,11 @@ public sealed class AnalyticsTests : IDisposable
 
     [Theory]
     [InlineData(true, JsonLinesAnalyticsClient.StatusAccessDenied)] // the sink file's name is taken by a folder
-    [InlineData(false, JsonLinesAnalyticsClient.StatusNoDataFolder)] // the app gave no data folder
+    [InlineData(false, JsonLinesAnalyticsClient.StatusNoDataFolder)] // a client without a folder
     public void A_sink_that_cannot_open_reports_its_status_once_and_drops_every_event(bool withFolder, int status)
     {
         if (withFolder) Directory.CreateDirectory(SinkFile);
-        AnalyticsReporter.ResetForTests();
-        AnalyticsReporter.DataFolder = withFolder ? _folder : null;
+        AnalyticsReporter.ResetForTests(new JsonLinesAnalyticsClient(withFolder ? _folder : null));
         var host = new HeadlessHost();
         StartReporter(host);
         StartReporter(host); // a second reporter (scene loaded again) does not check again
@@ -105,6 +104,24 @@ public sealed class AnalyticsTests : IDisposable
         var error = Assert.Single(_errors);
         Assert.Contains($"status {status}", error);
         Assert.False(File.Exists(SinkFile) && !Directory.Exists(SinkFile));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_analytics_stays_off_with_a_warning()
+    {
+        AnalyticsReporter.ResetForTests();
+        var warnings = new List<string>();
+        void OnWarning(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.LineWritten += OnWarning;
+        try
+        {
+            StartReporter(new HeadlessHost());
+            AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
+        }
+        finally { Log.LineWritten -= OnWarning; }
+        Assert.False(AnalyticsReporter.isReady);
+        Assert.Contains(warnings, w => w.Contains("no data folder"));
+        Assert.Empty(_errors);
     }
 
     [Fact]

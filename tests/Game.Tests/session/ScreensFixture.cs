@@ -19,6 +19,7 @@ internal sealed class ScreensFixture : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly string _temp = Directory.CreateTempSubdirectory("screens-").FullName;
+    private readonly string? _baseAddress;
 
     public ScreensFixture()
     {
@@ -30,6 +31,7 @@ internal sealed class ScreensFixture : IDisposable
         AnalyticsReporter.DataFolder = Path.Combine(_temp, "data");
         Directory.CreateDirectory(AnalyticsReporter.DataFolder);
         // Nothing listens on the discard port, so the ad controller's fetch fails at once and it keeps its scene setup.
+        _baseAddress = ServerCommunicator.BaseAddressOverride;
         ServerCommunicator.BaseAddressOverride = "http://127.0.0.1:9/";
         GameSettings.Current = GameSettings.Load(Path.Combine(ContentFolder, "settings.yaml"));
         WebPages.Opener = Opened.Add;
@@ -42,7 +44,13 @@ internal sealed class ScreensFixture : IDisposable
 
     public List<string> Opened { get; } = new();
 
-    public List<string> Lines { get; } = new();
+    private readonly List<string> _lines = new();
+
+    /// <summary>The log lines so far; a copy, since ad callbacks log from other threads.</summary>
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
 
     public List<string> Errors { get; } = new();
 
@@ -54,6 +62,13 @@ internal sealed class ScreensFixture : IDisposable
     public static string ContentFolder { get; } = FindContent();
 
     public string AnalyticsFile => Path.Combine(AnalyticsReporter.DataFolder!, JsonLinesAnalyticsClient.FileName);
+
+    /// <summary>Starts as the game does, with scene 0 (which brings the configured ad controller), then opens the scene.</summary>
+    public void Launch(int scene)
+    {
+        Load(0);
+        if (scene != 0) Load(scene);
+    }
 
     public void Load(int scene) => Assert.True(World.Scenes.LoadNow(scene), $"scene {scene} did not load");
 
@@ -77,7 +92,9 @@ internal sealed class ScreensFixture : IDisposable
 
     public void Dispose()
     {
+        FinishAdFetch();
         Log.LineWritten -= OnLine;
+        ServerCommunicator.BaseAddressOverride = _baseAddress;
         WebPages.Opener = _ => { };
         AnalyticsReporter.ResetForTests();
         AnalyticsReporter.DataFolder = null;
@@ -85,11 +102,26 @@ internal sealed class ScreensFixture : IDisposable
         try { Directory.Delete(_temp, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>
+    /// The ad controller fetches its configuration off the game thread and logs the failure from there; let that
+    /// finish here so the line cannot land in a later test's log.
+    /// </summary>
+    private void FinishAdFetch()
+    {
+        if (World.FindOfType<ZembrikAds>() is not { } ads) return;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!ads.IsConfigured && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+    }
+
     private void OnLine(LogLevel level, string message)
     {
-        lock (Lines)
+        lock (_lines)
         {
-            Lines.Add(message);
+            _lines.Add(message);
             if (level == LogLevel.Error) Errors.Add(message);
         }
     }

@@ -64,7 +64,7 @@ public sealed class StartupFlowTests
     public void Each_pass_through_the_loading_screen_requests_one_interstitial_and_loads_after_6_45_s(string sceneName, int adIndex, int target)
     {
         using var s = new ScreensFixture();
-        s.Load(SceneMap.MainMenu);
+        s.Launch(SceneMap.MainMenu);
         GameManager.Instance.scene_name = sceneName;
         s.Load(SceneMap.Loading);
         var took = s.RunUntilScene(target, 10f);

@@ -72,11 +72,19 @@ internal sealed class SceneBuilder
         foreach (var b in node.Behaviours)
         {
             var type = BehaviourTypes.Resolve(b.Type);
-            foreach (var (name, value) in b.Fields)
+            foreach (var (name, value, source) in b.Fields)
             {
-                var member = SceneMembers.Find(type, name)
-                    ?? throw new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {type.Name} has no public field '{name}'");
-                Convert(value, member.Type, new Site(path, name, null));
+                try
+                {
+                    var member = SceneMembers.Find(type, name)
+                        ?? throw new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {type.Name} has no public field '{name}'");
+                    Convert(value, member.Type, new Site(path, name, null));
+                }
+                catch (SceneLoadException ex) when (source != _doc.File)
+                {
+                    // The line numbers are the template's: say which file they are in.
+                    throw new SceneLoadException(_doc.File, ex.ObjectPath, ex.Field, $"{ex.Problem} (in template file {source})", ex);
+                }
             }
         }
         foreach (var c in node.Children) Check(c, path);
@@ -101,10 +109,17 @@ internal sealed class SceneBuilder
 
     private void Assign(BehaviourNode node, Behaviour target, SceneObject obj)
     {
-        foreach (var (name, value) in node.Fields)
+        foreach (var (name, value, _) in node.Fields)
         {
             var member = SceneMembers.Find(target.GetType(), name)!;
-            member.SetValue(target, Convert(value, member.Type, new Site(obj.Path, name, obj)));
+            var converted = Convert(value, member.Type, new Site(obj.Path, name, obj));
+            // A property may refuse a value its type allows; that field keeps its default, the scene still builds.
+            try { member.SetValue(target, converted); }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
+                Log.Error(new SceneLoadException(_doc.File, obj.Path, name, $"line {value.Start.Line}: {target.GetType().Name} refused the value: {cause.Message}").Message);
+            }
         }
     }
 
@@ -119,7 +134,7 @@ internal sealed class SceneBuilder
 
         if (type == typeof(string)) return ValueReader.Text(f, at.Path, at.Field, node);
         if (type == typeof(bool)) return ValueReader.Bool(f, at.Path, at.Field, node);
-        if (type == typeof(int)) return checked((int)ValueReader.Integer(f, at.Path, at.Field, node));
+        if (type == typeof(int)) return ValueReader.Int32(f, at.Path, at.Field, node);
         if (type == typeof(long)) return ValueReader.Integer(f, at.Path, at.Field, node);
         if (type == typeof(float)) return (float)ValueReader.Number(f, at.Path, at.Field, node);
         if (type == typeof(double)) return ValueReader.Number(f, at.Path, at.Field, node);
@@ -196,10 +211,27 @@ internal sealed class SceneBuilder
         var path = AbsolutePath(ValueReader.Text(_doc.File, at.Path, at.Field, node), at);
         if (_dry)
         {
-            if (_paths.Contains(path) || _world.FindPath(path) != null) return null;
+            if (_paths.Contains(path) || FindSurviving(path) != null) return null;
             throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"no object at path '{path}'");
         }
         return FindBuilt(path);
+    }
+
+    /// <summary>
+    /// An object that will still exist once the scene is built: only objects kept across loads outlive the
+    /// scene being replaced, so a reference to anything else of it would come out empty.
+    /// </summary>
+    private SceneObject? FindSurviving(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        foreach (var r in _world.Roots)
+        {
+            if (r.Name != rootName || r.IsDestroyed || !r.SurvivesSceneLoads) continue;
+            if (slash < 0) return r;
+            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
+        }
+        return null;
     }
 
     private SceneObject? FindBuilt(string path)
@@ -223,7 +255,7 @@ internal sealed class SceneBuilder
         if (_dry)
         {
             if (_typesAt.TryGetValue(path, out var types) && types.Any(type.IsAssignableFrom)) return null;
-            if (_world.FindPath(path)?.GetBehaviour(type) != null) return null;
+            if (FindSurviving(path)?.GetBehaviour(type) != null) return null;
             throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"no {type.Name} on the object at '{path}'");
         }
         return FindBuilt(path)?.GetBehaviour(type);
@@ -257,7 +289,7 @@ internal sealed class SceneBuilder
                 throw ValueReader.Bad(_doc.File, at.Path, at.Field, entry, $"{type.Name} has no public operation '{method}' without arguments");
             if (_dry)
             {
-                if (!(_typesAt.TryGetValue(path, out var types) && types.Contains(type)) && _world.FindPath(path)?.GetBehaviour(type) is null)
+                if (!(_typesAt.TryGetValue(path, out var types) && types.Contains(type)) && FindSurviving(path)?.GetBehaviour(type) is null)
                     throw ValueReader.Bad(_doc.File, at.Path, at.Field, entry, $"no {type.Name} on the object at '{path}'");
                 continue;
             }
@@ -294,7 +326,7 @@ internal sealed class SceneBuilder
                     case "delay": delay = (float)ValueReader.Number(_doc.File, "tweens", key, v); break;
                     case "ease": ease = (Ease)ReadEnum(v, typeof(Ease), site); break;
                     case "loop": loop = (TweenLoop)ReadEnum(v, typeof(TweenLoop), site); break;
-                    case "loops": loops = (int)ValueReader.Integer(_doc.File, "tweens", key, v); break;
+                    case "loops": loops = ValueReader.Int32(_doc.File, "tweens", key, v); break;
                     default: throw ValueReader.Bad(_doc.File, "tweens", key, k, "unknown tween key");
                 }
             }
@@ -305,7 +337,10 @@ internal sealed class SceneBuilder
                 : ValueReader.Vector3(_doc.File, "tweens", "to", toNode, 0f);
             if (_dry && !_paths.Contains(target))
                 throw new SceneLoadException(_doc.File, "tweens", "target", $"line {map.Start.Line}: no object at path '{target}'");
-            list.Add(new TweenDefinition(id, target, kind, to, duration, delay, ease, loop, loops));
+            list.Add(new TweenDefinition(id, target, kind, to, duration, delay, ease, loop, loops)
+            {
+                TargetObject = _dry ? null : FindBuilt(target),
+            });
         }
         return list;
     }

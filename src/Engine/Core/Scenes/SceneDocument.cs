@@ -80,7 +80,8 @@ internal sealed class ObjectNode
     public List<ObjectNode> Children = new();
     public int Line;
 
-    public static ObjectNode Parse(string file, YamlNode node, TemplateSource templates, string? parentPath)
+    /// <param name="inherited">The template's child this mapping overrides, if any: it starts from that child.</param>
+    public static ObjectNode Parse(string file, YamlNode node, TemplateSource templates, string? parentPath, ObjectNode? inherited = null)
     {
         if (node is not YamlMappingNode map)
             throw new SceneLoadException(file, parentPath, null, $"line {node.Start.Line}: an object is a mapping");
@@ -88,7 +89,11 @@ internal sealed class ObjectNode
         foreach (var (k, v) in map.Children)
             if (SceneDocument.Scalar(k) == "template") templateName = SceneDocument.Scalar(v);
 
-        var obj = templateName is null ? new ObjectNode() : templates.Instance(file, templateName, parentPath);
+        var obj = templateName is not null ? templates.Instance(file, templateName, parentPath) : inherited ?? new ObjectNode();
+        // Children that came with a template may be overridden by name, each once; any other child is added,
+        // so siblings of the same name (found by index in the game) all stay.
+        var overridable = new List<ObjectNode>(obj.Children);
+        var inheritedBehaviours = new List<BehaviourNode>(obj.Behaviours);
         obj.Line = (int)node.Start.Line;
         foreach (var (k, v) in map.Children)
             if (SceneDocument.Scalar(k) == "name") obj.Name = SceneDocument.Scalar(v);
@@ -106,10 +111,18 @@ internal sealed class ObjectNode
                 case "rotation": obj.Rotation = ValueReader.Vector3(file, path, key, v, 0f); break;
                 case "scale": obj.Scale = ValueReader.Vector3(file, path, key, v, 1f); break;
                 case "behaviours":
-                    foreach (var b in SceneDocument.Seq(file, v, key)) obj.Merge(BehaviourNode.Parse(file, path, b));
+                    foreach (var b in SceneDocument.Seq(file, v, key)) obj.Merge(BehaviourNode.Parse(file, path, b), inheritedBehaviours);
                     break;
                 case "children":
-                    foreach (var c in SceneDocument.Seq(file, v, key)) obj.MergeChild(Parse(file, c, templates, path));
+                    foreach (var c in SceneDocument.Seq(file, v, key))
+                    {
+                        var name = c is YamlMappingNode cm ? NameOf(cm) : null;
+                        var over = name is null ? null : overridable.Find(x => x.Name == name);
+                        if (over is null) { obj.Children.Add(Parse(file, c, templates, path)); continue; }
+                        overridable.Remove(over);
+                        var i = obj.Children.IndexOf(over);
+                        obj.Children[i] = Parse(file, c, templates, path, over);
+                    }
                     break;
                 default:
                     throw new SceneLoadException(file, path, key, $"line {k.Start.Line}: unknown object key");
@@ -118,11 +131,15 @@ internal sealed class ObjectNode
         return obj;
     }
 
-    /// <summary>A behaviour of a type the object already has (from its template) takes the new field values.</summary>
-    private void Merge(BehaviourNode b)
+    /// <summary>
+    /// A behaviour of a type the object has from its template takes the new field values (each template
+    /// behaviour once); any other is added, so an object can carry two behaviours of one type.
+    /// </summary>
+    private void Merge(BehaviourNode b, List<BehaviourNode> inherited)
     {
-        var existing = Behaviours.Find(x => x.Type == b.Type);
+        var existing = inherited.Find(x => x.Type == b.Type);
         if (existing is null) { Behaviours.Add(b); return; }
+        inherited.Remove(existing);
         existing.Enabled = b.Enabled;
         foreach (var f in b.Fields)
         {
@@ -131,11 +148,11 @@ internal sealed class ObjectNode
         }
     }
 
-    /// <summary>A child named like one from the template overrides it; others are appended.</summary>
-    private void MergeChild(ObjectNode child)
+    private static string? NameOf(YamlMappingNode map)
     {
-        var i = Children.FindIndex(c => c.Name == child.Name);
-        if (i < 0) Children.Add(child); else Children[i] = child;
+        foreach (var (k, v) in map.Children)
+            if (SceneDocument.Scalar(k) == "name") return SceneDocument.Scalar(v);
+        return null;
     }
 
     public ObjectNode DeepCopy()
@@ -152,7 +169,8 @@ internal sealed class BehaviourNode
 {
     public string Type = "";
     public bool Enabled = true;
-    public List<(string Name, YamlNode Value)> Fields = new();
+    /// <summary>Raw field values, each with the file it was written in (a template's or the scene's).</summary>
+    public List<(string Name, YamlNode Value, string File)> Fields = new();
 
     public static BehaviourNode Parse(string file, string path, YamlNode node)
     {
@@ -168,7 +186,7 @@ internal sealed class BehaviourNode
                 case "enabled": b.Enabled = ValueReader.Bool(file, path, key, v); break;
                 case "fields":
                     if (v is not YamlMappingNode fields) throw new SceneLoadException(file, path, "fields", $"line {v.Start.Line}: expected a mapping");
-                    foreach (var (fk, fv) in fields.Children) b.Fields.Add((SceneDocument.Scalar(fk), fv));
+                    foreach (var (fk, fv) in fields.Children) b.Fields.Add((SceneDocument.Scalar(fk), fv, file));
                     break;
                 default:
                     throw new SceneLoadException(file, path, key, $"line {k.Start.Line}: unknown behaviour key (use type, enabled, fields)");

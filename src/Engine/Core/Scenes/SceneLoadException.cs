@@ -7,11 +7,15 @@ public sealed class SceneLoadException : Exception
         : base(Compose(file, objectPath, field, problem), inner)
     {
         File = file;
+        Problem = problem;
         ObjectPath = objectPath;
         Field = field;
     }
 
     public string File { get; }
+
+    /// <summary>What is wrong, without the file, object and field.</summary>
+    public string Problem { get; }
 
     public string? ObjectPath { get; }
 

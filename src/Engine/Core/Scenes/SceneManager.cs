@@ -58,7 +58,18 @@ public sealed class SceneManager
             return false;
         }
         _world.ClearScene();
-        new SceneBuilder(_world, doc).Build();
+        try
+        {
+            new SceneBuilder(_world, doc).Build();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A behaviour that cannot even be made (its constructor threw): drop what was built rather than
+            // run a partial scene, and keep the frame loop alive.
+            Log.Error($"Cannot load scene {index}: {file}: building failed: {ex}");
+            _world.ClearScene();
+            return false;
+        }
         CurrentIndex = index;
         CurrentName = Catalog.NameOf(index);
         Log.Info($"Loaded scene {index} ({CurrentName})");

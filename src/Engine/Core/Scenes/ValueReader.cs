@@ -15,6 +15,12 @@ internal static class ValueReader
         long.TryParse(Text(file, path, field, node), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v : throw Bad(file, path, field, node, "expected a whole number");
 
+    public static int Int32(string file, string? path, string field, YamlNode node)
+    {
+        var v = Integer(file, path, field, node);
+        return v is >= int.MinValue and <= int.MaxValue ? (int)v : throw Bad(file, path, field, node, $"{v} is out of range for a 32-bit whole number");
+    }
+
     public static double Number(string file, string? path, string field, YamlNode node) =>
         double.TryParse(Text(file, path, field, node), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
             ? v : throw Bad(file, path, field, node, "expected a number");

@@ -75,6 +75,18 @@ public static class TestAdNetwork
     /// <summary>Delivers an SDK callback the way the network does, later and off the caller's thread.</summary>
     public static void Deliver(string network, Action callback) => Scheduler.After(Profile(network).LatencySeconds * 0.25f, callback);
 
+    /// <summary>
+    /// In a world with a fixed frame step the networks answer on its game clock (see <see cref="GameClockAdScheduler"/>).
+    /// Only the default wall-clock scheduler, or the game clock of an earlier world, is replaced, so a scheduler
+    /// set on purpose (tests) stays.
+    /// </summary>
+    public static void FollowGameClockOf(World world)
+    {
+        if (world.Time.FixedFrameStep is null) return;
+        if (_scheduler is ThreadPoolAdScheduler || (_scheduler is GameClockAdScheduler clock && clock.World != world))
+            Scheduler = new GameClockAdScheduler(world);
+    }
+
     /// <summary>Starts over: default profiles, an empty journal, the given scheduler.</summary>
     public static void Reset(IAdCallbackScheduler? scheduler = null)
     {

@@ -12,9 +12,6 @@ namespace ZembrikStudio;
 /// </summary>
 public sealed class AdOverlay : Behaviour
 {
-    /// <summary>The close control of a full-screen ad, in screen points (y down).</summary>
-    public static readonly (double X, double Y, double W, double H) CloseControl = (TestAdScreen.Width - 96, 24, 72, 72);
-
     private readonly List<TestBanner> _banners = new();
     private readonly Queue<TestFullScreenAd> _waiting = new();
     private OverlayHitSource? _hits;
@@ -52,8 +49,15 @@ public sealed class AdOverlay : Behaviour
 
     private static void OnGameThread(Action<AdOverlay> work) => AdDispatch.ToGameThread(() => work(Ensure(World.Current)));
 
+    /// <summary>Name of the marker object that sits on the close control while a full-screen ad is up (scripts tap it).</summary>
+    public const string CloseMarkerName = "AdClose";
+
+    private SceneObject? _closeMarker;
+
     protected override void Awake()
     {
+        _closeMarker = World.CreateObject(CloseMarkerName, SceneObject);
+        _closeMarker.SetActive(false);
         _hits = new OverlayHitSource(this);
         World.Pointer.AddHitSource(_hits);
         _layer = new AdOverlayDrawLayer(this);
@@ -70,6 +74,18 @@ public sealed class AdOverlay : Behaviour
     {
         AdDispatch.Drain();
         if (FullScreen != null) FullScreenElapsed += World.Time.DeltaTime;
+        PlaceCloseMarker();
+    }
+
+    /// <summary>Keeps the marker on the close control of the ad now up, in world units; hidden without one.</summary>
+    private void PlaceCloseMarker()
+    {
+        if (_closeMarker is null || _closeMarker.IsDestroyed) return;
+        _closeMarker.SetActive(FullScreen != null);
+        if (FullScreen is not { } ad) return;
+        var c = AdScreenLayout.For(ad.Kind).Close.Centre;
+        var world = World.MainCamera.ScreenToWorld(ToWindow(c.X, c.Y));
+        _closeMarker.Transform.LocalPosition = new Vector3(world.X, world.Y, 0f) - SceneObject.Transform.Position;
     }
 
     /// <summary>True once a rewarded video has run its countdown (an interstitial is always done).</summary>
@@ -81,6 +97,7 @@ public sealed class AdOverlay : Behaviour
         if (FullScreen is not { } ad) return;
         var watched = WatchedToEnd;
         FullScreen = null;
+        Log.Info($"Test ad closed: {ad.Network} {(ad.Kind == TestFullScreenKind.Interstitial ? "interstitial" : watched ? "rewarded video, watched to the end" : "rewarded video, closed early")}");
         if (_waiting.Count > 0) Present(_waiting.Dequeue());
         ad.Closed(watched);
     }
@@ -94,10 +111,9 @@ public sealed class AdOverlay : Behaviour
     protected override void OnPointerUp()
     {
         var p = ToPoints(World.Pointer.Position);
-        if (FullScreen != null)
+        if (FullScreen is { } ad)
         {
-            var c = CloseControl;
-            if (p.X >= c.X && p.X < c.X + c.W && p.Y >= c.Y && p.Y < c.Y + c.H) CloseFullScreen();
+            if (AdScreenLayout.For(ad.Kind).CloseHitBox.Contains(p)) CloseFullScreen();
         }
         else if (BannerAt(p) is { } banner)
         {

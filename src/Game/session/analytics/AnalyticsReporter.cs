@@ -36,6 +36,12 @@ public sealed class AnalyticsReporter : Behaviour
     internal static void StartReadinessCheck()
     {
         if (Interlocked.Exchange(ref _checkStarted, 1) == 1) return;
+        if (_client is null && DataFolder is null)
+        {
+            // Only a run that never set up analytics (tools, tests of other parts) gets here: nothing to record into.
+            Log.Warning("Analytics: no data folder was set; play events are not recorded");
+            return;
+        }
         var client = _client ??= new JsonLinesAnalyticsClient(DataFolder);
         Task<int> pending;
         try { pending = client.CheckAndFixDependenciesAsync(); }

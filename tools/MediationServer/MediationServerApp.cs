@@ -1,0 +1,74 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace MediationServer;
+
+/// <summary>The server's two routes over a folder of documents; port 0 takes a free port (tests).</summary>
+public static partial class MediationServerApp
+{
+    public const string FetchRoute = "/api/fetch-app-data.php";
+    public const string PushRoute = "/api/push-app-data.php";
+
+    public static WebApplication Create(int port, string dataFolder, out string folder)
+    {
+        var data = Path.GetFullPath(dataFolder);
+        Directory.CreateDirectory(data);
+        folder = data;
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = 1 << 20);
+        var app = builder.Build();
+
+        app.MapGet(FetchRoute, (string? b_id, string? platform) =>
+        {
+            if (!TryName(b_id, platform, out var name)) return Results.BadRequest("b_id and platform must be plain identifiers");
+            var file = Path.Combine(data, name + ".json");
+            return File.Exists(file) ? Results.Text(File.ReadAllText(file), "application/json") : Results.NotFound($"no configuration for {name}");
+        });
+
+        app.MapPost(PushRoute, async (HttpRequest request) =>
+        {
+            if (!request.HasFormContentType) return Results.BadRequest("expected a form with the field data");
+            var form = await request.ReadFormAsync();
+            var document = form["data"].ToString();
+            string? bundle, platform;
+            try
+            {
+                using var doc = JsonDocument.Parse(document);
+                bundle = doc.RootElement.TryGetProperty("bundleIdentifier", out var b) ? b.GetString() : null;
+                platform = doc.RootElement.TryGetProperty("platform", out var pl) ? pl.GetString() : null;
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+            {
+                return Results.BadRequest("data is not an app-data document: " + ex.Message);
+            }
+            if (!TryName(bundle, platform, out var name)) return Results.BadRequest("bundleIdentifier and platform must be plain identifiers");
+            var file = Path.Combine(data, name + ".pushed.json");
+            await File.WriteAllTextAsync(file + ".tmp", document);
+            File.Move(file + ".tmp", file, overwrite: true);
+            return Results.Text("stored " + name, "text/plain");
+        });
+        return app;
+    }
+
+    /// <summary>File name for an app; only plain identifiers, so a query can never reach outside the folder.</summary>
+    public static bool TryName(string? bundle, string? platform, out string name)
+    {
+        name = "";
+        if (bundle is null || platform is null || !Plain().IsMatch(bundle) || !Plain().IsMatch(platform)) return false;
+        name = bundle + "." + platform;
+        return true;
+    }
+
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "ManicureMagic.sln"))) return dir.FullName;
+        return Environment.CurrentDirectory;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z0-9_][A-Za-z0-9_.\-]{0,199}$")]
+    private static partial Regex Plain();
+}
