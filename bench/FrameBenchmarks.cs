@@ -1,7 +1,5 @@
-using Salon.Engine.Platform;
 using System.Diagnostics;
 using System.Globalization;
-using System.IO.Compression;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Salon.Engine.Core;
