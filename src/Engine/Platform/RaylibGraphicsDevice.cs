@@ -164,7 +164,15 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 loaded = RL.Raylib.LoadTextureFromImage(image);
             }
         }
-        else if (texture.File != null) loaded = RL.Raylib.LoadTexture(texture.File);
+        else if (texture.File != null)
+        {
+            if (TextureDecodes.TryTake(texture, out var decoded))
+            {
+                loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
+                RL.Raylib.UnloadImage(decoded);
+            }
+            else loaded = RL.Raylib.LoadTexture(texture.File);
+        }
         else return null;
         if (!RL.Raylib.IsTextureValid(loaded))
         {
@@ -216,6 +224,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     internal void ReleaseAll()
     {
+        TextureDecodes.DropAll();
         foreach (var t in _loadedTextures)
             if (t.DeviceHandle is RL.Texture2D tex) { RL.Raylib.UnloadTexture(tex); t.DeviceHandle = null; }
         foreach (var rt in _renderTextures.ToArray()) Release(rt);

@@ -8,6 +8,7 @@ using Salon.Engine.Rendering;
 using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
+using Salon.Engine.UI;
 using NailSalon.session;
 using NailSalon.session.analytics;
 using ZembrikStudio;
@@ -72,6 +73,8 @@ public static class GameApp
         AnalyticsReporter.DataFolder = dataFolder;
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
+        // The first screen's pictures decode on the thread pool while the window opens.
+        TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
         var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
         return new StartupContent(assets, scenes, script);
     }
@@ -130,6 +133,7 @@ public static class GameApp
             Log.Error($"The start scene {options.Scene} could not be loaded");
             return ExitStartupFailed;
         }
+        TextureDecodes.Begin(ShownTextures(world));
 
         var reason = Loop(options, window, world, renderer, script, scripted, report);
 
@@ -146,6 +150,30 @@ public static class GameApp
             return ExitScriptFailed;
         }
         return ExitOk;
+    }
+
+    /// <summary>The pictures of the active sprites, images and particles: what the first frame draws.</summary>
+    internal static IEnumerable<Texture> ShownTextures(World world)
+    {
+        var stack = new Stack<SceneObject>(world.Roots.Where(static r => r.ActiveSelf && !r.IsDestroyed));
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            foreach (var b in obj.Behaviours)
+            {
+                var texture = b switch
+                {
+                    SpriteRenderer { Enabled: true } r => r.Sprite?.Texture,
+                    Image { Enabled: true } i => i.Sprite?.Texture,
+                    RawImage { Enabled: true } i => i.Texture,
+                    ParticleEffect { Enabled: true } p => p.Sprite?.Texture,
+                    _ => null,
+                };
+                if (texture != null) yield return texture;
+            }
+            foreach (var child in obj.Children)
+                if (child.ActiveSelf && !child.IsDestroyed) stack.Push(child);
+        }
     }
 
     private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,

@@ -84,4 +84,37 @@ public sealed class AssetLibraryTests
         Assert.Equal(fileName, Path.GetFileName(found));
         Assert.True(File.Exists(found));
     }
+
+    [Fact]
+    public void A_scene_file_names_the_pictures_of_its_active_objects_templates_included()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: hand-1, file: hand-1.png, size: [8, 10] }
+              - { name: a, file: atlas.png, size: [16, 16], rect: [0, 0, 16, 16] }
+              - { name: hidden, file: hidden.png, size: [2, 2] }
+              - { name: off, file: off.png, size: [2, 2] }
+            """);
+        foreach (var f in new[] { "hidden", "off" }) TestArt.WritePng(Path.Combine(root, "art", f + ".png"), 2, 2, (_, _) => (9, 9, 9, 255));
+        var scenes = Path.Combine(root, "scenes");
+        Directory.CreateDirectory(Path.Combine(scenes, "templates"));
+        File.WriteAllText(Path.Combine(scenes, "templates", "card.yaml"), "name: card\nbehaviours: [ { type: Image, fields: { Sprite: a } } ]\n");
+        File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), """
+            objects:
+              - name: Hand
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: hand-1, Color: "#FFFFFFFF" } } ]
+                children:
+                  - { name: Card, template: card }
+                  - { name: Hidden, active: false, behaviours: [ { type: SpriteRenderer, fields: { Sprite: hidden } } ] }
+              - name: Off
+                behaviours: [ { type: SpriteRenderer, enabled: false, fields: { Sprite: off } } ]
+            """);
+        var lib = AssetLibrary.Load(root);
+        var catalog = SceneCatalog.FromFolder(scenes);
+
+        var names = ScenePictures.Named(lib, catalog, 0).Select(t => t.Name).Order().ToArray();
+
+        Assert.Equal(new[] { "atlas", "hand-1" }, names);
+        Assert.Empty(ScenePictures.Named(lib, catalog, 7));
+    }
 }

@@ -240,4 +240,34 @@ public sealed class PixelTests
                 $"({x}, {y}): expected {hex}, got {got}");
         }
     }
+
+    [Fact]
+    public void Pictures_decoded_ahead_on_workers_upload_on_first_use_and_a_broken_file_draws_nothing()
+    {
+        var sprite = TestArt.Sprite("ahead8", 8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255));
+        var brokenPath = Path.Combine(TestArt.Folder, "broken.png");
+        File.WriteAllText(brokenPath, "not a png");
+        var broken = new Sprite("broken", new Texture("broken", 8, 8, brokenPath), new RectInt(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 16);
+
+        Salon.Engine.Platform.TextureDecodes.Begin(new[] { sprite.Texture, broken.Texture });
+        Assert.True(Salon.Engine.Platform.TextureDecodes.IsPending(sprite.Texture));
+        var px = _gl.Run(d =>
+        {
+            var rt = d.CreateRenderTexture(16, 8);
+            d.BeginTarget(rt);
+            d.Clear(Color.Clear);
+            d.DrawSprite(sprite, new RectF(0, 0, 8, 8), Color.White);
+            d.DrawSprite(broken, new RectF(8, 0, 8, 8), Color.White);
+            d.EndTarget();
+            var bytes = d.ReadPixels(rt);
+            d.Release(rt);
+            return bytes;
+        });
+
+        Assert.Equal((255, 0, 0, 255), ToInts(At(px, 16, 1, 4)));
+        Assert.Equal((0, 0, 255, 255), ToInts(At(px, 16, 6, 4)));
+        Assert.Equal((0, 0, 0, 0), ToInts(At(px, 16, 12, 4)));
+        Assert.False(Salon.Engine.Platform.TextureDecodes.IsPending(sprite.Texture));
+        Assert.False(Salon.Engine.Platform.TextureDecodes.IsPending(broken.Texture));
+    }
 }

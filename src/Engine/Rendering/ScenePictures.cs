@@ -1,0 +1,49 @@
+using Salon.Engine.Scenes;
+using YamlDotNet.RepresentationModel;
+
+namespace Salon.Engine.Rendering;
+
+/// <summary>
+/// The pictures a scene file names on its active objects (sprite and texture names in behaviour fields, templates
+/// included), found from the file alone: start-up decodes them while the window is still opening.
+/// </summary>
+public static class ScenePictures
+{
+    /// <summary>The distinct textures behind those names; empty when the scene is unknown or unreadable (the load reports that).</summary>
+    public static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index)
+    {
+        var found = new HashSet<Texture>();
+        if (!scenes.Contains(index)) return found;
+        SceneDocument doc;
+        try { doc = SceneDocument.Read(scenes.PathOf(index), scenes.TemplatesFolder); }
+        catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return found; }
+        var stack = new Stack<ObjectNode>(doc.Roots.Where(static o => o.Active));
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            foreach (var b in obj.Behaviours)
+                if (b.Enabled)
+                    foreach (var (_, value, _) in b.Fields) Collect(value, assets, found);
+            foreach (var child in obj.Children)
+                if (child.Active) stack.Push(child);
+        }
+        return found;
+    }
+
+    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> into)
+    {
+        switch (node)
+        {
+            case YamlScalarNode { Value: { } name }:
+                if (assets.Sprites.TryGetValue(name, out var sprite)) into.Add(sprite.Texture);
+                else if (assets.Textures.TryGetValue(name, out var texture)) into.Add(texture);
+                break;
+            case YamlSequenceNode seq:
+                foreach (var item in seq) Collect(item, assets, into);
+                break;
+            case YamlMappingNode map:
+                foreach (var (_, v) in map.Children) Collect(v, assets, into);
+                break;
+        }
+    }
+}
