@@ -181,6 +181,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             return null;
         }
         RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
+        // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
+        RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;
         _loadedTextures.Add(texture);
         return loaded;
@@ -316,6 +318,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         var handle = RL.Raylib.LoadRenderTexture(width, height);
         if (!RL.Raylib.IsRenderTextureValid(handle)) throw new InvalidOperationException($"Cannot create render texture '{rt.Name}' {width}x{height}");
         RL.Raylib.SetTextureFilter(handle.Texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(handle.Texture, RL.TextureWrap.Clamp);
         rt.DeviceHandle = handle;
         _renderTextures.Add(rt);
         // New GPU memory is undefined: start transparent.
