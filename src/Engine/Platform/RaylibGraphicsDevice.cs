@@ -23,6 +23,14 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly Dictionary<(Rendering.Shader, string), int> _locations = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
+    // Draws through one unchanged material stay in one batch (a stroke of stamps is one draw, not one per stamp):
+    // the material's state is applied once and undone when anything else is drawn or the target changes.
+    private bool _runActive;
+    private Material? _runMaterial;
+    private int _runVersion;
+    private bool _runCopy;
+    private RL.Shader? _runShader;
+
     public bool IsReal => true;
 
     public int ScreenWidth => RL.Raylib.GetScreenWidth();
@@ -33,6 +41,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     internal void EndFrame()
     {
+        EndMaterialRun();
         if (_targets.Count > 0)
         {
             Log.Error($"A frame ended with render texture '{_targets.Peek().Name}' still the target");
@@ -132,6 +141,19 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         DefaultState();
     }
 
+    /// <summary>Draws what the current material run holds and returns to the default state.</summary>
+    private void EndMaterialRun()
+    {
+        if (!_runActive) return;
+        _runActive = false;
+        _runMaterial = null;
+        Restore(_runShader);
+    }
+
+    private bool ContinuesRun(Material? material, bool copyWhenUnset) =>
+        _runActive && ReferenceEquals(_runMaterial, material) && _runCopy == copyWhenUnset
+        && (material?.Version ?? 0) == _runVersion;
+
     private int Location(Rendering.Shader key, RL.Shader s, string name)
     {
         if (_locations.TryGetValue((key, name), out var loc)) return loc;
@@ -226,6 +248,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     internal void ReleaseAll()
     {
+        EndMaterialRun();
         TextureDecodes.DropAll();
         foreach (var t in _loadedTextures)
             if (t.DeviceHandle is RL.Texture2D tex) { RL.Raylib.UnloadTexture(tex); t.DeviceHandle = null; }
@@ -256,6 +279,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DrawTextureRegion(Texture texture, RectF source, RectF dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default)
     {
+        EndMaterialRun();
         if (TextureOf(texture) is not { } t) return;
         var src = texture is RenderTexture
             ? new RL.Rectangle(source.X, texture.Height - source.Y, source.Width, -source.Height)
@@ -287,11 +311,15 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             }
     }
 
-    public void FillRect(RectF rect, Color color) =>
+    public void FillRect(RectF rect, Color color)
+    {
+        EndMaterialRun();
         RL.Raylib.DrawRectangleRec(new RL.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), C(color));
+    }
 
     public void DrawText(Rendering.Font font, string text, Vector2 position, float size, Color color, float spacing = 0f)
     {
+        EndMaterialRun();
         if (text.Length == 0) return;
         RL.Raylib.DrawTextEx(FontOf(font), text, position, size, spacing, C(color));
     }
@@ -299,10 +327,17 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public Vector2 MeasureText(Rendering.Font font, string text, float size, float spacing = 0f) =>
         text.Length == 0 ? new Vector2(0, size) : RL.Raylib.MeasureTextEx(FontOf(font), text, size, spacing);
 
-    public void BeginScissor(RectF rect) =>
+    public void BeginScissor(RectF rect)
+    {
+        EndMaterialRun();
         RL.Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+    }
 
-    public void EndScissor() => RL.Raylib.EndScissorMode();
+    public void EndScissor()
+    {
+        EndMaterialRun();
+        RL.Raylib.EndScissorMode();
+    }
 
     // ---------------------------------------------------------------- render textures
 
@@ -330,6 +365,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Resize(RenderTexture target, int width, int height)
     {
+        EndMaterialRun();
         if (target.IsReleased) throw new InvalidOperationException($"Render texture '{target.Name}' was released");
         if (_targets.Contains(target)) throw new InvalidOperationException($"Render texture '{target.Name}' cannot be resized while it is the target");
         if (target.DeviceHandle is RL.RenderTexture2D old) RL.Raylib.UnloadRenderTexture(old);
@@ -339,6 +375,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Release(RenderTexture target)
     {
+        EndMaterialRun();
         if (target.IsReleased) return;
         if (_targets.Contains(target)) throw new InvalidOperationException($"Render texture '{target.Name}' cannot be released while it is the target");
         if (target.DeviceHandle is RL.RenderTexture2D h) RL.Raylib.UnloadRenderTexture(h);
@@ -353,6 +390,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void BeginTarget(RenderTexture target)
     {
+        EndMaterialRun();
         var h = Handle(target);
         _targets.Push(target);
         RL.Raylib.BeginTextureMode(h); // flushes, sets the viewport and a (0,0)-top-left pixel projection
@@ -361,6 +399,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void EndTarget()
     {
+        EndMaterialRun();
         if (_targets.Count == 0) throw new InvalidOperationException("EndTarget without BeginTarget");
         _targets.Pop();
         RL.Raylib.EndTextureMode();
@@ -375,6 +414,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Clear(Color color)
     {
+        EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.ClearBackground(C(color));
     }
@@ -409,6 +449,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public byte[] ReadPixels(RenderTexture target)
     {
+        EndMaterialRun();
         var h = Handle(target);
         RL.Rlgl.DrawRenderBatchActive();
         var image = RL.Raylib.LoadImageFromTexture(h.Texture);
@@ -426,6 +467,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public void SaveScreenshot(string path)
     {
+        EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
         var image = RL.Raylib.LoadImageFromScreen();
         try
@@ -483,7 +525,15 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         // Render textures are stored bottom row first; callers address every picture from its top.
         bool flipV = texture is RenderTexture;
         bool custom = material != null || copyWhenUnset;
-        RL.Shader? shader = custom ? Apply(material, copyWhenUnset) : null;
+        RL.Shader? shader = null;
+        if (!custom) EndMaterialRun();
+        else if (ContinuesRun(material, copyWhenUnset)) shader = _runShader;
+        else
+        {
+            EndMaterialRun();
+            shader = Apply(material, copyWhenUnset);
+            (_runActive, _runMaterial, _runVersion, _runCopy, _runShader) = (true, material, material?.Version ?? 0, copyWhenUnset, shader);
+        }
         int chunk = QuadsPerChunk * perPrimitive;
         for (int start = 0; start < vertices.Length; start += chunk)
         {
@@ -504,9 +554,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             }
             RL.Rlgl.End();
             RL.Rlgl.SetTexture(0);
-            if (custom) RL.Rlgl.DrawRenderBatchActive();
         }
-        if (custom) Restore(shader);
     }
 
     /// <summary>
