@@ -32,9 +32,9 @@ public sealed class MaterialRunTests
             d.Clear(Color.Green);
             d.DrawQuads(Quad(0, Color.White), null, m);   // erased
             d.DrawQuads(Quad(8, Color.White), null, m);   // erased, same run
+            m.SetFloat("_BlendSrc", 1);                   // One/OneMinusSrcAlpha from here on
+            d.DrawQuads(Quad(24, half), null, m);         // right after the change, no other draw between
             d.DrawQuads(Quad(16, half), null);            // plain alpha blend over green
-            m.SetFloat("_BlendSrc", 1);                   // One/OneMinusSrcAlpha now
-            d.DrawQuads(Quad(24, half), null, m);
             d.EndTarget();
             var bytes = d.ReadPixels(rt);
             d.Release(rt);
