@@ -108,17 +108,26 @@ public sealed class AudienceAdView : AudienceAd
     }
 }
 
-public sealed class AudienceInterstitialAd : AudienceAd
+/// <summary>An ad that covers the screen until closed: loaded once, shown once, then loaded again.</summary>
+public abstract class AudienceFullScreenAd : AudienceAd
 {
+    private readonly string _label;
+    private readonly TestFullScreenKind _kind;
+    private readonly float _seconds;
     private volatile bool _loaded;
 
-    public AudienceInterstitialAd(string placementId) : base(placementId) { }
+    protected AudienceFullScreenAd(string placementId, string label, TestFullScreenKind kind, float seconds) : base(placementId)
+    {
+        _label = label;
+        _kind = kind;
+        _seconds = seconds;
+    }
 
     public Action? DidLoad { get; set; }
     public Action<string>? DidFail { get; set; }
     public Action? DidClose { get; set; }
 
-    public void LoadAd() => AudienceNetworkSdk.Load("load interstitial", PlacementId, () =>
+    public void LoadAd() => AudienceNetworkSdk.Load("load " + _label, PlacementId, () =>
     {
         _loaded = !Disposed;
         if (_loaded) DidLoad?.Invoke();
@@ -128,37 +137,18 @@ public sealed class AudienceInterstitialAd : AudienceAd
     {
         if (!_loaded || Disposed) return false;
         _loaded = false;
-        TestAdNetwork.Record(TestAdNetwork.AudienceNetwork, "show interstitial " + PlacementId);
-        AdOverlay.ShowFullScreen(new TestFullScreenAd(TestAdNetwork.AudienceNetwork, TestFullScreenKind.Interstitial, 0f,
+        TestAdNetwork.Record(TestAdNetwork.AudienceNetwork, $"show {_label} {PlacementId}");
+        AdOverlay.ShowFullScreen(new TestFullScreenAd(TestAdNetwork.AudienceNetwork, _kind, _seconds,
             _ => TestAdNetwork.Deliver(TestAdNetwork.AudienceNetwork, () => DidClose?.Invoke())));
         return true;
     }
 }
 
-public sealed class AudienceRewardedVideoAd : AudienceAd
+public sealed class AudienceInterstitialAd(string placementId)
+    : AudienceFullScreenAd(placementId, "interstitial", TestFullScreenKind.Interstitial, 0f);
+
+public sealed class AudienceRewardedVideoAd(string placementId)
+    : AudienceFullScreenAd(placementId, "rewarded", TestFullScreenKind.RewardedVideo, VideoSeconds)
 {
     public const float VideoSeconds = 5f;
-    private volatile bool _loaded;
-
-    public AudienceRewardedVideoAd(string placementId) : base(placementId) { }
-
-    public Action? DidLoad { get; set; }
-    public Action<string>? DidFail { get; set; }
-    public Action? DidClose { get; set; }
-
-    public void LoadAd() => AudienceNetworkSdk.Load("load rewarded", PlacementId, () =>
-    {
-        _loaded = !Disposed;
-        if (_loaded) DidLoad?.Invoke();
-    }, e => DidFail?.Invoke(e));
-
-    public bool Show()
-    {
-        if (!_loaded || Disposed) return false;
-        _loaded = false;
-        TestAdNetwork.Record(TestAdNetwork.AudienceNetwork, "show rewarded " + PlacementId);
-        AdOverlay.ShowFullScreen(new TestFullScreenAd(TestAdNetwork.AudienceNetwork, TestFullScreenKind.RewardedVideo, VideoSeconds,
-            _ => TestAdNetwork.Deliver(TestAdNetwork.AudienceNetwork, () => DidClose?.Invoke())));
-        return true;
-    }
 }
