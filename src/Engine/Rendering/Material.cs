@@ -49,7 +49,13 @@ public sealed class Material
         set => SetColor("_Color", value);
     }
 
-    public void SetFloat(string name, float value) { _floats[name] = value; Version++; }
+    // Setting a property to the value it has changes nothing, so draws around it may stay in one batch.
+    public void SetFloat(string name, float value)
+    {
+        if (_floats.TryGetValue(name, out var old) && old.Equals(value)) return;
+        _floats[name] = value;
+        Version++;
+    }
 
     /// <summary>The value, or 0 when the property is not set.</summary>
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
@@ -58,12 +64,22 @@ public sealed class Material
 
     public int GetInt(string name) => (int)GetFloat(name);
 
-    public void SetColor(string name, Color value) { _colors[name] = value; Version++; }
+    public void SetColor(string name, Color value)
+    {
+        if (_colors.TryGetValue(name, out var old) && old == value) return;
+        _colors[name] = value;
+        Version++;
+    }
 
     /// <summary>The value, or transparent black when the property is not set.</summary>
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.Clear;
 
-    public void SetTexture(string name, Texture? value) { _textures[name] = value; Version++; }
+    public void SetTexture(string name, Texture? value)
+    {
+        if (_textures.TryGetValue(name, out var old) && ReferenceEquals(old, value)) return;
+        _textures[name] = value;
+        Version++;
+    }
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
