@@ -11,8 +11,15 @@ public sealed class PenColorSwatch : Behaviour
 {
     public RenderTexturePainter? painter;
 
+    /// <summary>The brush whose bristle tip (child 0) and polish drop (child 2) take the colour too.</summary>
+    public SceneObject? brush;
+
     protected override void OnPointerDown()
     {
-        if (painter != null && GetBehaviour<SpriteRenderer>() is { } sprite) painter.penColor = sprite.Color;
+        if (GetBehaviour<SpriteRenderer>() is not { } sprite) return;
+        if (painter != null) painter.penColor = sprite.Color;
+        if (brush is { ChildCount: >= 3 })
+            foreach (var i in new[] { 0, 2 })
+                if (brush.GetChild(i).GetBehaviour<SpriteRenderer>() is { } part) part.Color = sprite.Color;
     }
 }

@@ -30,6 +30,8 @@ public class PaintTestSceneTests
             host.TapWorld(host.World.Find("Mint")!.Transform.Position);
             host.Step(2);
             Assert.Equal(Color.FromBytes(0x3C, 0xC8, 0xA0), painter.penColor);
+            Assert.Equal(painter.penColor, host.World.Find("Brush_Tip")!.GetBehaviour<SpriteRenderer>()!.Color);
+            Assert.Equal(painter.penColor, host.World.Find("Brush_Drop")!.GetBehaviour<SpriteRenderer>()!.Color);
 
             var nail = painter.Transform.Position;
             host.Pointer.Press(host.ScreenOf(nail));
