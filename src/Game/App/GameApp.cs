@@ -128,6 +128,8 @@ public static class GameApp
         using var report = options.Report != null ? new RunReport() : null;
 
         world.MainCamera.Viewport = window.Letterbox();
+        // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
+        world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");

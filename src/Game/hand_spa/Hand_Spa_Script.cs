@@ -45,7 +45,12 @@ public sealed class Hand_Spa_Script : Behaviour
         return ref pimple2_count;
     }
 
-    protected override void Awake() => StartSequence(Opening());
+    protected override void Awake()
+    {
+        // The mode selection follows the spa; its pictures can get ready while the hand is treated.
+        World.Scenes.Preload(World.Scenes.CurrentIndex + 1);
+        StartSequence(Opening());
+    }
 
     private IEnumerator Opening()
     {

@@ -54,6 +54,13 @@ public sealed class Unmakeable : Behaviour
     public Unmakeable() => throw new InvalidOperationException("cannot be made");
 }
 
+public sealed class IndexProbe : Behaviour
+{
+    public int seenIndex = -99;
+
+    protected override void Awake() => seenIndex = World.Scenes.CurrentIndex;
+}
+
 public sealed class SceneFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
@@ -187,6 +194,15 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains(problem, error);
         Assert.NotNull(host.World.Find("Keep"));
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void Creation_steps_of_a_scene_see_its_own_index()
+    {
+        Write("04_probe.yaml", "objects: [ { name: Probe, behaviours: [ IndexProbe ] } ]");
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(4));
+        Assert.Equal(4, host.World.Find("Probe")!.GetBehaviour<IndexProbe>()!.seenIndex);
     }
 
     [Fact]

@@ -66,12 +66,27 @@ public sealed class StartupFlowTests
         using var s = new ScreensFixture();
         s.Launch(SceneMap.MainMenu);
         GameManager.Instance.scene_name = sceneName;
+        var preloaded = new List<int>();
+        s.World.Scenes.Preloader = preloaded.Add;
         s.Load(SceneMap.Loading);
-        var took = s.RunUntilScene(target, 10f);
+        s.Host.Step();
+        Assert.Equal(new[] { target }, preloaded); // its pictures are asked for while the screen shows
+        var took = s.RunUntilScene(target, 10f) + ScreensFixture.Frame;
         // The sequence starts with the screen's first frame, one frame after the load.
         Assert.InRange(took, 6.45 + ScreensFixture.Frame - FrameTolerance, 6.45 + ScreensFixture.Frame + FrameTolerance);
         Assert.Equal(1, s.Lines.Count(l => l.StartsWith(AdRequests.LinePrefix + "ShowInterstitial", StringComparison.Ordinal)));
         Assert.Equal(1, s.Count($"{AdRequests.LinePrefix}ShowInterstitial({adIndex})"));
+    }
+
+    [Fact]
+    public void The_splash_and_the_spa_ask_early_for_the_pictures_of_the_screen_after_them()
+    {
+        using var s = new ScreensFixture();
+        var preloaded = new List<int>();
+        s.World.Scenes.Preloader = preloaded.Add;
+        s.Load(SceneMap.Splash);
+        s.Load(SceneMap.HandSpa);
+        Assert.Equal(new[] { SceneMap.MainMenu, SceneMap.ModeSelection }, preloaded);
     }
 
     [Fact]

@@ -34,6 +34,17 @@ public sealed class SceneManager
     /// <summary>Asks for the scene after the current one.</summary>
     public void LoadNext() => Load(CurrentIndex + 1);
 
+    /// <summary>Gets a scene's pictures ready ahead of its load (set by the app; nothing without a window).</summary>
+    public Action<int>? Preloader { get; set; }
+
+    /// <summary>A screen that knows where it leads says so early, so the next scene's first frame does not wait for its pictures.</summary>
+    public void Preload(int index)
+    {
+        if (Preloader is null || !Catalog.Contains(index)) return;
+        try { Preloader(index); }
+        catch (Exception ex) { Log.Error($"Preloading scene {index} failed: {ex.Message}"); }
+    }
+
     public bool HasPendingLoad => _pending.HasValue;
 
     /// <summary>Loads at once (start-up, tests). Returns false when the scene could not be built.</summary>
@@ -58,6 +69,10 @@ public sealed class SceneManager
             return false;
         }
         _world.ClearScene();
+        var (previousIndex, previousName) = (CurrentIndex, CurrentName);
+        // Creation steps of the new scene already see its index (a screen may look ahead to the one after it).
+        CurrentIndex = index;
+        CurrentName = Catalog.NameOf(index);
         try
         {
             new SceneBuilder(_world, doc).Build();
@@ -68,10 +83,9 @@ public sealed class SceneManager
             // run a partial scene, and keep the frame loop alive.
             Log.Error($"Cannot load scene {index}: {file}: building failed: {ex}");
             _world.ClearScene();
+            (CurrentIndex, CurrentName) = (previousIndex, previousName);
             return false;
         }
-        CurrentIndex = index;
-        CurrentName = Catalog.NameOf(index);
         Log.Info($"Loaded scene {index} ({CurrentName})");
         Loaded?.Invoke(index, CurrentName);
         return true;

@@ -25,7 +25,12 @@ public sealed class Loading_Script : Behaviour
         _ => null,
     };
 
-    protected override void Start() => StartSequence(wait1());
+    protected override void Start()
+    {
+        // The target is known now; its pictures can be made ready during the 6.45 s this screen shows.
+        if (Route(GameManager.Instance.scene_name) is { } route) World.Scenes.Preload(route.Scene ?? World.Scenes.CurrentIndex + 1);
+        StartSequence(wait1());
+    }
 
     private IEnumerator wait1()
     {

@@ -22,7 +22,12 @@ public sealed class Splash_Script : Behaviour
 
     public const int LetterCount = 19;
 
-    protected override void Awake() => StartSequence(wait1());
+    protected override void Awake()
+    {
+        // The main menu comes next; its pictures can get ready during the title.
+        World.Scenes.Preload(World.Scenes.CurrentIndex + 1);
+        StartSequence(wait1());
+    }
 
     /// <summary>Accept control of the consent panel: runs the title once more on top, hides the panel, stores the consent.</summary>
     public void GiveConsent()
