@@ -67,25 +67,33 @@ public sealed partial class World
         return obj;
     }
 
-    /// <summary>The first object with this name anywhere in the world (roots in order, depth first).</summary>
-    public SceneObject? Find(string name)
+    /// <summary>
+    /// The first object with this name anywhere in the world (roots in order, depth first). The loaded scene's own
+    /// objects come before objects kept from earlier scenes, which may share a name ("Panel", "Sound").
+    /// </summary>
+    public SceneObject? Find(string name) => FindAmongRoots(name, kept: false) ?? FindAmongRoots(name, kept: true);
+
+    private SceneObject? FindAmongRoots(string name, bool kept)
     {
         foreach (var r in _roots)
         {
-            if (r.Name == name && !r.IsDestroyed) return r;
+            if (r.SurvivesSceneLoads != kept || r.IsDestroyed) continue;
+            if (r.Name == name) return r;
             if (r.FindDescendant(name) is { IsDestroyed: false } hit) return hit;
         }
         return null;
     }
 
-    /// <summary>An object by path from a root ("Canvas/Panel/Button").</summary>
-    public SceneObject? FindPath(string path)
+    /// <summary>An object by path from a root ("Canvas/Panel/Button"); the loaded scene's roots come before kept ones.</summary>
+    public SceneObject? FindPath(string path) => FindPathAmongRoots(path, kept: false) ?? FindPathAmongRoots(path, kept: true);
+
+    private SceneObject? FindPathAmongRoots(string path, bool kept)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
         foreach (var r in _roots)
         {
-            if (r.Name != rootName || r.IsDestroyed) continue;
+            if (r.Name != rootName || r.IsDestroyed || r.SurvivesSceneLoads != kept) continue;
             if (slash < 0) return r;
             if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
         }

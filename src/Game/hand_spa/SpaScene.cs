@@ -11,21 +11,7 @@ namespace NailSalon.hand_spa;
 internal static class SpaScene
 {
     public static SceneObject Obj(World world, string name) =>
-        FindInScene(world, name) ?? throw new InvalidOperationException($"The hand spa scene has no object \"{name}\"");
-
-    /// <summary>The spa's own objects come first: a surviving object of an earlier scene may share a name.</summary>
-    private static SceneObject? FindInScene(World world, string name)
-    {
-        var roots = world.Roots;
-        for (int i = roots.Count - 1; i >= 0; i--)
-        {
-            var r = roots[i];
-            if (r.SurvivesSceneLoads || r.IsDestroyed) continue;
-            if (r.Name == name) return r;
-            if (r.FindDescendant(name) is { IsDestroyed: false } hit) return hit;
-        }
-        return world.Find(name);
-    }
+        world.Find(name) ?? throw new InvalidOperationException($"The hand spa scene has no object \"{name}\"");
 
     public static SpriteRenderer SpriteOf(World world, string name) => Need<SpriteRenderer>(world, name);
 

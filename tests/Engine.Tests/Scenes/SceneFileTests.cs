@@ -209,7 +209,7 @@ public sealed class SceneFileTests : IDisposable
     public void A_load_happens_at_the_end_of_the_frame_and_keeps_surviving_objects()
     {
         Write("00_a.yaml", "objects: [ { name: First }, { name: Keeper } ]");
-        Write("01_b.yaml", "objects: [ { name: Second } ]");
+        Write("01_b.yaml", "objects: [ { name: Second }, { name: Keeper } ]");
         var host = Host();
         host.World.Scenes.LoadNow(0);
         host.World.KeepAcrossLoads(host.World.Find("Keeper")!);
@@ -218,7 +218,10 @@ public sealed class SceneFileTests : IDisposable
         host.Step();
         Assert.Null(host.World.Find("First"));
         Assert.NotNull(host.World.Find("Second"));
-        Assert.NotNull(host.World.Find("Keeper"));
+        Assert.Equal(2, host.World.Roots.Count(r => r.Name == "Keeper"));
+        // The loaded scene's own object comes before the kept one of the same name.
+        Assert.False(host.World.Find("Keeper")!.SurvivesSceneLoads);
+        Assert.False(host.World.FindPath("Keeper")!.SurvivesSceneLoads);
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
     }
 
