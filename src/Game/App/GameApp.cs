@@ -9,8 +9,8 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
-using NailSalon.session;
-using NailSalon.session.analytics;
+using NailSalon.Session;
+using NailSalon.Session.Analytics;
 using ZembrikStudio;
 
 namespace NailSalon.App;

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+
+namespace NailSalon.HandSpa;
+
+/// <summary>
+/// Makes a spa tool draggable and lets it treat the hand. The controller attaches one to the tool of the current
+/// stage and removes it when the stage ends. What the tool does is chosen by its object's name; every spot the tool
+/// point rests on changes a little per drag event (one per frame while held), and the marks keep all progress.
+/// </summary>
+public sealed class Hand_Spa_Drag : Behaviour
+{
+    /// <summary>Its depth is the depth at which the pointer is taken into the world (0).</summary>
+    public Vector3 screenPoint;
+
+    /// <summary>Tool position minus the pointer's world point, taken at press.</summary>
+    public Vector3 offset;
+
+    public event Action? ActionDownEvent;
+    public event Action? ActionMoveEvent;
+    public event Action? ActionUpEvent;
+
+    /// <summary>Where the tool was when pressed; it jumps back there on release.</summary>
+    public Vector3 pos;
+
+    // Whether this tool has already played the burst of a finished target.
+    public bool dust1_helper, dust2_helper;
+    public bool injury1_helper, injury2_helper;
+    public bool pimple1_helper, pimple2_helper;
+    public bool thumb_helper;
+    public bool finger1_helper, finger2_helper, finger3_helper, finger4_helper;
+
+    private SpaTool? Tool => SpaTools.ByName(Name);
+
+    private Vector3 PointerWorldPoint() =>
+        World.MainCamera.ScreenToWorld(World.Pointer.Position) with { Z = screenPoint.Z };
+
+    protected override void OnPointerDown()
+    {
+        offset = Transform.Position - PointerWorldPoint();
+        World.Pointer.Settings.CursorVisible = true;
+        ActionDownEvent?.Invoke();
+        pos = Transform.Position;
+        SpaScene.SoundOf(World, SpaTools.DownSound).Play();
+
+        if (Tool is { } tool)
+        {
+            SpaScene.ParticleOf(World, tool.Blinker).Stop();
+            if (tool.PressShadow is { } shadow) SpaScene.Show(World, shadow, false);
+            foreach (var n in tool.ArrowRefresh) RefreshArrow(tool.Targets[n - 1]);
+            if (tool.Tilts) Transform.LocalEulerAngles = new Vector3(0f, 0f, SpaTools.TubeTilt);
+        }
+        if (GetBehaviour<SpriteRenderer>() is { } sprite) sprite.SortingOrder = SpaTools.HeldOrder;
+    }
+
+    protected override void OnPointerDrag()
+    {
+        Transform.Position = PointerWorldPoint() + offset;
+        var point = new Vector2(Transform.Position.X, Transform.Position.Y);
+        if (Tool is { } tool)
+            foreach (var target in tool.Targets) Treat(target, point);
+        ActionMoveEvent?.Invoke();
+    }
+
+    protected override void OnPointerUp()
+    {
+        World.Pointer.Settings.CursorVisible = true;
+        ActionUpEvent?.Invoke();
+        SpaScene.SoundOf(World, SpaTools.UpSound).Play();
+        Transform.Position = pos;
+
+        if (Tool is not { } tool) return;
+        SpaScene.ParticleOf(World, tool.Blinker).Play();
+        if (tool.ReleaseShadow is { } shadow) SpaScene.Show(World, shadow, true);
+        foreach (var arrow in tool.ReleaseArrows) SpaScene.Show(World, arrow, false);
+        if (tool.Tilts) Transform.LocalEulerAngles = Vector3.Zero;
+        if (GetBehaviour<SpriteRenderer>() is { } sprite) sprite.SortingOrder = tool.ReleaseOrder;
+        SpaScene.SoundOf(World, tool.LoopSound).Stop();
+    }
+
+    /// <summary>One drag event over one target: treat it while unfinished, burst once when over it finished.</summary>
+    private void Treat(SpaTarget target, Vector2 point)
+    {
+        bool unfinished = SpaMarks.Unfinished(World, target);
+        if (!StrictlyInside(SpaScene.SpriteOf(World, target.Region).Bounds, point))
+        {
+            if (unfinished) SpaScene.Show(World, target.Arrow, true);
+            return;
+        }
+        if (unfinished)
+        {
+            SpaScene.Show(World, target.Arrow, false);
+            if (Apply(target)) SpaScene.StartLoop(World, target.LoopSound);
+            return;
+        }
+        ref bool burst = ref FlagOf(target.Flag);
+        if (burst) return;
+        burst = true;
+        SpaScene.ParticleOf(World, target.Burst).Play();
+        SpaScene.SoundOf(World, target.LoopSound).Stop();
+        Controller().win_sound();
+    }
+
+    /// <summary>Applies one step of the target's effect; false when nothing changed (a pimple out of frames).</summary>
+    private bool Apply(SpaTarget target)
+    {
+        switch (target.Effect)
+        {
+            case SpaEffect.Grow:
+                SpaMarks.Grow(SpaScene.Obj(World, target.Mark));
+                return true;
+            case SpaEffect.Fade:
+                SpaMarks.Fade(World, target.Mark);
+                return true;
+            default:
+                var spa = Controller();
+                ref int count = ref spa.PimpleCount(target.Pimple);
+                if (count + 1 >= spa.pimple_sprite.Length) return false;
+                count++;
+                SpaScene.SpriteOf(World, target.Mark).Sprite = spa.pimple_sprite[count];
+                return true;
+        }
+    }
+
+    private static bool StrictlyInside(Bounds2D box, Vector2 p) =>
+        box.Min.X < p.X && p.X < box.Max.X && box.Min.Y < p.Y && p.Y < box.Max.Y;
+
+    private void RefreshArrow(SpaTarget target) =>
+        SpaScene.Show(World, target.Arrow, SpaMarks.Unfinished(World, target));
+
+    private Hand_Spa_Script Controller() =>
+        World.FindOfType<Hand_Spa_Script>() ?? throw new InvalidOperationException("The hand spa scene has no Hand_Spa_Script");
+
+    private ref bool FlagOf(BurstFlag flag)
+    {
+        switch (flag)
+        {
+            case BurstFlag.Dust1: return ref dust1_helper;
+            case BurstFlag.Dust2: return ref dust2_helper;
+            case BurstFlag.Injury1: return ref injury1_helper;
+            case BurstFlag.Injury2: return ref injury2_helper;
+            case BurstFlag.Pimple1: return ref pimple1_helper;
+            case BurstFlag.Pimple2: return ref pimple2_helper;
+            case BurstFlag.Thumb: return ref thumb_helper;
+            case BurstFlag.Finger1: return ref finger1_helper;
+            case BurstFlag.Finger2: return ref finger2_helper;
+            case BurstFlag.Finger3: return ref finger3_helper;
+            default: return ref finger4_helper;
+        }
+    }
+}

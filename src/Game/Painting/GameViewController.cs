@@ -1,0 +1,95 @@
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.UI;
+
+namespace NailSalon.Painting;
+
+/// <summary>
+/// A finger's paint controller: on each frame it turns the pointer into a stamp (press), stroke steps (hold) and
+/// the stroke's end (release) on <see cref="painterCanvas"/>; on each physics step it copies the pen settings from
+/// its controls into the painter.
+/// <para>
+/// Every control is optional. A finger whose scene has no pen controls is wired with just <see cref="painterCanvas"/>:
+/// an absent toggle group has no active toggle (pen texture and pen colour stay as the scene and the design mode
+/// set them), an absent slider leaves its setting alone, and an absent switch counts as off (no erasing, plain
+/// lines). So the pen colour a design mode writes into the painter reaches the strokes.
+/// </para>
+/// </summary>
+public sealed class GameViewController : Behaviour
+{
+    public ToggleGroup? leftBar;
+    public ToggleGroup? rightBar;
+    public Slider? penScaleBar;
+    public Slider? penAlphaBar;
+    public Slider? penLerp;
+    public Toggle? isEarseBar;
+    public Toggle? isColorfulBar;
+    public RenderTexturePainter? painterCanvas;
+
+    /// <summary>A press began while this controller was enabled.</summary>
+    internal bool _isMouseDown;
+
+    protected override void FixedUpdate()
+    {
+        if (painterCanvas is not { } painter) return;
+
+        bool raw = false;
+        if (FirstActive(leftBar) is { } penToggle)
+        {
+            if (ImageOf(penToggle)?.Sprite?.Texture is { } penTexture) painter.penTex = penTexture;
+            raw = penToggle.SceneObject.GetBehaviour<PenSetting>()?.isRawImg ?? false;
+        }
+
+        bool colourful = isColorfulBar?.IsOn ?? false;
+        if (!colourful)
+        {
+            if (raw) painter.penColor = Color.White;
+            else if (FirstActive(rightBar) is { } colourToggle && ImageOf(colourToggle) is { } swatch)
+                painter.penColor = swatch.Color;
+        }
+
+        if (penAlphaBar != null) painter.penMat?.SetFloat("_Alpha", penAlphaBar.Value);
+        if (penScaleBar != null) painter.brushScale = penScaleBar.Value;
+        if (penLerp != null) painter.drawLerpDamp = penLerp.Value;
+
+        painter.isErase = isEarseBar?.IsOn ?? false;
+        painter.paintType = colourful ? RenderTexturePainter.PaintType.DrawColorfulLine : RenderTexturePainter.PaintType.DrawLine;
+    }
+
+    protected override void Update()
+    {
+        if (painterCanvas is not { } painter) return;
+        var pointer = World.Pointer;
+        var at = new Vector3(pointer.Position, 0f);
+        if (pointer.IsDown)
+        {
+            _isMouseDown = true;
+            // A stroke left open when this controller was switched off mid-stroke must not join the new one.
+            painter.AbandonStroke();
+            painter.ClickDraw(at, World.MainCamera, painter.penTex, painter.brushScale, painter.penMat, painter.renderTexture);
+        }
+        else if (pointer.IsHeld && _isMouseDown)
+        {
+            painter.Drawing(at, World.MainCamera, false);
+        }
+        else if (pointer.IsUp && _isMouseDown)
+        {
+            painter.EndDraw();
+            _isMouseDown = false;
+        }
+    }
+
+    /// <summary>Bound to a control: clears the painter's canvas.</summary>
+    public void OnClickClearCanvas() => painterCanvas?.ClearCanvas();
+
+    private static Toggle? FirstActive(ToggleGroup? group)
+    {
+        if (group is null) return null;
+        foreach (var t in group.ActiveToggles()) return t;
+        return null;
+    }
+
+    /// <summary>The image a control carries: on its own object, else the first below it.</summary>
+    private static Image? ImageOf(Toggle toggle) =>
+        toggle.SceneObject.GetBehaviour<Image>() ?? toggle.SceneObject.GetBehaviourInChildren<Image>(includeInactive: true);
+}

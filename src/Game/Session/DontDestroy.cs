@@ -1,0 +1,9 @@
+using Salon.Engine.Core;
+
+namespace NailSalon.Session;
+
+/// <summary>Keeps its scene object alive across scene loads (each copy a scene brings survives too).</summary>
+public sealed class DontDestroy : Behaviour
+{
+    protected override void Awake() => World.KeepAcrossLoads(SceneObject);
+}

@@ -1,0 +1,48 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using MediationServer;
+using ZembrikStudio;
+
+namespace Game.Tests.Ads;
+
+/// <summary>tools/MediationServer hosted in-process on a free loopback port, spoken to by the game's own client.</summary>
+public sealed class MediationServerToolTests
+{
+    [Fact]
+    public async Task Serves_the_sample_document_stores_a_push_and_refuses_identifiers_that_are_not_plain()
+    {
+        using var scope = new AdTestScope();
+        using var log = new LogCapture();
+        var folder = Directory.CreateTempSubdirectory("mediation-").FullName;
+        const string sample = "com.glowberry.manicuremagicstudio.Google.json";
+        File.Copy(Path.Combine(AdTestSupport.ContentFolder, "mediation", sample), Path.Combine(folder, sample));
+        await using var app = MediationServerApp.Create(0, folder, out _);
+        await app.StartAsync();
+        try
+        {
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+            ServerCommunicator.BaseAddressOverride = address + "/";
+
+            var reply = await Task.Run(() => ServerCommunicator.GetNetworkIdsJson("com.glowberry.manicuremagicstudio", "Google"));
+            Assert.Equal(File.ReadAllText(Path.Combine(folder, sample)), reply);
+            Assert.Equal("", await Task.Run(() => ServerCommunicator.GetNetworkIdsJson("com.glowberry.unknown", "Google")));
+            Assert.Contains(log.Lines, l => l.StartsWith("ERROR: Couldn't download the json. HTTP/1.1 404", StringComparison.Ordinal));
+            // Escaped by the client, then refused by the server: no path outside the folder is ever read.
+            Assert.Equal("", await Task.Run(() => ServerCommunicator.GetNetworkIdsJson("../" + sample[..^".Google.json".Length], "Google")));
+            Assert.Contains(log.Lines, l => l.StartsWith("ERROR: Couldn't download the json. HTTP/1.1 400", StringComparison.Ordinal));
+
+            var pushed = """{ "appName": "A", "bundleIdentifier": "com.glowberry.pushtest", "platform": "Apple" }""";
+            Assert.Equal("stored com.glowberry.pushtest.Apple", await Task.Run(() => ServerCommunicator.SyncAppWithServer(pushed)));
+            Assert.Equal(pushed, File.ReadAllText(Path.Combine(folder, "com.glowberry.pushtest.Apple.pushed.json")));
+            var bad = """{ "bundleIdentifier": "../evil", "platform": "Apple" }""";
+            await Assert.ThrowsAsync<HttpRequestException>(() => Task.Run(() => ServerCommunicator.SyncAppWithServer(bad)));
+            Assert.Equal(2, Directory.GetFiles(folder).Length);
+        }
+        finally
+        {
+            await app.StopAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
