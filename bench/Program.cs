@@ -11,6 +11,8 @@ public static class Program
         ["paint"] = PaintBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
+        ["alloc"] = AllocationBenchmarks.Run,
+        ["allocprobe"] = AllocProbe.Run,
     };
 
     public static int Main(string[] args)

@@ -15,7 +15,6 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const int QuadsPerChunk = 2048;
 
-    private readonly List<Texture> _loadedTextures = new();
     private readonly List<Rendering.Shader> _loadedShaders = new();
     private readonly List<Rendering.Font> _loadedFonts = new();
     private readonly HashSet<RenderTexture> _renderTextures = new();
@@ -37,7 +36,11 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
 
-    internal void BeginFrame() => DefaultState();
+    internal void BeginFrame()
+    {
+        NextFrame();
+        DefaultState();
+    }
 
     internal void EndFrame()
     {
@@ -168,7 +171,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         switch (texture.DeviceHandle)
         {
-            case RL.Texture2D t: return t;
+            case RL.Texture2D t: MarkDrawn(texture); return t;
             case RL.RenderTexture2D rt: return rt.Texture;
         }
         if (texture is RenderTexture r)
@@ -176,37 +179,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (r.IsReleased) throw new InvalidOperationException($"Render texture '{r.Name}' was released");
             throw new InvalidOperationException($"Render texture '{r.Name}' was not created by this device");
         }
-        if (_failed.Contains(texture.Name)) return null;
-        RL.Texture2D loaded;
-        if (texture.Pixels is { } pixels)
-        {
-            fixed (byte* data = pixels)
-            {
-                var image = new RL.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-                loaded = RL.Raylib.LoadTextureFromImage(image);
-            }
-        }
-        else if (texture.File != null)
-        {
-            if (TextureDecodes.TryTake(texture, out var decoded))
-            {
-                loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
-                RL.Raylib.UnloadImage(decoded);
-            }
-            else loaded = RL.Raylib.LoadTexture(texture.File);
-        }
-        else return null;
-        if (!RL.Raylib.IsTextureValid(loaded))
-        {
-            _failed.Add(texture.Name);
-            Log.Error($"Cannot load texture '{texture.Name}' from {texture.File}");
-            return null;
-        }
-        RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
-        // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
-        RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
-        texture.DeviceHandle = loaded;
-        _loadedTextures.Add(texture);
+        var loaded = Load(texture);
+        if (loaded != null) MarkDrawn(texture);
         return loaded;
     }
 
@@ -258,6 +232,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         foreach (var f in _loadedFonts)
             if (f.DeviceHandle is RL.Font font) { RL.Raylib.UnloadFont(font); f.DeviceHandle = null; }
         _loadedTextures.Clear();
+        _lastDrawn.Clear();
         _loadedShaders.Clear();
         _loadedFonts.Clear();
         _locations.Clear();
@@ -298,10 +273,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         float kx = dl + dr > dest.Width && dl + dr > 0 ? dest.Width / (dl + dr) : 1f;
         float ky = dt + db > dest.Height && dt + db > 0 ? dest.Height / (dt + db) : 1f;
         dl *= kx; dr *= kx; dt *= ky; db *= ky;
-        float[] sx = { r.X, r.X + l, r.X + r.Width - ri, r.X + r.Width };
-        float[] sy = { r.Y, r.Y + to, r.Y + r.Height - bo, r.Y + r.Height };
-        float[] dx = { dest.X, dest.X + dl, dest.Right - dr, dest.Right };
-        float[] dy = { dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom };
+        Span<float> sx = stackalloc float[] { r.X, r.X + l, r.X + r.Width - ri, r.X + r.Width };
+        Span<float> sy = stackalloc float[] { r.Y, r.Y + to, r.Y + r.Height - bo, r.Y + r.Height };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.Right - dr, dest.Right };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -491,7 +466,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTriangleStrip(ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material = null)
     {
         if (vertices.Length < 3) return;
-        var tris = new Vertex[(vertices.Length - 2) * 3];
+        var tris = Scratch((vertices.Length - 2) * 3);
         for (int i = 0; i + 2 < vertices.Length; i++)
         {
             // Alternate the winding back so every triangle faces the same way.
@@ -506,9 +481,18 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture? texture, Material? material = null)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices is not a whole number of triangles", nameof(indices));
-        var tris = new Vertex[indices.Length];
+        var tris = Scratch(indices.Length);
         for (int i = 0; i < indices.Length; i++) tris[i] = vertices[indices[i]];
         Draw(RL.DrawMode.Triangles, tris, texture, material, copyWhenUnset: false, 3);
+    }
+
+    private Vertex[] _scratch = new Vertex[1024];
+
+    /// <summary>A reused vertex buffer for geometry that is rearranged before drawing (no array per draw).</summary>
+    private Span<Vertex> Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new Vertex[Math.Max(length, _scratch.Length * 2)];
+        return _scratch.AsSpan(0, length);
     }
 
     private void Draw(RL.DrawMode mode, ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material, bool copyWhenUnset, int perPrimitive)

@@ -15,6 +15,7 @@ public sealed class FrameRenderer
 
     private readonly World _world;
     private readonly List<IDrawLayer> _layers = new();
+    private readonly List<IDrawLayer> _layersInOrder = new();
     private readonly List<(Renderer R, int Index)> _renderers = new();
     private readonly MaskResolver _masks = new();
     private readonly WorldBatcher _batcher;
@@ -74,8 +75,8 @@ public sealed class FrameRenderer
             device.FillRect(new RectF(vp.X, vp.Y, vp.Width, vp.Height), Background);
         }
 
+        _masks.BeginFrame(height);
         Collect();
-        _masks.BeginFrame(_world, height);
         device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         _batcher.Begin(device, cam);
         foreach (var (r, _) in _renderers)
@@ -86,9 +87,17 @@ public sealed class FrameRenderer
         _batcher.End();
         device.EndScissor();
 
-        // Stable by insertion for equal orders.
-        var layers = _layers.OrderBy(static l => l.Order).ToArray();
-        foreach (var layer in layers)
+        // A copy, so a layer may add or remove layers while it draws; stable by insertion for equal orders.
+        _layersInOrder.Clear();
+        _layersInOrder.AddRange(_layers);
+        for (int i = 1; i < _layersInOrder.Count; i++)
+        {
+            var layer = _layersInOrder[i];
+            int j = i - 1;
+            for (; j >= 0 && _layersInOrder[j].Order > layer.Order; j--) _layersInOrder[j + 1] = _layersInOrder[j];
+            _layersInOrder[j + 1] = layer;
+        }
+        foreach (var layer in _layersInOrder)
         {
             try { layer.Draw(device, _world); }
             catch (Exception ex) { Log.Error($"Draw layer {layer.GetType().Name} failed: {ex}"); }
@@ -99,7 +108,8 @@ public sealed class FrameRenderer
     {
         _renderers.Clear();
         int index = 0;
-        foreach (var root in _world.Roots) Walk(root, ref index);
+        var roots = _world.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], ref index);
         _renderers.Sort(static (a, b) =>
         {
             int c = a.R.SortingLayer.CompareTo(b.R.SortingLayer);
@@ -115,7 +125,11 @@ public sealed class FrameRenderer
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var behaviours = obj.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
+        {
             if (behaviours[i] is Renderer { Enabled: true, IsDestroyed: false } r) _renderers.Add((r, index++));
+            // Masks are found on the same walk: only those on shown objects clip.
+            else if (behaviours[i] is SpriteMask { Enabled: true, IsDestroyed: false } m) _masks.Add(m);
+        }
         var children = obj.Children;
         for (int i = 0; i < children.Count; i++) Walk(children[i], ref index);
     }

@@ -11,6 +11,7 @@ namespace Salon.Engine.Rendering;
 internal sealed class WorldBatcher
 {
     private Vertex[] _quads = new Vertex[4096];
+    private Vertex[] _meshVertices = new Vertex[256];
     private int _count;
     private Texture? _texture;
     private Material? _material;
@@ -109,7 +110,8 @@ internal sealed class WorldBatcher
         Flush();
         mesh.Validate();
         var m = r.Transform.WorldMatrix;
-        var verts = new Vertex[mesh.vertices.Length];
+        if (_meshVertices.Length < mesh.vertices.Length) _meshVertices = new Vertex[Math.Max(mesh.vertices.Length, _meshVertices.Length * 2)];
+        var verts = _meshVertices.AsSpan(0, mesh.vertices.Length);
         var tex = material?.mainTexture;
         for (int i = 0; i < verts.Length; i++)
         {

@@ -20,12 +20,23 @@ public sealed class UiDrawContext
         World = world;
     }
 
-    public IGraphicsDevice Device { get; }
+    public IGraphicsDevice Device { get; private set; }
 
-    public World World { get; }
+    public World World { get; private set; }
 
     /// <summary>Draw calls handed to the device so far.</summary>
     public int Batches { get; private set; }
+
+    /// <summary>Starts a frame with this context (the draw layer keeps one for every frame).</summary>
+    internal void Begin(IGraphicsDevice device, World world)
+    {
+        Device = device;
+        World = world;
+        Batches = 0;
+        _quads.Clear();
+        _texture = null;
+        _hasBatch = false;
+    }
 
     /// <summary>A quad given by its corners in window pixels with their texture coordinates (0..1 from the top-left).</summary>
     public void Quad(Texture? texture, Color color,
@@ -51,10 +62,13 @@ public sealed class UiDrawContext
     }
 
     /// <summary>A triangle in the element's space, drawn as a quad whose last corner repeats.</summary>
-    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uvOf)
+    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uvOf) =>
+        LocalTriangle(e, texture, color, a, b, c, uvOf(a), uvOf(b), uvOf(c));
+
+    /// <summary>The same with the corners' texture coordinates given.</summary>
+    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
-        Quad(texture, color, e.LocalToScreen(a), e.LocalToScreen(b), e.LocalToScreen(c), e.LocalToScreen(c),
-            uvOf(a), uvOf(b), uvOf(c), uvOf(c));
+        Quad(texture, color, e.LocalToScreen(a), e.LocalToScreen(b), e.LocalToScreen(c), e.LocalToScreen(c), uvA, uvB, uvC, uvC);
     }
 
     public void Text(Font font, string line, Vector2 topLeft, float size, Color color)

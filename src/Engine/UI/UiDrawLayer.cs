@@ -13,8 +13,15 @@ public sealed class UiDrawLayer : IDrawLayer
     public const int LayerOrder = 100;
 
     private readonly UiSystem _ui;
+    private readonly UiDrawContext _ctx = new(NullGraphicsDevice.Instance, null!);
+    private readonly Action<UiElement> _drawElement;
 
-    internal UiDrawLayer(UiSystem ui) => _ui = ui;
+    internal UiDrawLayer(UiSystem ui)
+    {
+        _ui = ui;
+        // One context and one visitor for every frame: drawing the UI allocates nothing.
+        _drawElement = DrawElement;
+    }
 
     public int Order => LayerOrder;
 
@@ -24,26 +31,28 @@ public sealed class UiDrawLayer : IDrawLayer
     public void Draw(IGraphicsDevice device, World world)
     {
         var vp = world.MainCamera.Viewport;
-        var ctx = new UiDrawContext(device, world);
+        _ctx.Begin(device, world);
         device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         try
         {
-            _ui.Walk(e =>
-            {
-                var list = e.Object.Behaviours;
-                for (int i = 0; i < list.Count; i++)
-                {
-                    if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
-                    try { g.Draw(ctx, e); }
-                    catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
-                }
-            }, visual: true);
-            ctx.Flush();
+            _ui.Walk(_drawElement, visual: true);
+            _ctx.Flush();
         }
         finally
         {
             device.EndScissor();
         }
-        LastBatches = ctx.Batches;
+        LastBatches = _ctx.Batches;
+    }
+
+    private void DrawElement(UiElement e)
+    {
+        var list = e.Object.Behaviours;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+            try { g.Draw(_ctx, e); }
+            catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
+        }
     }
 }

@@ -128,16 +128,23 @@ public static class GameApp
         using var report = options.Report != null ? new RunReport() : null;
 
         world.MainCamera.Viewport = window.Letterbox();
-        // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
-        world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
+        // Scenes get their pictures decoded and uploaded before they are shown, and release what no scene uses.
+        ScenePreparer? preparer = window.Device is ITextureCache cache ? new ScenePreparer(assets, scenes, cache) : null;
+        preparer?.Attach(world.Scenes);
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");
             return ExitStartupFailed;
         }
-        TextureDecodes.Begin(ShownTextures(world));
+        // Before the first frame: its pictures, every shader and the font, so no frame compiles or uploads them.
+        if (window.Device is ITextureCache gpu)
+        {
+            foreach (var shader in assets.Shaders.Values) gpu.Prepare(shader);
+            gpu.Prepare(assets.DefaultFont);
+        }
+        preparer?.UploadNow(ShownTextures(world));
 
-        var reason = Loop(options, window, world, renderer, script, scripted, report);
+        var reason = Loop(options, window, world, renderer, script, scripted, report, preparer);
 
         if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
         if (report != null)
@@ -179,10 +186,13 @@ public static class GameApp
     }
 
     private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,
-        ScriptRunner? script, ScriptedPointer scripted, RunReport? report)
+        ScriptRunner? script, ScriptedPointer scripted, RunReport? report, ScenePreparer? preparer)
     {
         var clock = Stopwatch.StartNew();
         bool first = true;
+        // Made once: a steady frame allocates nothing.
+        bool savedScreenshot = false;
+        Action<string> saveScreenshot = path => { window.Device.SaveScreenshot(path); savedScreenshot = true; };
         while (true)
         {
             if (window.ShouldClose) return "window closed";
@@ -191,26 +201,34 @@ public static class GameApp
             if (script is { Finished: true }) return script.Failed ? "script failed" : "script finished";
 
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
+            bool held = world.Scenes.IsPreparingLoad;
             try
             {
                 world.MainCamera.Viewport = window.Letterbox();
-                script?.BeforeFrame(world, scripted);
+                if (!held) script?.BeforeFrame(world, scripted);
                 world.Step(window.FrameTime);
                 window.Apply(world.Pointer.Settings);
                 AudioOutput.Device.Update();
             }
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
 
+            savedScreenshot = false;
             window.BeginFrame();
             try
             {
                 renderer.Draw(window.Device);
-                script?.AfterDraw(world, path => window.Device.SaveScreenshot(path));
+                if (!held) script?.AfterDraw(world, saveScreenshot);
             }
             catch (Exception ex) { Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}"); }
             finally { window.EndFrame(); }
+            try { preparer?.EndFrame(); }
+            catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
 
-            report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart, savedScreenshot, allocated,
+                preparingLoad: world.Scenes.IsPreparingLoad);
             if (first)
             {
                 first = false;

@@ -69,18 +69,26 @@ public sealed class Hand_Spa_Script : Behaviour
     protected override void Update()
     {
         var w = World;
-        if (!_hand_dust_helper && SpaStages.SoapPatches.All(m => SpaMarks.Grown(w, m)))
+        if (!_hand_dust_helper && All(w, SpaStages.SoapPatches, SpaMarks.Grown))
             EndStage(1, ref _hand_dust_helper, "Spray_Sound", wait1());
-        if (!_hand_soap_helper && SpaStages.Foam.All(m => SpaMarks.Grown(w, m)))
+        if (!_hand_soap_helper && All(w, SpaStages.Foam, SpaMarks.Grown))
             EndStage(2, ref _hand_soap_helper, "Soap_Rub", wait2());
-        if (!_hand_injury_helper && SpaStages.CreamBlobs.All(m => SpaMarks.Grown(w, m)))
+        if (!_hand_injury_helper && All(w, SpaStages.CreamBlobs, SpaMarks.Grown))
             EndStage(3, ref _hand_injury_helper, "Cream_Sound", wait3());
-        if (!_hand_pimple_helper && SpaStages.Pimple.All(m => SpaMarks.PimpleDone(w, m)))
+        if (!_hand_pimple_helper && All(w, SpaStages.Pimple, SpaMarks.PimpleDone))
             EndStage(4, ref _hand_pimple_helper, "Pimple_Remove", wait4());
-        if (!_hand_all_helper && SpaStages.WipedMarks.All(m => SpaMarks.Transparent(w, m)))
+        if (!_hand_all_helper && All(w, SpaStages.WipedMarks, SpaMarks.Transparent))
             EndStage(5, ref _hand_all_helper, "Clean_Sound", wait5());
-        if (!_hand_nail_helper && SpaStages.Cracks.All(m => SpaMarks.Transparent(w, m)))
+        if (!_hand_nail_helper && All(w, SpaStages.Cracks, SpaMarks.Transparent))
             EndStage(6, ref _hand_nail_helper, "Crack_Clean", wait6());
+    }
+
+    // The marks are polled every frame: a loop over a static method (its delegate is cached), no closure per check.
+    private static bool All(World w, string[] marks, Func<World, string, bool> done)
+    {
+        foreach (var m in marks)
+            if (!done(w, m)) return false;
+        return true;
     }
 
     private void EndStage(int stage, ref bool latch, string loopSound, IEnumerator closing)
