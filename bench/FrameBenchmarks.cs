@@ -37,18 +37,44 @@ public static class FrameBenchmarks
         var (tinyRaw, tinyRawSubmit) = MeasureRawBoth(gl, frames, () => new FrameRaw(atlas, tiny.World, tiny.Sprites, null, ui: false));
         var cpuOnly = MeasureCpu(frames, () => { big.Update(); FrameRenderer.For(big.World).Draw(NullGraphicsDevice.Instance); });
 
-        var typ = SpriteWorld(atlas, 60, withBackground: true);
-        FrameRenderer.For(typ.World).AddLayer(new UiLikeLayer(atlas));
-        var typEngine = Measure(gl, frames, d => { typ.Update(); FrameRenderer.For(typ.World).Draw(d); });
-        var typRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
+        // The typical screen: engine (tight outlines, opaque pictures unblended, covered ones left out), the engine
+        // drawing every sprite as its blended rectangle, and raw raylib; interleaved in rounds so that the machine's
+        // load falls on all three alike, and compared through medians of the rounds.
+        var typ = new TypicalScene();
+        var typRenderer = FrameRenderer.For(typ.World);
+        TypicalScene.Raw? typRawScene = null;
+        gl.Run(_ => typRawScene = new TypicalScene.Raw(typ));
+        var typEngineRounds = new List<double>();
+        var typPlainRounds = new List<double>();
+        var typRawRounds = new List<double>();
+        var typBareRounds = new List<double>();
+        var typEngine = new List<double>();
+        var typRaw = new List<double>();
+        int perRound = Math.Max(30, frames / 5);
+        for (int round = 0; round < 5; round++)
+        {
+            typRenderer.DrawTight = true;
+            var e = Measure(gl, perRound, d => { typ.Update(); typRenderer.Draw(d); });
+            if (typRenderer.LastRendererCount != 61) throw new InvalidOperationException($"the typical scene drew {typRenderer.LastRendererCount} world sprites, not 61");
+            typRenderer.DrawTight = false;
+            var p = Measure(gl, perRound, d => { typ.Update(); typRenderer.Draw(d); });
+            var r = Measure(gl, perRound, _ => typRawScene!.Draw());
+            if (typRawScene!.SpritesDrawn != 76) throw new InvalidOperationException($"raw raylib drew {typRawScene.SpritesDrawn} pictures, not 76");
+            var b = Measure(gl, perRound, d => d.Clear(Color.Black));
+            typEngineRounds.Add(Median(e)); typPlainRounds.Add(Median(p)); typRawRounds.Add(Median(r)); typBareRounds.Add(Median(b));
+            typEngine.AddRange(e); typRaw.AddRange(r);
+        }
+        typRenderer.DrawTight = true;
+        int covered = typRenderer.LastCoveredCount;
+        gl.Run(_ => typRawScene!.Dispose());
 
         var shots = Array.IndexOf(args, "--screenshots") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
         if (shots != null)
         {
             // The engine's and raylib's typical frame side by side, to see that both draw the same picture.
             gl.Run(d => { FrameRenderer.For(typ.World).Draw(d); d.SaveScreenshot(Path.Combine(shots, "typical-engine.png")); });
-            var raw = default(FrameRaw);
-            gl.Run(_ => raw = new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
+            var raw = default(TypicalScene.Raw);
+            gl.Run(_ => raw = new TypicalScene.Raw(typ));
             gl.Run(d => { raw!.Draw(); d.SaveScreenshot(Path.Combine(shots, "typical-raw.png")); raw.Dispose(); });
         }
 
@@ -58,15 +84,21 @@ public static class FrameBenchmarks
         Print("bare frame (clear + present)", bare, bare, null);
         Print($"2,000 atlas sprites, engine ({bigCalls} batch)", bigEngine, bare, bigRaw);
         Print("2,000 atlas sprites, raw raylib", bigRaw, bare, null);
-        Print("typical: bg + 60 sprites + 20 UI, engine", typEngine, bare, typRaw);
-        Print("typical, raw raylib", typRaw, bare, null);
+        Print("typical: bg + 60 sprites + 20 UI, engine", typEngine.ToArray(), bare, typRaw.ToArray());
+        Print("typical, raw raylib", typRaw.ToArray(), bare, null);
         Print("2,000 at 1 px (no fill cost), engine", tinyEngine, bare, tinyRaw);
         Print("2,000 at 1 px, raw raylib", tinyRaw, bare, null);
         Console.WriteLine($"{"  submit only (draw calls to GL), engine",-40} {Median(tinyEngineSubmit),10:F3} {Percentile(tinyEngineSubmit, 95),8:F3} {"",8} {Median(tinyEngineSubmit) / Median(tinyRawSubmit),8:F2}");
         Console.WriteLine($"{"  submit only, raw raylib",-40} {Median(tinyRawSubmit),10:F3} {Percentile(tinyRawSubmit, 95),8:F3}");
         Console.WriteLine($"{"2,000 sprites, engine CPU side only",-40} {Median(cpuOnly),10:F3} {Percentile(cpuOnly, 95),8:F3}");
-        Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}; " +
-                          $"typical <= 2x raw raylib: {(Median(typEngine) <= 2 * Median(typRaw) ? "met" : "NOT met")}");
+        Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}");
+        double xBare = Median(Ratios(typEngineRounds, typBareRounds)), xRaw = Median(Ratios(typEngineRounds, typRawRounds));
+        double plainBare = Median(Ratios(typPlainRounds, typBareRounds));
+        Console.WriteLine($"typical scene, medians of 5 interleaved rounds of {perRound} frames ({covered} sprites left out as covered):");
+        Console.WriteLine($"  engine {Median(typEngineRounds.ToArray()):F3} ms = {xBare:F2}x bare (goal <= 2.5: {(xBare <= 2.5 ? "met" : "NOT met")}), " +
+                          $"{xRaw:F2}x raw raylib (goal <= 0.9: {(xRaw <= 0.9 ? "met" : "NOT met")}); " +
+                          $"every sprite as its blended rectangle {Median(typPlainRounds.ToArray()):F3} ms = {plainBare:F2}x bare; " +
+                          $"raw {Median(typRawRounds.ToArray()):F3} ms, bare {Median(typBareRounds.ToArray()):F3} ms");
         gl.Dispose();
         if (startUp) StartUp();
     }
@@ -134,6 +166,8 @@ public static class FrameBenchmarks
     }
 
     private static double Median(double[] t) => Percentile(t, 50);
+
+    private static double[] Ratios(List<double> a, List<double> b) => a.Zip(b, (x, y) => x / y).ToArray();
 
     private static double Percentile(double[] t, double p)
     {

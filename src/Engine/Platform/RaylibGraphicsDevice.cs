@@ -58,6 +58,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Straight alpha for colour, and alpha accumulated without squaring it.</summary>
     private static void DefaultState()
     {
+        RL.Rlgl.EnableColorBlend();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
         RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
@@ -92,6 +93,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         if (material is null)
         {
             if (copyWhenUnset) SetBlend(Gl.One, Gl.Zero);
+            return null;
+        }
+        if (ReferenceEquals(material, Material.Opaque))
+        {
+            // Wholly opaque pictures: no blending at all (the default state turns it back on).
+            RL.Rlgl.DisableColorBlend();
             return null;
         }
         bool hasBlend = material.HasProperty(Material.BlendSrcProperty) || material.HasProperty(Material.BlendDstProperty);

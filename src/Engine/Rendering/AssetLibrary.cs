@@ -136,10 +136,23 @@ public sealed class AssetLibrary : IAssetResolver
         var border = Numbers(node, "border", file, name);
         float ppu = Scalar(node, "ppu") is { } p ? float.Parse(p, CultureInfo.InvariantCulture) : 100f;
         if (ppu <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has ppu {ppu}");
+        var outline = Numbers(node, "outline", file, name);
+        if (outline.Length != 0 && (outline.Length < 6 || outline.Length % 2 != 0))
+            throw new InvalidDataException($"{file}: sprite '{name}' has an outline of {outline.Length} numbers (x, y pairs, at least three)");
+        for (int i = 0; i < outline.Length; i += 2)
+            if (outline[i] < 0 || outline[i] > rect.Width || outline[i + 1] < 0 || outline[i + 1] > rect.Height)
+                throw new InvalidDataException($"{file}: sprite '{name}' has an outline corner ({outline[i]}, {outline[i + 1]}) outside its {rect.Width}x{rect.Height} pixels");
+        var opaque = Numbers(node, "opaque", file, name);
+        if (opaque.Length is not (0 or 4) || (opaque.Length == 4 && (opaque[0] < 0 || opaque[1] < 0 || opaque[0] + opaque[2] > rect.Width || opaque[1] + opaque[3] > rect.Height)))
+            throw new InvalidDataException($"{file}: sprite '{name}' has a bad opaque rectangle (x, y, width, height inside its pixels)");
         _sprites[name] = new Sprite(name, texture, rect,
             pivot.Length == 2 ? new Vector2(pivot[0], pivot[1]) : new Vector2(0.5f, 0.5f),
             ppu,
-            border.Length == 4 ? new Vector4(border[0], border[1], border[2], border[3]) : default);
+            border.Length == 4 ? new Vector4(border[0], border[1], border[2], border[3]) : default)
+        {
+            Outline = outline.Length == 0 ? null : Enumerable.Range(0, outline.Length / 2).Select(i => new Vector2(outline[2 * i], outline[2 * i + 1])).ToArray(),
+            OpaqueRect = opaque.Length == 4 ? new RectInt((int)opaque[0], (int)opaque[1], (int)opaque[2], (int)opaque[3]) : null,
+        };
         if (Scalar(node, "group") is { } group) _groups[name] = group;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Salon.Engine.Core;
 
@@ -41,6 +42,19 @@ public sealed class FrameRenderer
 
     public int LastRendererCount { get; private set; }
 
+    /// <summary>World sprites of the last frame left out because an opaque picture in front covered them.</summary>
+    public int LastCoveredCount { get; private set; }
+
+    /// <summary>
+    /// Less fill for the same picture (on by default): sprites drawn by their tight outlines, wholly opaque ones without
+    /// blending, and world sprites wholly behind an opaque picture left out. Off draws every sprite as its rectangle.
+    /// </summary>
+    public bool DrawTight { get; set; } = true;
+
+    private const int MaxOccluders = 8;
+    private readonly List<bool> _covered = new();
+    private readonly Vector2[] _occluders = new Vector2[MaxOccluders * 4];
+
     public void AddLayer(IDrawLayer layer)
     {
         if (_layers.Contains(layer)) return;
@@ -79,8 +93,12 @@ public sealed class FrameRenderer
         Collect();
         device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         _batcher.Begin(device, cam);
-        foreach (var (r, _) in _renderers)
+        _batcher.Tight = DrawTight;
+        MarkCovered(vp);
+        for (int i = 0; i < _renderers.Count; i++)
         {
+            if (_covered[i]) continue;
+            var r = _renderers[i].R;
             try { r.Emit(_batcher); }
             catch (Exception ex) { Log.Error($"Drawing '{r.SceneObject.Path}' failed: {ex.Message}"); }
         }
@@ -102,6 +120,65 @@ public sealed class FrameRenderer
             try { layer.Draw(device, _world); }
             catch (Exception ex) { Log.Error($"Draw layer {layer.GetType().Name} failed: {ex}"); }
         }
+    }
+
+    /// <summary>
+    /// From the front back: a sprite whose whole quad lies inside the opaque rectangle of a sprite in front of it is
+    /// marked covered. The largest opaque pictures (a few, at least a fiftieth of the viewport) are the occluders.
+    /// </summary>
+    private void MarkCovered(Input.Viewport vp)
+    {
+        _covered.Clear();
+        for (int i = 0; i < _renderers.Count; i++) _covered.Add(false);
+        LastCoveredCount = 0;
+        if (!DrawTight) return;
+        int occluders = 0;
+        float minArea = vp.Width * vp.Height / 50f;
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (int i = _renderers.Count - 1; i >= 0; i--)
+        {
+            if (_renderers[i].R is not SpriteRenderer { Sprite: { } sprite } s) continue;
+            if (occluders > 0)
+            {
+                _batcher.ScreenQuad(s, sprite, quad);
+                if (InsideAny(quad, occluders))
+                {
+                    _covered[i] = true;
+                    LastCoveredCount++;
+                    continue;
+                }
+            }
+            if (occluders < MaxOccluders && s.Color.A >= 1f && s.Material is null && s.MaskInteraction == SpriteMaskInteraction.None
+                && _batcher.OpaqueQuad(s, _occluders.AsSpan(occluders * 4, 4)) && MathF.Abs(SignedArea(_occluders.AsSpan(occluders * 4, 4))) >= minArea)
+                occluders++;
+        }
+    }
+
+    private bool InsideAny(ReadOnlySpan<Vector2> quad, int occluders)
+    {
+        for (int k = 0; k < occluders; k++)
+        {
+            var o = _occluders.AsSpan(k * 4, 4);
+            float orientation = MathF.Sign(SignedArea(o));
+            bool all = orientation != 0;
+            for (int p = 0; p < 4 && all; p++)
+                for (int e = 0; e < 4 && all; e++)
+                {
+                    var a = o[e];
+                    var b = o[(e + 1) & 3];
+                    float cross = (b.X - a.X) * (quad[p].Y - a.Y) - (b.Y - a.Y) * (quad[p].X - a.X);
+                    if (cross * orientation < 0f) all = false;
+                }
+            if (all) return true;
+        }
+        return false;
+    }
+
+    private static float SignedArea(ReadOnlySpan<Vector2> q)
+    {
+        float sum = 0;
+        for (int i = 0; i < 4; i++) sum += q[i].X * q[(i + 1) & 3].Y - q[(i + 1) & 3].X * q[i].Y;
+        return sum / 2f;
     }
 
     private void Collect()

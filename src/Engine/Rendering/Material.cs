@@ -20,6 +20,12 @@ public sealed class Material
 
     public Material(Shader? shader = null) => Shader = shader ?? Shader.Default;
 
+    /// <summary>
+    /// The engine's mark for pictures whose every pixel is opaque: drawn with blending off (the same picture, and on
+    /// software GL the cheaper fill). Not for changing.
+    /// </summary>
+    internal static readonly Material Opaque = new() { Name = "Opaque" };
+
     /// <summary>A copy with the same shader and property values.</summary>
     public Material(Material other)
     {

@@ -32,6 +32,19 @@ public sealed class Sprite : IAsset
     /// <summary>9-slice borders in pixels: left, bottom, right, top (zero when the sprite does not stretch).</summary>
     public Vector4 Border { get; }
 
+    /// <summary>
+    /// A tight convex outline of the sprite's visible pixels (corners in pixels from the rectangle's top-left, y down,
+    /// clockwise on screen), from the art index: drawn instead of the whole rectangle, it fills fewer pixels and shows
+    /// the same picture (everything outside it is transparent). Null: the rectangle.
+    /// </summary>
+    public Vector2[]? Outline { get; init; }
+
+    /// <summary>The largest fully opaque rectangle of the sprite (pixels from the rectangle's top-left), from the art index.</summary>
+    public RectInt? OpaqueRect { get; init; }
+
+    /// <summary>Every pixel is opaque: the sprite can be drawn without blending.</summary>
+    public bool IsOpaque => OpaqueRect is { X: 0, Y: 0 } o && o.Width == Rect.Width && o.Height == Rect.Height;
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 

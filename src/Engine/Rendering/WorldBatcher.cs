@@ -25,6 +25,9 @@ internal sealed class WorldBatcher
     /// <summary>Draw calls handed to the device this frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Sprites drawn by their outlines and opaque ones without blending (off: every sprite as its whole rectangle, blended).</summary>
+    public bool Tight { get; set; } = true;
+
     public void Begin(IGraphicsDevice device, Camera camera)
     {
         _device = device;
@@ -69,17 +72,86 @@ internal sealed class WorldBatcher
             material = r.Material;
         }
         var tex = sprite.Texture;
+        var col = r.Color;
+        if (Tight && material is null && col.A >= 1f && sprite.IsOpaque) material = Material.Opaque;
+        if (Tight && sprite.Outline is { } outline)
+        {
+            AddOutline(r, sprite, outline, material, col);
+            return;
+        }
         float u0 = sprite.Rect.X / (float)tex.Width, u1 = (sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width;
         float vTop = sprite.Rect.Y / (float)tex.Height, vBottom = (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
         Reserve(tex, material, 4);
-        var col = r.Color;
         // top-left, bottom-left, bottom-right, top-right in y-down screen space
         _quads[_count++] = new Vertex(c[1], new Vector2(u0, vTop), col);
         _quads[_count++] = new Vertex(c[0], new Vector2(u0, vBottom), col);
         _quads[_count++] = new Vertex(c[3], new Vector2(u1, vBottom), col);
         _quads[_count++] = new Vertex(c[2], new Vector2(u1, vTop), col);
+    }
+
+    /// <summary>The sprite's outline as a fan of quads (the last one folded to a triangle for an odd corner count).</summary>
+    private void AddOutline(SpriteRenderer r, Sprite sprite, Vector2[] outline, Material? material, Color col)
+    {
+        var tex = sprite.Texture;
+        var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);
+        int n = outline.Length;
+        Span<Vertex> v = stackalloc Vertex[n];
+        float w = sprite.Rect.Width, h = sprite.Rect.Height;
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            // A mirrored sprite shows pixel x at w - x; its texture coordinate stays that of the pixel.
+            float px = r.FlipX ? w - p.X : p.X, py = r.FlipY ? h - p.Y : p.Y;
+            var local = new Vector2(min.X + px / ppu, max.Y - py / ppu);
+            var uv = new Vector2((sprite.Rect.X + p.X) / tex.Width, (sprite.Rect.Y + p.Y) / tex.Height);
+            v[i] = new Vertex(Vector2.Transform(local, toScreen), uv, col);
+        }
+        int quads = (n - 1) / 2;
+        Reserve(tex, material, quads * 4);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            _quads[_count++] = v[0];
+            _quads[_count++] = v[i];
+            _quads[_count++] = v[i + 1];
+            _quads[_count++] = v[i + 2 < n ? i + 2 : i + 1];
+        }
+    }
+
+    /// <summary>The map from a sprite's local units (y up, pivot at the origin) to window pixels.</summary>
+    private Matrix3x2 LocalToScreen(SpriteRenderer r, Sprite sprite, out float ppu, out Vector2 min, out Vector2 max)
+    {
+        var m = r.Transform.WorldMatrix;
+        (min, max) = sprite.LocalBounds;
+        ppu = sprite.PixelsPerUnit;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * _worldToScreen;
+    }
+
+    /// <summary>
+    /// The window quad of the sprite's opaque rectangle shrunk by a texture pixel on each side (filtering blends the
+    /// pixels at its edge with those outside), corners in order; false when the sprite has none.
+    /// </summary>
+    internal bool OpaqueQuad(SpriteRenderer r, Span<Vector2> into)
+    {
+        if (r.Sprite is not { OpaqueRect: { } o } sprite || o.Width <= 2 || o.Height <= 2) return false;
+        var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);
+        float w = sprite.Rect.Width, h = sprite.Rect.Height;
+        float x0 = o.X + 1, x1 = o.X + o.Width - 1, y0 = o.Y + 1, y1 = o.Y + o.Height - 1;
+        if (r.FlipX) (x0, x1) = (w - x1, w - x0);
+        if (r.FlipY) (y0, y1) = (h - y1, h - y0);
+        into[0] = Vector2.Transform(new Vector2(min.X + x0 / ppu, max.Y - y0 / ppu), toScreen);
+        into[1] = Vector2.Transform(new Vector2(min.X + x1 / ppu, max.Y - y0 / ppu), toScreen);
+        into[2] = Vector2.Transform(new Vector2(min.X + x1 / ppu, max.Y - y1 / ppu), toScreen);
+        into[3] = Vector2.Transform(new Vector2(min.X + x0 / ppu, max.Y - y1 / ppu), toScreen);
+        return true;
+    }
+
+    /// <summary>The window quad of the whole sprite (what it can touch on screen).</summary>
+    internal void ScreenQuad(SpriteRenderer r, Sprite sprite, Span<Vector2> into)
+    {
+        r.WorldCorners(sprite, into);
+        for (int i = 0; i < 4; i++) into[i] = ToScreen(into[i]);
     }
 
     public void AddParticles(ParticleEffect fx, Sprite sprite)

@@ -32,9 +32,35 @@ internal static class ImageGeometry
                 break;
             default:
                 if (image.PreserveAspect) (min, max) = Fit(min, max, sprite);
-                ctx.LocalQuad(e, sprite.Texture, color, min, max, uvMin, uvMax);
+                if (ctx.Tight && (sprite.Outline != null || (color.A >= 1f && sprite.IsOpaque))) Tight(ctx, e, sprite, color, min, max);
+                else ctx.LocalQuad(e, sprite.Texture, color, min, max, uvMin, uvMax);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A simple image by its sprite's outline (the rectangle when it has none), without blending when every pixel
+    /// and the colour are opaque: fewer pixels filled for the same picture.
+    /// </summary>
+    private static void Tight(UiDrawContext ctx, in UiElement e, Sprite sprite, Color color, Vector2 min, Vector2 max)
+    {
+        var tex = sprite.Texture;
+        float w = sprite.Rect.Width, h = sprite.Rect.Height;
+        ReadOnlySpan<Vector2> rect = stackalloc Vector2[] { new(0, 0), new(w, 0), new(w, h), new(0, h) };
+        var outline = sprite.Outline is { } o ? o : rect;
+        int n = outline.Length;
+        Span<Vector2> points = stackalloc Vector2[n];
+        Span<Vector2> uvs = stackalloc Vector2[n];
+        float tw = Math.Max(1, tex.Width), th = Math.Max(1, tex.Height);
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            // Pixel (x, y) from the sprite's top-left lands at the same share of the image's rectangle (y up).
+            var local = new Vector2(min.X + p.X / w * (max.X - min.X), max.Y - p.Y / h * (max.Y - min.Y));
+            points[i] = e.LocalToScreen(local);
+            uvs[i] = new Vector2((sprite.Rect.X + p.X) / tw, (sprite.Rect.Y + p.Y) / th);
+        }
+        ctx.Polygon(tex, color, color.A >= 1f && sprite.IsOpaque, points, uvs);
     }
 
     /// <summary>The sprite's uv range: top-left, bottom-right.</summary>

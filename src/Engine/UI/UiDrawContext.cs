@@ -12,7 +12,11 @@ public sealed class UiDrawContext
 {
     private readonly List<Vertex> _quads = new();
     private Texture? _texture;
+    private Material? _material;
     private bool _hasBatch;
+
+    /// <summary>Images drawn by their sprites' outlines, opaque ones without blending (the frame renderer's setting).</summary>
+    internal bool Tight { get; set; } = true;
 
     public UiDrawContext(IGraphicsDevice device, World world)
     {
@@ -35,7 +39,9 @@ public sealed class UiDrawContext
         Batches = 0;
         _quads.Clear();
         _texture = null;
+        _material = null;
         _hasBatch = false;
+        Tight = FrameRenderer.For(world).DrawTight;
     }
 
     /// <summary>A quad given by its corners in window pixels with their texture coordinates (0..1 from the top-left).</summary>
@@ -43,13 +49,37 @@ public sealed class UiDrawContext
         Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
         Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
     {
-        if (_hasBatch && !ReferenceEquals(texture, _texture)) Flush();
-        _texture = texture;
-        _hasBatch = true;
+        Batch(texture, null);
         _quads.Add(new Vertex(topLeft, uvTopLeft, color));
         _quads.Add(new Vertex(bottomLeft, uvBottomLeft, color));
         _quads.Add(new Vertex(bottomRight, uvBottomRight, color));
         _quads.Add(new Vertex(topRight, uvTopRight, color));
+    }
+
+    private void Batch(Texture? texture, Material? material)
+    {
+        if (_hasBatch && (!ReferenceEquals(texture, _texture) || !ReferenceEquals(material, _material))) Flush();
+        _texture = texture;
+        _material = material;
+        _hasBatch = true;
+    }
+
+    /// <summary>
+    /// A convex polygon (window pixels, with texture coordinates) as a fan of quads; an opaque one is drawn without
+    /// blending.
+    /// </summary>
+    internal void Polygon(Texture texture, Color color, bool opaque, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
+    {
+        Batch(texture, opaque ? Material.Opaque : null);
+        int n = points.Length;
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            int last = i + 2 < n ? i + 2 : i + 1;
+            _quads.Add(new Vertex(points[0], uvs[0], color));
+            _quads.Add(new Vertex(points[i], uvs[i], color));
+            _quads.Add(new Vertex(points[i + 1], uvs[i + 1], color));
+            _quads.Add(new Vertex(points[last], uvs[last], color));
+        }
     }
 
     /// <summary>A part of an element's own rectangle (local min/max, y up) with a texture's uv range (u0..u1, v top..bottom).</summary>
@@ -83,11 +113,12 @@ public sealed class UiDrawContext
         if (!_hasBatch) return;
         if (_quads.Count > 0)
         {
-            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture);
+            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _material);
             Batches++;
         }
         _quads.Clear();
         _texture = null;
+        _material = null;
         _hasBatch = false;
     }
 }
