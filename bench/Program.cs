@@ -12,7 +12,6 @@ public static class Program
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
         ["alloc"] = AllocationBenchmarks.Run,
-        ["allocprobe"] = AllocProbe.Run,
     };
 
     public static int Main(string[] args)

@@ -121,12 +121,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Floats and colours; extra textures are bound by <see cref="BindSamplers"/> right before each draw.</summary>
     private void SendUniforms(Material material, RL.Shader s)
     {
-        foreach (var (name, value) in material.Floats)
+        foreach (var (name, value) in material.FloatValues)
         {
             int loc = Location(material.Shader, s, name);
             if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, value, RL.ShaderUniformDataType.Float);
         }
-        foreach (var (name, c) in material.Colors)
+        foreach (var (name, c) in material.ColorValues)
         {
             int loc = Location(material.Shader, s, name);
             if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
@@ -136,7 +136,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private void BindSamplers(Material? material, RL.Shader? shader)
     {
         if (material is null || shader is not { } s) return;
-        foreach (var (name, tex) in material.Textures)
+        foreach (var (name, tex) in material.TextureValues)
         {
             if (name == Material.MainTextureProperty || tex is null) continue;
             int loc = Location(material.Shader, s, name);

@@ -97,6 +97,13 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
 
+    // The dictionaries themselves for the device, whose loops then need no boxed enumerator per draw.
+    internal Dictionary<string, float> FloatValues => _floats;
+
+    internal Dictionary<string, Color> ColorValues => _colors;
+
+    internal Dictionary<string, Texture?> TextureValues => _textures;
+
     public BlendFactor BlendSrc => ReadCode(BlendSrcProperty, BlendFactor.SrcAlpha);
 
     public BlendFactor BlendDst => ReadCode(BlendDstProperty, BlendFactor.OneMinusSrcAlpha);
