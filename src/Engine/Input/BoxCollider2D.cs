@@ -33,6 +33,8 @@ internal sealed class ColliderHitSource : IPointerHitSource
 
     public void CollectHits(Vector2 screen, List<PointerHit> hits)
     {
+        // The letterbox bars around the game show nothing to press.
+        if (!_world.MainCamera.Viewport.Contains(screen)) return;
         var point = _world.MainCamera.ScreenToWorld(screen);
         foreach (var c in _world.FindAllOfType<BoxCollider2D>())
         {

@@ -110,6 +110,39 @@ public sealed class PointerRoutingTests
         Assert.Equal(1, taps);
     }
 
+    [Fact]
+    public void Presses_and_releases_between_two_frames_are_routed_in_order_where_each_happened()
+    {
+        var host = new HeadlessHost();
+        var left = Box(host.World, "left", new Vector3(-2, 0, 0));
+        var right = Box(host.World, "right", new Vector3(2, 0, 0));
+        var tap = left.SceneObject.AddBehaviour<TapControl>();
+        int taps = 0;
+        tap.OnClick.AddListener(() => taps++);
+        var pointer = host.World.Pointer;
+
+        // A quick click: press and release before the frame is a tap on that frame.
+        host.Pointer.Click(host.ScreenOf(new Vector3(-2, 0, 0)));
+        host.Step();
+        Assert.Equal(new[] { "down", "up" }, left.Events);
+        Assert.Equal(1, taps);
+        Assert.True(pointer.IsDown && pointer.IsUp && !pointer.IsHeld);
+
+        // Two clicks in one frame, on different objects, then a release and a new press in the next one.
+        host.Pointer.Click(host.ScreenOf(new Vector3(2, 0, 0)));
+        host.Pointer.Click(host.ScreenOf(new Vector3(-2, 0, 0)));
+        host.Pointer.Press(host.ScreenOf(new Vector3(2, 0, 0)));
+        host.Step();
+        host.Pointer.Release();
+        host.Pointer.Press(host.ScreenOf(new Vector3(-2, 0, 0)));
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "down", "up", "down", "up" }, right.Events);
+        Assert.Equal(new[] { "down", "up", "down", "up", "down", "drag" }, left.Events);
+        Assert.Equal(2, taps);
+        Assert.Same(left.SceneObject, pointer.Pressed);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f, 1f)]   // waiting to pop in
     [InlineData(1f, 0f, 1f, 1f)]   // flat on one axis
