@@ -79,6 +79,9 @@ public static class GameApp
         return new StartupContent(assets, scenes, script);
     }
 
+    private static string? IconPath(AppOptions options) =>
+        ContentFolder.TryFind(options.ContentDir) is { } content ? Path.Combine(content, "art", "App_Icon.png") : null;
+
     private static int RunOpened(AppOptions options, string dataFolder)
     {
         // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
@@ -91,6 +94,8 @@ public static class GameApp
         {
             using var window = GameWindow.Open(new WindowOptions
             {
+                Title = "Manicure Magic Studio",
+                IconPath = IconPath(options),
                 Hidden = options.WindowedHidden,
                 // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
                 TargetFps = options.FixedDt.HasValue ? 0 : 60,
