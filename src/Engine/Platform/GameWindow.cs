@@ -84,6 +84,8 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no GL 3.3 context?)");
         Raylib.SetWindowMinSize(320, 180);
         SetIcon(options.IconPath);
+        Keyboard.Source = new RaylibKeys();
+        WindowControl.Current = new RaylibWindowControl();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(options, new RaylibGraphicsDevice());
@@ -133,6 +135,8 @@ public sealed class GameWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Keyboard.Source = Keyboard.None;
+        WindowControl.Current = WindowControl.None;
         _device.ReleaseAll();
         Raylib.CloseWindow();
     }

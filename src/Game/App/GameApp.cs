@@ -11,6 +11,7 @@ using Salon.Engine.Storage;
 using Salon.Engine.UI;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
+using NailSalon.Session.Settings;
 using ZembrikStudio;
 
 namespace NailSalon.App;
@@ -135,6 +136,7 @@ public static class GameApp
         world.MainCamera.Viewport = window.Letterbox();
         // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
         world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
+        DesktopSettings.Install(world);
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");
