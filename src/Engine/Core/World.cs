@@ -19,6 +19,7 @@ public sealed partial class World
     private readonly List<Behaviour> _added = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private readonly List<Behaviour> _awakeHeld = new();
     private bool _holdAwake;
     private bool _removalsPending;
@@ -189,6 +190,13 @@ public sealed partial class World
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>Removes a behaviour at the next safe point (with the frame's other destroys).</summary>
+    internal void QueueDestroy(Behaviour b)
+    {
+        if (b.IsDestroyed || _behaviourDestroyQueue.Contains(b)) return;
+        _behaviourDestroyQueue.Add(b);
+    }
+
     internal void DestroyBehaviour(Behaviour b)
     {
         if (b.IsDestroyed) return;
@@ -291,9 +299,15 @@ public sealed partial class World
 
     private void FlushDestroys()
     {
-        // Destruction steps may destroy more objects; keep going until the queue is empty.
-        while (_destroyQueue.Count > 0)
+        // Destruction steps may destroy more objects and behaviours; keep going until both queues are empty.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
         {
+            if (_behaviourDestroyQueue.Count > 0)
+            {
+                var behaviours = _behaviourDestroyQueue.ToArray();
+                _behaviourDestroyQueue.Clear();
+                foreach (var b in behaviours) DestroyBehaviour(b);
+            }
             var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
             foreach (var obj in batch) DestroyNow(obj);
@@ -316,6 +330,7 @@ public sealed partial class World
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoads) DestroyNow(root);
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        _behaviourDestroyQueue.RemoveAll(static b => b.IsDestroyed);
         Tweens.DropDeadTargets();
     }
 

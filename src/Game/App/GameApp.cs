@@ -37,7 +37,7 @@ public static class GameApp
         }
 
         string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        try { dataFolder = GameFolders.Data.Resolve(options.DataDir); }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
