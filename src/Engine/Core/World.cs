@@ -86,15 +86,21 @@ public sealed partial class World
     }
 
     /// <summary>An object by path from a root ("Canvas/Panel/Button"); the loaded scene's roots come before kept ones.</summary>
-    public SceneObject? FindPath(string path) => FindPathAmongRoots(path, kept: false) ?? FindPathAmongRoots(path, kept: true);
+    public SceneObject? FindPath(string path) =>
+        FindPath(path, static r => !r.SurvivesSceneLoads) ?? FindPath(path, static r => r.SurvivesSceneLoads);
 
-    private SceneObject? FindPathAmongRoots(string path, bool kept)
+    /// <summary>
+    /// An object by path from the first live root of the path's first name that <paramref name="rootFilter"/> accepts,
+    /// roots in order, or from the newest such root first.
+    /// </summary>
+    public SceneObject? FindPath(string path, Func<SceneObject, bool> rootFilter, bool newestFirst = false)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
+        for (int n = 0; n < _roots.Count; n++)
         {
-            if (r.Name != rootName || r.IsDestroyed || r.SurvivesSceneLoads != kept) continue;
+            var r = _roots[newestFirst ? _roots.Count - 1 - n : n];
+            if (r.Name != rootName || r.IsDestroyed || !rootFilter(r)) continue;
             if (slash < 0) return r;
             if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
         }

@@ -221,33 +221,10 @@ internal sealed class SceneBuilder
     /// An object that will still exist once the scene is built: only objects kept across loads outlive the
     /// scene being replaced, so a reference to anything else of it would come out empty.
     /// </summary>
-    private SceneObject? FindSurviving(string path)
-    {
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _world.Roots)
-        {
-            if (r.Name != rootName || r.IsDestroyed || !r.SurvivesSceneLoads) continue;
-            if (slash < 0) return r;
-            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
-        }
-        return null;
-    }
+    private SceneObject? FindSurviving(string path) => _world.FindPath(path, static r => r.SurvivesSceneLoads);
 
-    private SceneObject? FindBuilt(string path)
-    {
-        // The newest root of that name is this scene's (an older one may survive from an earlier scene).
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        for (int i = _world.Roots.Count - 1; i >= 0; i--)
-        {
-            var r = _world.Roots[i];
-            if (r.Name != rootName || r.IsDestroyed) continue;
-            if (slash < 0) return r;
-            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
-        }
-        return null;
-    }
+    /// <summary>The newest root of that name is this scene's (an older one may survive from an earlier scene).</summary>
+    private SceneObject? FindBuilt(string path) => _world.FindPath(path, static _ => true, newestFirst: true);
 
     private object? ResolveBehaviour(YamlNode node, Type type, Site at)
     {
