@@ -25,7 +25,6 @@ internal sealed unsafe class MousePointer : IPointerSource
 
     private static readonly List<PointerTransition> Queue = new();
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _raylibCallback;
-    private static bool _installed;
     private static bool _held;
 
     public MousePointer()
@@ -49,9 +48,9 @@ internal sealed unsafe class MousePointer : IPointerSource
         Queue.Clear();
     }
 
+    /// <summary>Wraps the callback of the window whose context is current (each window opened has its own).</summary>
     private static bool Install()
     {
-        if (_installed) return true;
         try
         {
             var library = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
@@ -62,10 +61,12 @@ internal sealed unsafe class MousePointer : IPointerSource
             var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found["glfwSetMouseButtonCallback"];
             var window = currentContext();
             if (window == IntPtr.Zero) return false;
+            Queue.Clear();
             _held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            var previous = setCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
-            _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
-            _installed = true;
+            var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton;
+            var previous = setCallback(window, ours);
+            // Wrapping the same window twice would make raylib's callback ours.
+            if (previous != ours) _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
             return true;
         }
         catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
