@@ -11,8 +11,12 @@ namespace Salon.Engine.Input;
 /// press and release between two frames are a tap on this frame (and <see cref="IsDown"/> and <see cref="IsUp"/>
 /// are then both true).
 /// </summary>
-public sealed class PointerRouter
+public sealed class PointerRouter : IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.Input;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => Route();
+
     private readonly World _world;
     private readonly List<IPointerHitSource> _sources = new();
     private readonly List<PointerHit> _hits = new();
