@@ -60,7 +60,7 @@ internal sealed class WorldBatcher
     public void AddSprite(SpriteRenderer r, Sprite sprite)
     {
         Span<Vector2> c = stackalloc Vector2[4];
-        r.WorldCorners(sprite, c);
+        r.DrawCorners(sprite, c);
         for (int i = 0; i < 4; i++) c[i] = ToScreen(c[i]);
         // Outside the viewport (the scissor) nothing of it shows: skip its vertices and its mask lookup.
         if (OffScreen(c[0], c[1], c[2], c[3])) return;
@@ -72,7 +72,7 @@ internal sealed class WorldBatcher
             material = r.Material;
         }
         var tex = sprite.Texture;
-        var col = r.Color;
+        var col = r.DrawColor;
         if (Tight && material is null && col.A >= 1f && sprite.IsOpaque) material = Material.Opaque;
         if (Tight && sprite.Outline is { } outline)
         {

@@ -11,6 +11,7 @@ using Salon.Engine.Storage;
 using Salon.Engine.UI;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
+using NailSalon.Session.Settings;
 using ZembrikStudio;
 
 namespace NailSalon.App;
@@ -36,7 +37,7 @@ public static class GameApp
         }
 
         string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        try { dataFolder = GameFolders.Data.Resolve(options.DataDir); }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -79,6 +80,9 @@ public static class GameApp
         return new StartupContent(assets, scenes, script);
     }
 
+    private static string? IconPath(AppOptions options) =>
+        ContentFolder.TryFind(options.ContentDir) is { } content ? Path.Combine(content, "art", "App_Icon.png") : null;
+
     private static int RunOpened(AppOptions options, string dataFolder)
     {
         // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
@@ -91,6 +95,8 @@ public static class GameApp
         {
             using var window = GameWindow.Open(new WindowOptions
             {
+                Title = "Manicure Magic Studio",
+                IconPath = IconPath(options),
                 Hidden = options.WindowedHidden,
                 // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
                 TargetFps = options.FixedDt.HasValue ? 0 : 60,
@@ -119,6 +125,7 @@ public static class GameApp
     private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
     {
         var world = new World(assets, scenes);
+        PrefsCommit.AddTo(world);
         world.Time.FixedFrameStep = options.FixedDt;
         var renderer = FrameRenderer.For(world);
         renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
@@ -131,6 +138,7 @@ public static class GameApp
         // Scenes get their pictures decoded and uploaded before they are shown, and release what no scene uses.
         ScenePreparer? preparer = window.Device is ITextureCache cache ? new ScenePreparer(assets, scenes, cache) : null;
         preparer?.Attach(world.Scenes);
+        DesktopSettings.Install(world);
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");
