@@ -261,7 +261,7 @@ public static class FrameBenchmarks
     }
 
     /// <summary>The game's own Release output when this benchmark runs from the repository, else the copy beside it.</summary>
-    private static string GameBinary()
+    internal static string GameBinary()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -12,6 +12,7 @@ public static class Program
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
         ["alloc"] = AllocationBenchmarks.Run,
+        ["scenes"] = SceneChangeBenchmarks.Run,
     };
 
     public static int Main(string[] args)

@@ -45,6 +45,7 @@ public sealed class RunReport : IDisposable
     private RunSummary? _summary;
     private bool _listening;
     private int _lastScene = int.MinValue;
+    private double? _firstFrameMs;
     private int _framesInVisit;
 
     public RunReport()
@@ -81,6 +82,7 @@ public sealed class RunReport : IDisposable
                 _framesInVisit = 0;
             }
             _framesInVisit++;
+            _firstFrameMs ??= frameMs;
             if (preparingLoad) { if (!savedScreenshot) _preparing.Add(frameMs); }
             else _preparing.Clear();
             if (_changes.Count > 0 && _framesInVisit <= SceneChangeFrames && _changes[^1].To == sceneIndex && !savedScreenshot)
@@ -134,7 +136,7 @@ public sealed class RunReport : IDisposable
                     record.AllocatingSteadyFrames));
             }
             var changes = _changes.Select(c => new SceneChange(c.From, c.To, c.Frames.Count, Round(c.Frames.Count == 0 ? 0 : c.Frames.Max()))).ToList();
-            _summary = new RunSummary(world.Scenes.CurrentIndex, total, slow, scenes, _errors.ToList(), exitReason, changes);
+            _summary = new RunSummary(world.Scenes.CurrentIndex, total, slow, scenes, _errors.ToList(), exitReason, changes, Round(_firstFrameMs ?? 0));
         }
     }
 
@@ -184,7 +186,8 @@ public sealed record RunSummary(
     IReadOnlyList<SceneFrames> Scenes,
     IReadOnlyList<string> Errors,
     string ExitReason,
-    IReadOnlyList<SceneChange>? SceneChanges = null);
+    IReadOnlyList<SceneChange>? SceneChanges = null,
+    double FirstFrameMs = 0);
 
 /// <summary>
 /// One scene change: the frames from the first one that got the new scene's pictures ready (or the load frame) to

@@ -111,6 +111,21 @@ public sealed class GameWindow : IDisposable
         _device.BeginFrame();
     }
 
+    /// <summary>
+    /// Draws into the back buffer without showing it, its draws handed to the GL (a warm-up before the first frame:
+    /// the next frame clears it).
+    /// </summary>
+    public void DrawUnseen(Action<IGraphicsDevice> draw)
+    {
+        _device.BeginFrame();
+        try { draw(_device); }
+        finally
+        {
+            _device.EndFrame();
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
     /// <summary>Ends the frame and shows it (waits for the target frame rate).</summary>
     public void EndFrame()
     {

@@ -22,7 +22,7 @@ namespace Salon.Engine.Rendering;
 public sealed class ScenePreparer
 {
     /// <summary>Upload time per frame while a load waits (the held frame still draws the old scene).</summary>
-    public const double LoadBudgetMs = 8;
+    public const double LoadBudgetMs = 4;
 
     /// <summary>Upload time per ordinary frame for what may be shown later.</summary>
     public const double WarmBudgetMs = 2;

@@ -151,6 +151,9 @@ public static class GameApp
             gpu.Prepare(assets.DefaultFont);
         }
         preparer?.UploadNow(ShownTextures(world));
+        // The first scene drawn once unseen: the GL driver builds its pipeline states and the drawing code is
+        // compiled before the first frame, which then only draws.
+        window.DrawUnseen(d => renderer.Draw(d));
 
         var reason = Loop(options, window, world, renderer, script, scripted, report, preparer);
 
