@@ -99,8 +99,41 @@ public static class FrameBenchmarks
                           $"{xRaw:F2}x raw raylib (goal <= 0.9: {(xRaw <= 0.9 ? "met" : "NOT met")}); " +
                           $"every sprite as its blended rectangle {Median(typPlainRounds.ToArray()):F3} ms = {plainBare:F2}x bare; " +
                           $"raw {Median(typRawRounds.ToArray()):F3} ms, bare {Median(typBareRounds.ToArray()):F3} ms");
+        GameScreens(gl);
         gl.Dispose();
         if (startUp) StartUp();
+    }
+
+    /// <summary>
+    /// The game's own screens (menu, spa, selection, free mode) after two seconds in them: the engine's frame drawn
+    /// tight and plain (every sprite its blended rectangle) against the bare frame, in interleaved rounds.
+    /// </summary>
+    private static void GameScreens(GlHost gl)
+    {
+        Console.WriteLine("game screens, medians of 5 interleaved rounds of 60 frames (x bare of the same round):");
+        foreach (var index in new[] { 1, 3, 4, 7 })
+        {
+            HeadlessHost host = null!;
+            gl.Run(d => { Graphics.Device = d; host = GameScenes.Open(index); host.RunSeconds(2f); });
+            var renderer = FrameRenderer.For(host.World);
+            var tight = new List<double>();
+            var plain = new List<double>();
+            var bare = new List<double>();
+            for (int round = 0; round < 5; round++)
+            {
+                renderer.DrawTight = true;
+                var t = Median(Measure(gl, 60, d => renderer.Draw(d)));
+                if (renderer.LastRendererCount + Salon.Engine.UI.UiSystem.Of(host.World).DrawLayer.LastBatches == 0) throw new InvalidOperationException($"scene {index} drew nothing");
+                renderer.DrawTight = false;
+                var p = Median(Measure(gl, 60, d => renderer.Draw(d)));
+                var b = Median(Measure(gl, 60, d => d.Clear(Color.Black)));
+                tight.Add(t); plain.Add(p); bare.Add(b);
+            }
+            renderer.DrawTight = true;
+            gl.Run(_ => Graphics.Device = NullGraphicsDevice.Instance);
+            Console.WriteLine($"  scene {index} {host.World.Scenes.CurrentName,-12} tight {Median(tight.ToArray()),7:F3} ms = {Median(Ratios(tight, bare)),5:F2}x bare; " +
+                              $"plain {Median(plain.ToArray()),7:F3} ms = {Median(Ratios(plain, bare)),5:F2}x bare; tight/plain {Median(Ratios(tight, plain)),5:F2}");
+        }
     }
 
     private sealed record SceneSetup(World World, List<SpriteRenderer> Sprites, SpriteRenderer? Background, Action Update);
