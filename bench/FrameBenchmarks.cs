@@ -13,7 +13,8 @@ namespace Bench;
 /// Frame times on the real GL device (software GL under Xvfb here): a bare frame, 2,000 64-px sprites from one
 /// atlas, and a typical scene (background, 60 sprites, 20 UI elements), each as median and 95th percentile with
 /// the ratio to the bare frame; then process start to first drawn frame of the game.
-/// <c>dotnet run -c Release --project bench -- frame [frames]</c>
+/// <c>dotnet run -c Release --project bench -- frame [frames]</c>; <c>-- frame --outline-sizes</c> times sprites
+/// drawn tight against plain at 40, 110 and 300 px (where outlines start to pay).
 /// </summary>
 public static class FrameBenchmarks
 {
@@ -22,6 +23,37 @@ public static class FrameBenchmarks
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool startUp = !args.Contains("--no-startup");
         if (args.Contains("--startup-only")) { StartUp(); return; }
+        if (args.Contains("--outline-sizes"))
+        {
+            using var g = new GlHost();
+            foreach (var px in new[] { 40f, 110f, 300f })
+            {
+                GameScenes.Setup();
+                var h = new HeadlessHost(1f / 60f, GameScenes.Assets);
+                GameRandom.Seed(3);
+                foreach (var name in new[] { "Big_Star", "Title_Heart", "Sponge" })
+                    for (int i = 0; i < (px < 100 ? 200 : px < 200 ? 60 : 10); i++)
+                    {
+                        var r = h.World.CreateObject(name + i).AddBehaviour<SpriteRenderer>();
+                        r.Sprite = GameScenes.Assets.Sprites[name];
+                        float sc = px / 120f / r.Sprite.WorldSize.X;
+                        r.Transform.LocalScale = new Vector3(sc, sc, 1);
+                        r.Transform.LocalPosition = new Vector3(GameRandom.Range(-5f, 5f), GameRandom.Range(-2.8f, 2.8f), 0);
+                    }
+                var fr = FrameRenderer.For(h.World);
+                var ratios = new List<double>();
+                for (int round = 0; round < 9; round++)
+                {
+                    fr.DrawTight = true;
+                    var t = Median(Measure(g, 40, d => fr.Draw(d)));
+                    fr.DrawTight = false;
+                    var p = Median(Measure(g, 40, d => fr.Draw(d)));
+                    ratios.Add(t / p);
+                }
+                Console.WriteLine($"{px} px: tight/plain median {Median(ratios.ToArray()):F3} range {ratios.Min():F2}-{ratios.Max():F2}");
+            }
+            return;
+        }
         using var gl = new GlHost();
         var atlas = MakeAtlas();
 

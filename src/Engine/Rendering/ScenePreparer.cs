@@ -200,7 +200,9 @@ public sealed class ScenePreparer
         _warm.Clear();
         _warmQueued.Clear();
         _queuedScenes.Clear();
-        if (released > 0) Log.Info($"Released {released} pictures no scene uses; {_cache.Resident.Count} stay on the GPU");
+        long resident = 0;
+        foreach (var t in _cache.Resident) resident += 4L * t.Width * t.Height;
+        Log.Info($"Pictures: {released} released that no scene uses; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");
     }
 
     private void Add(HashSet<Texture> into, int index)

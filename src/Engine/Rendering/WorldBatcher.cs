@@ -74,7 +74,7 @@ internal sealed class WorldBatcher
         var tex = sprite.Texture;
         var col = r.DrawColor;
         if (Tight && material is null && col.A >= 1f && sprite.IsOpaque) material = Material.Opaque;
-        if (Tight && sprite.Outline is { } outline)
+        if (Tight && sprite.Outline is { } outline && PixelsPerTexel(r, sprite) >= sprite.OutlineMinScale)
         {
             AddOutline(r, sprite, outline, material, col);
             return;
@@ -117,6 +117,13 @@ internal sealed class WorldBatcher
             _quads[_count++] = v[i + 1];
             _quads[_count++] = v[i + 2 < n ? i + 2 : i + 1];
         }
+    }
+
+    /// <summary>Window pixels per sprite pixel as the sprite is drawn now (the geometric mean of its two axes).</summary>
+    private float PixelsPerTexel(SpriteRenderer r, Sprite sprite)
+    {
+        var m = LocalToScreen(r, sprite, out var ppu, out _, out _);
+        return MathF.Sqrt(MathF.Abs(m.GetDeterminant())) / ppu;
     }
 
     /// <summary>The map from a sprite's local units (y up, pivot at the origin) to window pixels.</summary>

@@ -47,7 +47,10 @@ internal static class ImageGeometry
         var tex = sprite.Texture;
         float w = sprite.Rect.Width, h = sprite.Rect.Height;
         ReadOnlySpan<Vector2> rect = stackalloc Vector2[] { new(0, 0), new(w, 0), new(w, h), new(0, h) };
-        var outline = sprite.Outline is { } o ? o : rect;
+        // The outline where it fills less at this size (see Sprite.OutlineMinScale), else the rectangle.
+        var onScreen = (max - min) * e.ScreenScale;
+        float perTexel = MathF.Sqrt(MathF.Abs(onScreen.X * onScreen.Y / (w * h)));
+        var outline = sprite.Outline is { } o && perTexel >= sprite.OutlineMinScale ? o : rect;
         int n = outline.Length;
         Span<Vector2> points = stackalloc Vector2[n];
         Span<Vector2> uvs = stackalloc Vector2[n];
