@@ -79,19 +79,20 @@ public sealed partial class FrameRenderer : IWorldService
         // Software GL is fill-bound: when the viewport covers the whole target (no bars), clearing straight to an
         // opaque background saves blending a full-screen rectangle over the black clear.
         bool noBars = vp.X <= 0 && vp.Y <= 0 && vp.X + vp.Width >= width && vp.Y + vp.Height >= height;
-        if (noBars && Background.A >= 1f) device.Clear(Background);
-        else
-        {
-            device.Clear(Color.Black);
-            device.FillRect(new RectF(vp.X, vp.Y, vp.Width, vp.Height), Background);
-        }
-
         _masks.BeginFrame(height);
         Collect();
-        device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         _batcher.Begin(device, cam);
         _batcher.Tight = DrawTight;
         MarkCovered(vp);
+        // An opaque picture over the whole viewport (a screen's background) paints every pixel of it: nothing to clear there.
+        if (noBars && ViewportCovered) { }
+        else if (noBars && Background.A >= 1f) device.Clear(Background);
+        else
+        {
+            device.Clear(Color.Black);
+            if (!ViewportCovered) device.FillRect(new RectF(vp.X, vp.Y, vp.Width, vp.Height), Background);
+        }
+        device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         for (int i = 0; i < _renderers.Count; i++)
         {
             if (_covered[i]) continue;
@@ -123,11 +124,15 @@ public sealed partial class FrameRenderer : IWorldService
     /// From the front back: a sprite whose whole quad lies inside the opaque rectangle of a sprite in front of it is
     /// marked covered. The largest opaque pictures (a few, at least a fiftieth of the viewport) are the occluders.
     /// </summary>
+    /// <summary>Whether this frame an opaque sprite covers the whole viewport (set by <see cref="MarkCovered"/>).</summary>
+    private bool ViewportCovered { get; set; }
+
     private void MarkCovered(Input.Viewport vp)
     {
         _covered.Clear();
         for (int i = 0; i < _renderers.Count; i++) _covered.Add(false);
         LastCoveredCount = 0;
+        ViewportCovered = false;
         if (!DrawTight) return;
         int occluders = 0;
         float minArea = vp.Width * vp.Height / 50f;
@@ -149,6 +154,12 @@ public sealed partial class FrameRenderer : IWorldService
                 && _batcher.OpaqueQuad(s, _occluders.AsSpan(occluders * 4, 4)) && MathF.Abs(SignedArea(_occluders.AsSpan(occluders * 4, 4))) >= minArea)
                 occluders++;
         }
+        // The whole viewport under one opaque picture, with nothing but sprites (whose quads the test knows) behind.
+        Span<Vector2> corners = stackalloc Vector2[]
+        {
+            new(vp.X, vp.Y), new(vp.X + vp.Width, vp.Y), new(vp.X + vp.Width, vp.Y + vp.Height), new(vp.X, vp.Y + vp.Height),
+        };
+        ViewportCovered = occluders > 0 && InsideAny(corners, occluders);
     }
 
     private bool InsideAny(ReadOnlySpan<Vector2> quad, int occluders)

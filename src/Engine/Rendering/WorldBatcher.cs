@@ -144,7 +144,12 @@ internal sealed class WorldBatcher
         if (r.Sprite is not { OpaqueRect: { } o } sprite || o.Width <= 2 || o.Height <= 2) return false;
         var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);
         float w = sprite.Rect.Width, h = sprite.Rect.Height;
-        float x0 = o.X + 1, x1 = o.X + o.Width - 1, y0 = o.Y + 1, y1 = o.Y + o.Height - 1;
+        // Shrunk where opaque pixels border others; at the edge of the texture itself, clamped sampling keeps them opaque.
+        var tex = sprite.Texture;
+        bool left = o.X == 0 && sprite.Rect.X == 0, top = o.Y == 0 && sprite.Rect.Y == 0;
+        bool right = o.X + o.Width == w && sprite.Rect.X + sprite.Rect.Width == tex.Width;
+        bool bottom = o.Y + o.Height == h && sprite.Rect.Y + sprite.Rect.Height == tex.Height;
+        float x0 = left ? 0 : o.X + 1, x1 = right ? w : o.X + o.Width - 1, y0 = top ? 0 : o.Y + 1, y1 = bottom ? h : o.Y + o.Height - 1;
         if (r.FlipX) (x0, x1) = (w - x1, w - x0);
         if (r.FlipY) (y0, y1) = (h - y1, h - y0);
         into[0] = Vector2.Transform(new Vector2(min.X + x0 / ppu, max.Y - y0 / ppu), toScreen);

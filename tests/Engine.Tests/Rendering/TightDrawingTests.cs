@@ -59,4 +59,45 @@ public sealed class TightDrawingTests
         r.SortingOrder = order;
         r.Transform.LocalPosition = at;
     }
+
+    [Theory]
+    [InlineData(1280, true)]    // the whole 1280 x 720 viewport under the opaque picture: nothing else to clear
+    [InlineData(1200, false)]   // a band at the sides shows the background colour
+    public void The_viewport_is_cleared_unless_an_opaque_picture_covers_it(int pictureWidth, bool covers)
+    {
+        // 120 window pixels per unit at 1280 x 720: a picture of w x 720 pixels at ppu 120 is w x 720 on screen.
+        var path = Path.Combine(TestArt.Folder, $"wall{pictureWidth}.png");
+        TestArt.WritePng(path, pictureWidth, 720, (_, _) => (30, 60, 90, 255));
+        var tex = new Texture("wall" + pictureWidth, pictureWidth, 720, path);
+        var wall = new Sprite("wall", tex, new RectInt(0, 0, pictureWidth, 720), new Vector2(0.5f, 0.5f), 120f) { OpaqueRect = new RectInt(0, 0, pictureWidth, 720) };
+        var host = new HeadlessHost();
+        Add(host.World, "wall", wall, Vector3.Zero, order: 0);
+        var renderer = FrameRenderer.For(host.World);
+
+        var (tight, plain) = _gl.Run(d =>
+        {
+            var rt = d.CreateRenderTexture(1280, 720);
+            try
+            {
+                // Different leftovers under each draw: a pixel the frame does not paint would differ.
+                d.BeginTarget(rt); d.Clear(Color.FromBytes(255, 0, 255)); d.EndTarget();
+                renderer.Draw(d, rt);
+                var a = d.ReadPixels(rt);
+                renderer.DrawTight = false;
+                d.BeginTarget(rt); d.Clear(Color.FromBytes(0, 255, 0)); d.EndTarget();
+                renderer.Draw(d, rt);
+                return (a, d.ReadPixels(rt));
+            }
+            finally
+            {
+                renderer.DrawTight = true;
+                d.Release(rt);
+            }
+        });
+
+        Assert.Equal(plain, tight);
+        // The corner pixel: the picture's colour when it covers, else the background colour.
+        var (r, g, b, _) = (covers ? Color.FromBytes(30, 60, 90) : renderer.Background).ToBytes();
+        Assert.Equal((r, g, b), (tight[0], tight[1], tight[2]));
+    }
 }

@@ -32,11 +32,14 @@ public sealed class TightDrawingPixelTests
             var target = d.CreateRenderTexture(1280, 720, "tight-check");
             try
             {
+                // Magenta first: a pixel the frame leaves unpainted (a clear left out wrongly) would show.
+                Fill(d, target, Salon.Engine.Core.Color.FromBytes(255, 0, 255));
                 renderer.DrawTight = true;
                 renderer.Draw(d, target);
                 var a = d.ReadPixels(target);
                 int count = renderer.LastRendererCount + Salon.Engine.UI.UiSystem.Of(s.World).DrawLayer.LastBatches;
                 renderer.DrawTight = false;
+                Fill(d, target, Salon.Engine.Core.Color.FromBytes(0, 255, 0));
                 renderer.Draw(d, target);
                 return (a, d.ReadPixels(target), count);
             }
@@ -57,6 +60,14 @@ public sealed class TightDrawingPixelTests
             if (diff > 2) off++;
         }
         // Interpolation over other triangles may round a channel by a level or two; nothing more may differ.
+        // (The two draws start from different colours, so a pixel neither paints differs by far more.)
         Assert.True(off == 0, $"scene {scene}: {off} channel values differ by more than 2 (worst {worst})");
+    }
+
+    private static void Fill(IGraphicsDevice d, RenderTexture target, Salon.Engine.Core.Color color)
+    {
+        d.BeginTarget(target);
+        d.Clear(color);
+        d.EndTarget();
     }
 }
