@@ -10,6 +10,9 @@ public interface IPointerSource
 
     /// <summary>Whether the primary button (or the one touch) is down right now.</summary>
     bool Held { get; }
+
+    /// <summary>Wheel notches turned since the last call (positive: away from the player); read once a frame.</summary>
+    float TakeWheel() => 0f;
 }
 
 /// <summary>A pointer moved by code: tests and scripted play.</summary>
@@ -19,9 +22,21 @@ public sealed class ScriptedPointer : IPointerSource
 
     public bool Held { get; set; }
 
+    private float _wheel;
+
     public void Press(Vector2 at) { Position = at; Held = true; }
 
     public void Release() => Held = false;
+
+    /// <summary>Turns the wheel; the next frame sees the notches.</summary>
+    public void Wheel(float notches) => _wheel += notches;
+
+    public float TakeWheel()
+    {
+        var w = _wheel;
+        _wheel = 0f;
+        return w;
+    }
 }
 
 /// <summary>Pointer settings the platform honours.</summary>

@@ -133,6 +133,8 @@ internal sealed class MousePointer : IPointerSource
     public Vector2 Position => Raylib.GetMousePosition();
 
     public bool Held => Raylib.IsMouseButtonDown(MouseButton.Left);
+
+    public float TakeWheel() => Raylib.GetMouseWheelMove();
 }
 
 /// <summary>The C library's environment, which native code (GLFW, raylib) reads; .NET's own copy does not reach it.</summary>

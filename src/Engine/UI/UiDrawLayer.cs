@@ -25,11 +25,21 @@ public sealed class UiDrawLayer : IDrawLayer
     {
         var vp = world.MainCamera.Viewport;
         var ctx = new UiDrawContext(device, world);
-        device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
+        var whole = new RectF(vp.X, vp.Y, vp.Width, vp.Height);
+        device.BeginScissor(whole);
+        RectF? clip = null;
         try
         {
             _ui.Walk(e =>
             {
+                if (e.Clip != clip)
+                {
+                    // The scissor applies to whole batches: draw what is collected under the old one first.
+                    ctx.Flush();
+                    clip = e.Clip;
+                    device.BeginScissor(clip is { } c ? RectMask.Intersect(whole, c) : whole);
+                }
+                if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
                 var list = e.Object.Behaviours;
                 for (int i = 0; i < list.Count; i++)
                 {

@@ -44,7 +44,8 @@ public static class UiLayout
             rot.M11 * scale.X, rot.M12 * scale.X,
             rot.M21 * scale.Y, rot.M22 * scale.Y,
             pivotAt.X, pivotAt.Y);
-        return new UiElement(child, -pivot * size, size, local * parent.ToScreen);
+        var element = new UiElement(child, -pivot * size, size, local * parent.ToScreen) { Clip = parent.Clip };
+        return child.GetBehaviour<RectMask>() is { IsActiveAndEnabled: true } ? element with { Clip = RectMask.Narrow(parent.Clip, element) } : element;
     }
 
     /// <summary>
