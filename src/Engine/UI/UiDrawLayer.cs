@@ -13,6 +13,7 @@ public sealed class UiDrawLayer : IDrawLayer
     public const int LayerOrder = 100;
 
     private readonly UiSystem _ui;
+    private readonly UiMaskMaterials _masks = new();
 
     internal UiDrawLayer(UiSystem ui) => _ui = ui;
 
@@ -41,9 +42,12 @@ public sealed class UiDrawLayer : IDrawLayer
                 }
                 if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
                 var list = e.Object.Behaviours;
+                ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, device, world) : null);
+                bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
                 for (int i = 0; i < list.Count; i++)
                 {
                     if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+                    if (hiddenMask && g is Image) continue;
                     try { g.Draw(ctx, e); }
                     catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
                 }

@@ -12,6 +12,12 @@ public readonly record struct UiElement(SceneObject Object, Vector2 Min, Vector2
     /// <summary>The window-pixel rectangle a <see cref="RectMask"/> above (or on) the element clips it to; null when none.</summary>
     public Rendering.RectF? Clip { get; init; }
 
+    /// <summary>The image mask this element's graphics are clipped by (a <see cref="UiMask"/> above it); null when none.</summary>
+    public UiMaskScope? Mask { get; init; }
+
+    /// <summary>The mask for the element's children: its own when it carries a <see cref="UiMask"/>, else its own mask.</summary>
+    public UiMaskScope? ChildMask { get; init; }
+
     /// <summary>Whether a window point is inside the element's clip (always, without one).</summary>
     public bool ClipContains(Vector2 screen) => Clip is not { } c || c.Contains(screen);
 
