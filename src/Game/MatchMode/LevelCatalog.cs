@@ -1,3 +1,4 @@
+using NailSalon.DesignShared;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -20,15 +21,15 @@ public sealed class LevelCatalog
     public const int StartingStars = 20;
 
     private readonly LevelArt _art;
-    private readonly Color[] _palette;
+    private readonly Color_Manager _colors;
     private readonly SceneObject _template;
     private readonly SceneObject _container;
     private int _price;
 
-    public LevelCatalog(LevelArt art, Color[] palette, SceneObject template, SceneObject container)
+    public LevelCatalog(LevelArt art, Color_Manager colors, SceneObject template, SceneObject container)
     {
         _art = art;
-        _palette = palette;
+        _colors = colors;
         _template = template;
         _container = container;
     }
@@ -36,13 +37,14 @@ public sealed class LevelCatalog
     /// <summary>The running price: the next locked level from the seventh on costs this much.</summary>
     public int star_for_level => _price;
 
-    /// <summary>Starting balance, then the first or a later build.</summary>
+    /// <summary>The starting grant (once per installation), then the first or a later build.</summary>
     public void Open(int levelCount, Action<int>? showStars = null)
     {
         if (Prefs.GetInt(PrefKeys.StarsSet) == 0)
         {
+            // Added, not set: stars bought in the store before the first visit are the player's too.
             Prefs.SetInt(PrefKeys.StarsSet, 1);
-            Prefs.SetInt(PrefKeys.Stars, StartingStars);
+            Prefs.SetInt(PrefKeys.Stars, Prefs.GetInt(PrefKeys.Stars) + StartingStars);
         }
         showStars?.Invoke(Prefs.GetInt(PrefKeys.Stars));
         _price = FirstPrice;
@@ -72,7 +74,7 @@ public sealed class LevelCatalog
             ShowStyle(item, c);
             Prefs.SetInt(PrefKeys.LevelNailStyle(i), c);
 
-            PaletteDraw.PolishColors(_palette, item);
+            _colors.color_setter(item);
             for (int n = 1; n <= 5; n++)
                 Prefs.SetString(PrefKeys.NailColor(i, n), ColorText.Of(LevelItem.Part(item, n, LevelItem.PolishChild).Color));
 
@@ -86,7 +88,7 @@ public sealed class LevelCatalog
                 Prefs.SetFloat(PrefKeys.NailPatternSizeY(i, n), scale.Y);
             }
 
-            PaletteDraw.PatternColors(_palette, item);
+            _colors.color_checker(item);
             for (int n = 1; n <= 5; n++)
                 Prefs.SetString(PrefKeys.NailPatternColor(i, n), ColorText.Of(LevelItem.Part(item, n, LevelItem.PatternChild).Color));
 
@@ -123,7 +125,7 @@ public sealed class LevelCatalog
 
                 var polishText = Prefs.GetString(PrefKeys.NailColor(i, n));
                 var patternText = Prefs.GetString(PrefKeys.NailPatternColor(i, n));
-                foreach (var colour in _palette)
+                foreach (var colour in _colors.nail_color)
                 {
                     var text = ColorText.Of(colour);
                     if (text == polishText) LevelItem.Part(item, n, LevelItem.PolishChild).Color = colour;
