@@ -80,6 +80,7 @@ public sealed partial class Match_Mode_Script
             Show(sticker, true);
             Draw(sticker, true);
             SpriteOf(outline).Sprite = s;
+            Show(outline, true);
             Draw(outline, false);
         }
     }

@@ -89,6 +89,8 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
         nails_done = new bool[5];
         AnalyticsReporter.LogEvent("matchmode_start", "matchmode_start", "started");
         var session = GameManager.Instance;
+        // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
+        session.mode = PaintingNotice.MatchMode;
         ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
         ColourPaletteButtons();
         ShowTarget(session);
