@@ -13,7 +13,8 @@ internal sealed class UiMaskMaterials
 
     public Material? MaterialFor(UiMaskScope scope, IGraphicsDevice device, World world)
     {
-        if (FrameRenderer.For(world).MaskShader is not { } shader)
+        var frame = FrameRenderer.For(world);
+        if (frame.MaskShader is not { } shader)
         {
             if (!_warnedNoShader) Log.Error("The sprite mask shader is not loaded; masked UI images draw unclipped");
             _warnedNoShader = true;
@@ -25,7 +26,7 @@ internal sealed class UiMaskMaterials
         var tex = s.Texture;
         mat.SetFloat("_MaskMode", 1f);
         mat.SetFloat("_MaskCount", 1f);
-        mat.SetFloat("_ScreenHeight", device.ScreenHeight);
+        mat.SetFloat("_ScreenHeight", frame.TargetHeight > 0 ? frame.TargetHeight : device.ScreenHeight);
         mat.SetColor("_MaskX0", new Color(t.M11, t.M21, t.M31, 0));
         mat.SetColor("_MaskY0", new Color(t.M12, t.M22, t.M32, 0));
         mat.SetColor("_MaskRect0", new Color(s.Rect.X / (float)tex.Width, s.Rect.Y / (float)tex.Height,

@@ -28,7 +28,7 @@ public sealed partial class Match_Mode_Script
         var target = SpriteOf(CloseUpNail(child_no).GetChild(0)).Color;
         if (!ColorText.Same(target, polish_select)) return;
         int matches = PolishJudge.Matches(rgba, target);
-        Log.Info($"Match play: polish check on finger {child_no}: {matches} of {PolishJudge.Needed} sampled pixels match");
+        Log.Info($"Match play: polish check on finger {child_no}: {matches} sampled pixels match ({PolishJudge.Needed} needed)");
         if (matches >= PolishJudge.Needed) polish_done();
     }
 

@@ -11,7 +11,7 @@ public static class PolishJudge
     public const int Stride = 25;
     public const int Needed = 75;
 
-    /// <summary>Sampled pixels that match, counting no further than <see cref="Needed"/>.</summary>
+    /// <summary>Sampled pixels that match.</summary>
     public static int Matches(ReadOnlySpan<byte> rgba, Color target)
     {
         int count = 0;
@@ -22,7 +22,7 @@ public static class PolishJudge
             if (rgba[o + 3] != 255) continue;
             var c = Color.FromBytes(rgba[o], rgba[o + 1], rgba[o + 2], 255);
             if (!ColorText.Same(c, target)) continue;
-            if (++count >= Needed) break;
+            count++;
         }
         return count;
     }
