@@ -94,6 +94,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
         ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
         ColourPaletteButtons();
         ShowTarget(session);
+        MarkTargetColours();
     }
 
     // ------------------------------------------------------------------ the parts of the scene
@@ -198,6 +199,37 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
                 foreach (var s in stickers) if (s.Name == target.Sticker) SpriteOf(n.GetChild(3)).Sprite = s;
             }
         }
+    }
+
+    /// <summary>
+    /// With colour marks on, each hint nail carries the symbols of its polish and pattern colours (as the swatches
+    /// do), so a player who cannot tell the colours apart can still match them.
+    /// </summary>
+    private void MarkTargetColours()
+    {
+        if (!Session.Settings.PlayerSettings.ColourMarks || World.FindOfType<Session.Settings.ColourMarks>() is not { } marks) return;
+        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
+        for (int f = 0; f < 5; f++)
+            foreach (var nail in new[] { HintNail(f), CloseUpNail(f) })
+            {
+                // Under their own layer, so each shows and hides with the step it belongs to.
+                AddMark(nail.GetChild(0), marks.MarkOf(palette, SpriteOf(nail.GetChild(0)).Color), new Vector2(-0.22f, -0.3f));
+                AddMark(nail.GetChild(1), marks.MarkOf(palette, SpriteOf(nail.GetChild(1)).Color), new Vector2(0.22f, -0.3f));
+            }
+    }
+
+    /// <summary>A symbol at a place in nail units on a layer of the nail, whatever that layer's own scale.</summary>
+    private void AddMark(SceneObject layer, Sprite? symbol, Vector2 at)
+    {
+        if (symbol is null) return;
+        var mark = World.CreateObject(Session.Settings.ColourMarks.MarkName, layer);
+        var layerScale = MathF.Max(layer.Transform.LocalScale.X, 1e-4f);
+        mark.Transform.LocalPosition = new Vector3(at / layerScale, 0f);
+        float scale = 0.32f / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
+        mark.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var r = mark.AddBehaviour<SpriteRenderer>();
+        r.Sprite = symbol;
+        r.SortingOrder = 59;
     }
 
     // ------------------------------------------------------------------ sounds

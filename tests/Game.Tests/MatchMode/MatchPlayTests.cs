@@ -166,6 +166,39 @@ public sealed class MatchPlayTests
     }
 
     [Fact]
+    public void Home_asks_first_no_gives_the_screen_back_and_yes_leaves_for_the_mode_selection()
+    {
+        using var s = new ScreensFixture();
+        Open(s, 0);
+        s.Tap("Home");
+        s.Host.RunSeconds(0.7f);
+        s.Tap("Tick");
+        s.Host.RunSeconds(1.2f);
+        Assert.True(s.Get("Home_Panel").ActiveSelf);
+        Assert.Equal(0.95f, s.Get("Home_PopUp").Transform.LocalPosition.Y, 2);
+        // The dimmer takes the pointer: the shape control under it does nothing.
+        var shape = s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite;
+        s.Tap("Nails_Button");
+        Assert.Same(shape, s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite);
+
+        s.Tap("No");
+        s.Host.RunSeconds(1f);
+        Assert.False(s.Get("Home_Panel").ActiveSelf);
+        Assert.True(s.Get("Home").GetBehaviour<TapControl>()!.Enabled);
+        Assert.False(s.Get("Tick").GetBehaviour<SpriteRenderer>()!.Enabled);
+        s.Tap("Nails_Button");
+        Assert.NotSame(shape, s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite);
+
+        s.Tap("Home");
+        s.Host.RunSeconds(0.7f);
+        s.Tap("Tick");
+        s.Host.RunSeconds(1.2f);
+        s.Tap("Yes");
+        s.Host.Step(2);
+        Assert.Equal(SceneMap.ModeSelection, s.Scene);
+    }
+
+    [Fact]
     public void Next_logs_the_end_of_match_mode_and_goes_through_the_loading_screen_to_the_congratulations()
     {
         using var s = new ScreensFixture();
