@@ -15,7 +15,7 @@ namespace Bench;
 /// </summary>
 internal static class FreeModeFrames
 {
-    public static (double[] HandView, double[] Painting) Measure(GlHost gl, int frames, Func<GlHost, int, Action<IGraphicsDevice>, double[]> measure)
+    public static (double[] HandView, double[] Painting, int HandCalls, int PaintCalls) Measure(GlHost gl, int frames, Func<GlHost, int, Action<IGraphicsDevice>, double[]> measure)
     {
         var content = ContentFolder.Find();
         HeadlessHost host = null!;
@@ -38,6 +38,7 @@ internal static class FreeModeFrames
         }
 
         var handView = measure(gl, frames, Frame);
+        int handCalls = FrameRenderer.For(world).LastDrawCalls;
 
         // Zoom onto the middle finger and pick a colour, as a player would.
         gl.Run(_ =>
@@ -57,6 +58,7 @@ internal static class FreeModeFrames
             host.Pointer.Position = host.ScreenOf(new Vector3(0.35f * MathF.Cos(a), 0.55f + 0.6f * MathF.Sin(a), 0));
             Frame(d);
         });
+        int paintCalls = FrameRenderer.For(world).LastDrawCalls;
         gl.Run(_ =>
         {
             host.Pointer.Release();
@@ -65,6 +67,6 @@ internal static class FreeModeFrames
             if (live != HandRig.FingerCount) throw new InvalidOperationException($"expected five live painters, found {live}");
             Graphics.Device = NullGraphicsDevice.Instance;
         });
-        return (handView, painting);
+        return (handView, painting, handCalls, paintCalls);
     }
 }
