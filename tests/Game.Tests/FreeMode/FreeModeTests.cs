@@ -20,6 +20,8 @@ public sealed class FreeModeTests
         for (int pass = 0; pass < 2; pass++)
         {
             h.OpenFinger(4);
+            Assert.Equal("Main_Finger4", GetName.clickedCardName);
+            Assert.True(h.Logged("Main_Finger4-"));
             Assert.Equal(4, h.Free.child_no2);
             Assert.False(h.Finger(0).ActiveSelf);
             Assert.True(h.Obj("Polish_Panel").ActiveSelf);
