@@ -4,7 +4,8 @@ namespace NailSalon.DesignShared;
 
 /// <summary>
 /// A design mode's screen controller as the shared rig behaviours see it: the painter's notice, the finger being
-/// decorated and the pattern-size latch that the pattern scaler sets.
+/// decorated and the pattern-size latch that the pattern scaler sets. Each design scene's controller implements it
+/// (free mode's <c>Free_Mode_Script</c>, match mode's controller with <see cref="IPaintingListener.paintingMode"/> "Match").
 /// </summary>
 public interface IDesignMode : IPaintingListener
 {

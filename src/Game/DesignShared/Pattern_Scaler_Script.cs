@@ -17,6 +17,9 @@ public sealed class Pattern_Scaler_Script : Behaviour
 
     public Slider? bar_scale;
 
+    /// <summary>The size judged at the last release, so the log names each new size once.</summary>
+    private float _judged = float.NaN;
+
     /// <summary>The closed band of accepted sizes (both ends count).</summary>
     public static bool Accepted(float v) => v >= AcceptedLow && v <= AcceptedHigh;
 
@@ -31,8 +34,11 @@ public sealed class Pattern_Scaler_Script : Behaviour
         // Any release counts, not only one on the slider: the size is judged when the player lets go.
         if (World.Pointer.IsUp)
         {
-            controller.pattern_design = Accepted(v);
+            bool ok = Accepted(v);
+            controller.pattern_design = ok;
             if (mode == PaintingNotice.MatchMode) Log.Info("d");
+            if (v != _judged) Log.Info($"Pattern size {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}: {(ok ? "accepted" : "not accepted")}");
+            _judged = v;
         }
 
         var pattern = HandRig.Finger(World, controller.child_no2).GetChild(HandRig.PatternChild);

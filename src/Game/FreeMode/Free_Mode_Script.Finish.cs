@@ -27,7 +27,7 @@ public sealed partial class Free_Mode_Script
         ClosePatternPanels();
         var panel = Panel(sticker_panel, nameof(sticker_panel));
         panel.SetActive(true);
-        Slide(World, panel, PanelShown, 0.2f, Ease.OutQuad);
+        Slide(World, panel, PanelShown, 0.2f);
         PlaySound(World, "Entry_Sound");
         Slide(World, "Pattern_Backward", PatternBackwardShown, 0.3f, Ease.OutQuad);
     }

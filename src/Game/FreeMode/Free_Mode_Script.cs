@@ -80,7 +80,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         GameManager.Instance.mode = PaintingNotice.FreeMode;
         AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
 
-        var palette = Need<Color_Manager>(Obj(World, "Color_Manager")).nail_color;
+        var palette = (World.FindOfType<Color_Manager>() ?? throw new InvalidOperationException("Free mode's scene has no Color_Manager")).nail_color;
         var polish = Panel(polish_panel, nameof(polish_panel));
         var colours = Panel(pattern_color_panel, nameof(pattern_color_panel)).GetChild(0);
         for (int i = 0; i < polish.ChildCount; i++)
