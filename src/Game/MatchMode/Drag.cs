@@ -1,5 +1,5 @@
-using NailSalon.DesignShared;
 using System.Numerics;
+using NailSalon.DesignShared;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;

@@ -1,10 +1,10 @@
-using NailSalon.DesignShared;
 using System.Collections;
 using System.Numerics;
+using NailSalon.DesignShared;
 using NailSalon.Effects;
 using NailSalon.Painting;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
+using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -20,30 +20,16 @@ public sealed partial class Match_Mode_Script
     public void _hand_btn()
     {
         var hand = SpriteOf(MainHand);
-        int? j = hand.Sprite?.Name switch { "hand-1" => 1, "hand-2" => 2, "hand-3" => 0, _ => null };
-        if (j is { } k && k < hands.Length)
-        {
-            hand.Sprite = hands[k];
-            for (int f = 0; f < 5; f++)
-                if (ScreenParts.Named(World, SkinNames[f]) is { } skin) SpriteOf(skin).Sprite = SkinsOf(f)[k];
-        }
+        int j = HandRig.NextSkin(hand.Sprite?.Name ?? "");
+        if (j >= 0) HandRig.ApplySkin(World, j, hands, [thumb_hand_color, finger1_hand_color, finger2_hand_color, finger3_hand_color, finger4_hand_color]);
         RightOrWrong(GameManager.Instance.hand_color == hand.Sprite?.Name);
     }
 
     public void nail_change_btn()
     {
-        int c = nail;
-        for (int f = 0; f < 5; f++)
-        {
-            var finger = Finger(f);
-            var shape = finger.GetChild(0);
-            SpriteOf(shape).Sprite = ShapesOf(f)[c];
-            SpriteOf(finger.GetChild(1)).Sprite = OverlaysOf(f)[c];
-            if (shape.ChildCount > 0 && shape.GetChild(0).GetBehaviour<SpriteMask>() is { } mask) mask.Sprite = ShapesOf(f)[c];
-            var layer = finger.GetChild(2).GetChild(1);
-            if (layer.GetBehaviour<RenderTexturePainter>() is { } painter) painter.maskTexture = MasksOf(f)[c];
-            layer.GetBehaviour<MeshRenderer>()?.Material?.SetTexture("_MaskTex", MasksOf(f)[c]);
-        }
+        HandRig.ApplyShape(World, nail, [thumb, finger1, finger2, finger3, finger4],
+            [thumb_overlay, finger1_overlay, finger2_overlay, finger3_overlay, finger4_overlay],
+            [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex]);
         nail = nail == 7 ? 0 : nail + 1;
 
         if (SpriteOf(Finger(0).GetChild(0)).Sprite?.Name == SpriteOf(HintNail(0)).Sprite?.Name)

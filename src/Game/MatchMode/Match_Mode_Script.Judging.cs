@@ -1,6 +1,6 @@
-using NailSalon.DesignShared;
 using System.Collections;
 using System.Numerics;
+using NailSalon.DesignShared;
 using NailSalon.Painting;
 using NailSalon.Session;
 using Salon.Engine.Core;

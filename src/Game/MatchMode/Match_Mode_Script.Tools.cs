@@ -1,5 +1,5 @@
-using NailSalon.DesignShared;
 using System.Numerics;
+using NailSalon.DesignShared;
 using NailSalon.Painting;
 using NailSalon.Session;
 using Salon.Engine.Core;

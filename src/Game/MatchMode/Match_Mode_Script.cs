@@ -1,8 +1,8 @@
-using NailSalon.DesignShared;
 using System.Numerics;
+using NailSalon.DesignShared;
 using NailSalon.Painting;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
+using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -123,11 +123,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
 
     private Sprite[] OverlaysOf(int f) => f switch { 0 => thumb_overlay, 1 => finger1_overlay, 2 => finger2_overlay, 3 => finger3_overlay, _ => finger4_overlay };
 
-    private Texture[] MasksOf(int f) => f switch { 0 => thumb_tex, 1 => finger1_tex, 2 => finger2_tex, 3 => finger3_tex, _ => finger4_tex };
-
     private Sprite[] SkinsOf(int f) => f switch { 0 => thumb_hand_color, 1 => finger1_hand_color, 2 => finger2_hand_color, 3 => finger3_hand_color, _ => finger4_hand_color };
-
-    private static readonly string[] SkinNames = ["M_T", "M_F1", "M_F2", "M_F3", "M_F4"];
 
     /// <summary>A finger's tap control and collider: it can be picked or not.</summary>
     private static void Tappable(SceneObject finger, bool on)
