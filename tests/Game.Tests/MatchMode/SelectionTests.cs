@@ -81,6 +81,34 @@ public sealed class SelectionTests
         Assert.DoesNotContain(",0", Prefs.GetString("Level0Nail1_Color").Replace(", ", " "));
     }
 
+    [Fact]
+    public void A_second_launch_on_the_same_data_folder_shows_the_same_targets()
+    {
+        var folder = Directory.CreateTempSubdirectory("match-prefs-").FullName;
+        try
+        {
+            string[] first;
+            using (var s = new ScreensFixture())
+            {
+                Prefs.Open(folder);
+                s.Load(SceneMap.MatchSelection);
+                s.Host.Step();
+                first = AllTargets(s);
+                Prefs.Close();
+            }
+            using (var s = new ScreensFixture())
+            {
+                Prefs.Open(folder);
+                GameRandom.Seed(77);
+                s.Load(SceneMap.MatchSelection);
+                Assert.Equal(first, AllTargets(s));
+                Assert.Equal(20, Prefs.GetInt(PrefKeys.Stars));
+                Prefs.Close();
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Theory]
     [InlineData(45, 15, true)]
     [InlineData(30, 0, true)]
