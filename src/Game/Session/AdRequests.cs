@@ -24,7 +24,7 @@ public static class AdRequests
         {
             var ads = ZembrikAds.Instance;
             // Scene 0 brings the ad configuration; a run started on a later screen has none, and nothing could be shown.
-            if (ads.scenes.Length == 0)
+            if (!ads.HasSceneConfiguration)
             {
                 Log.Info($"No ad configuration (scene 0 was not loaded): {request} not sent");
                 return;
