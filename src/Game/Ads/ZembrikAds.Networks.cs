@@ -22,6 +22,9 @@ public sealed partial class ZembrikAds
     /// </summary>
     public bool HasSceneConfiguration => _broughtBySceneFile;
 
+    /// <summary>True while the server fetch of the start is under way.</summary>
+    public bool IsAwaitingConfiguration => _awaitingConfiguration;
+
     protected override void Awake()
     {
         // Scene files set the fields before the creation step; a controller made on first access has none.
