@@ -28,9 +28,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             // Without a sound card the sound libraries report every failed probe (some thirty lines); the outcome
             // is said below in one line instead.
             AlsaErrors.Silence();
-            RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Error);
-            RL.Raylib.InitAudioDevice();
-            GameWindow.QuietNativeLog();
+            using (GameWindow.NativeErrorsOnly()) RL.Raylib.InitAudioDevice();
             if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
