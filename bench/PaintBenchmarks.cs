@@ -64,7 +64,6 @@ public static class PaintBenchmarks
         p.m_canvasHeight = size;
         p.penTex = pen;
         p.m_paintShader = shader;
-        p.m_cullMode = 0;
         p.penColor = Color.FromBytes(200, 40, 90);
         p.Init();
         return p;

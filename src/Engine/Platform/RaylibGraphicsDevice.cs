@@ -56,14 +56,18 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private static void DefaultState()
     {
         RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
         RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
     }
 
-    private static void SetBlend(int src, int dst)
+    private static void SetBlend(int src, int dst) => SetBlend(src, dst, src, dst);
+
+    /// <summary>Colour and alpha factors apart (GL's separate blend function).</summary>
+    private static void SetBlend(int src, int dst, int srcAlpha, int dstAlpha)
     {
-        RL.Rlgl.SetBlendFactors(src, dst, Gl.FuncAdd);
-        RL.Raylib.BeginBlendMode(RL.BlendMode.Custom);
+        RL.Rlgl.SetBlendFactorsSeparate(src, dst, srcAlpha, dstAlpha, Gl.FuncAdd, Gl.FuncAdd);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
     }
 
     private static int GlFactor(BlendFactor f) => f switch
@@ -91,15 +95,24 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (copyWhenUnset) SetBlend(Gl.One, Gl.Zero);
             return null;
         }
-        bool hasBlend = material.HasProperty(Material.BlendSrcProperty) || material.HasProperty(Material.BlendDstProperty);
-        if (hasBlend || !copyWhenUnset) SetBlend(GlFactor(material.BlendSrc), GlFactor(material.BlendDst));
+        if (material.HasBlend || !copyWhenUnset)
+            SetBlend(GlFactor(material.BlendSrc), GlFactor(material.BlendDst), GlFactor(material.BlendSrcAlpha), GlFactor(material.BlendDstAlpha));
         else SetBlend(Gl.One, Gl.Zero);
+        // The engine's front faces run clockwise as the picture is seen (y down); GL's run counter-clockwise in its
+        // y-up window coordinates, which is the other way round on the picture. So the engine's back faces are GL's
+        // front faces (rlgl: 0 culls GL front faces, 1 GL back faces).
         switch (material.Cull)
         {
             case CullMode.Off: RL.Rlgl.DisableBackfaceCulling(); break;
-            case CullMode.Front: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(0); break;
-            case CullMode.Back: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(1); break;
+            case CullMode.Front: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(1); break;
+            case CullMode.Back: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(0); break;
         }
+        if (material.DepthTest)
+        {
+            RL.Rlgl.EnableDepthTest(); // raylib's function, LessEqual
+            RL.Rlgl.EnableDepthMask();
+        }
+        else RL.Rlgl.DisableDepthTest();
         if (ReferenceEquals(material.Shader, Rendering.Shader.Default)) return null;
         var shader = ShaderOf(material.Shader);
         if (shader is not { } s) return null;
@@ -422,11 +435,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTexture(Texture texture, RectF dest, Material? material = null, Color? tint = null)
     {
         var col = tint ?? Color.White;
+        // Clockwise as seen, so a back-culling material keeps it.
         Span<Vertex> q = stackalloc Vertex[4];
         q[0] = new Vertex(dest.X, dest.Y, 0, 0, col);
-        q[1] = new Vertex(dest.X, dest.Bottom, 0, 1, col);
+        q[1] = new Vertex(dest.Right, dest.Y, 1, 0, col);
         q[2] = new Vertex(dest.Right, dest.Bottom, 1, 1, col);
-        q[3] = new Vertex(dest.Right, dest.Y, 1, 0, col);
+        q[3] = new Vertex(dest.X, dest.Bottom, 0, 1, col);
         DrawQuads(q, texture, material);
     }
 
@@ -439,9 +453,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             Span<Vertex> q = stackalloc Vertex[4];
             float w = destination.Width, h = destination.Height;
             q[0] = new Vertex(0, 0, 0, 0, Color.White);
-            q[1] = new Vertex(0, h, 0, 1, Color.White);
+            q[1] = new Vertex(w, 0, 1, 0, Color.White);
             q[2] = new Vertex(w, h, 1, 1, Color.White);
-            q[3] = new Vertex(w, 0, 1, 0, Color.White);
+            q[3] = new Vertex(0, h, 0, 1, Color.White);
             Draw(RL.DrawMode.Quads, q, source, material, copyWhenUnset: true, 4);
         }
         finally { EndTarget(); }
