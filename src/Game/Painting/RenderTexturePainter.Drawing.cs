@@ -92,6 +92,7 @@ public sealed partial class RenderTexturePainter
 
         PaintingNotice.Painting(World);
         m_penMat?.SetColor("_Color", m_penColor);
+        PenDepth(false);
 
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
@@ -174,7 +175,7 @@ public sealed partial class RenderTexturePainter
     /// one ended with, corner for corner the same (the polygon keeps fixed angles), so joins leave no gaps. A turn
     /// still lays the new segment a little over the last one on its inside (more the sharper it is), as a stroke
     /// crossing itself does; the stroke is therefore drawn with a depth test at depths of its own (the render
-    /// texture's depth buffer, the paint shader's "_Depth"), so that no pixel of it blends twice and a translucent
+    /// texture's depth buffer; the paint shader takes it from "_DepthInUv"), so that no pixel of it blends twice and a translucent
     /// stroke shows no seams. All quads run clockwise as seen, so a back-culling pen keeps them.
     /// </para>
     /// </summary>
@@ -193,7 +194,6 @@ public sealed partial class RenderTexturePainter
 
         Outline(r);
         var colour = m_penColor;
-        var texcoord = new Vector2(0.5f, 0.5f);
         var q = new Vector2(previous.X, previous.Y);
         var c = new Vector2(current.X, current.Y);
         int count = _circleCount, half = count / 2;
@@ -205,13 +205,24 @@ public sealed partial class RenderTexturePainter
         {
             _strokeDepths++;
             _segmentDepth = 0;
-            // The start outline: a fan from its centre, two triangles (q, k, k+1), (q, k+1, k+2) per quad.
-            for (int k = 0; k < count; k += 2)
+        }
+        // Each of the stroke's pixels blends once, also where a sharp turn or a crossing lays it over itself. The
+        // depth rides in the texture coordinate's u (the pen is sampled at its centre), so the pen material stays
+        // the same from segment to segment and a frame's segments go out as one draw.
+        bool depth = _strokeDepths <= StrokeDepths && m_penMat.Shader.VertexFile != null;
+        float window = 1f - (_strokeDepths * SegmentDepths - Math.Min(_segmentDepth, SegmentDepths - 1)) * DepthStep;
+        var texcoord = depth ? new Vector2(window, 0.5f) : new Vector2(0.5f, 0.5f);
+        PenDepth(depth);
+        if (starts)
+        {
+            // The start outline as a ladder of quads across it (corners k, k + 1 and their mirror images), not a fan
+            // from its centre: a software rasterizer fills wide triangles far faster than thin wedges.
+            for (int k = 0; k < half; k++)
             {
-                _geometry[n++] = new Vertex(q, texcoord, colour);
+                _geometry[n++] = new Vertex(q + _circle[(count - k) % count], texcoord, colour);
                 _geometry[n++] = new Vertex(q + _circle[k], texcoord, colour);
                 _geometry[n++] = new Vertex(q + _circle[k + 1], texcoord, colour);
-                _geometry[n++] = new Vertex(q + _circle[(k + 2) % count], texcoord, colour);
+                _geometry[n++] = new Vertex(q + _circle[count - k - 1], texcoord, colour);
             }
         }
 
@@ -236,19 +247,21 @@ public sealed partial class RenderTexturePainter
 
         if (n > 0)
         {
-            // Each of the stroke's pixels blends once, also where a sharp turn or a crossing lays it over itself.
-            bool depth = _strokeDepths <= StrokeDepths && m_penMat.Shader.VertexFile != null;
-            if (depth)
-            {
-                float window = 1f - (_strokeDepths * SegmentDepths - Math.Min(_segmentDepth, SegmentDepths - 1)) * DepthStep;
-                m_penMat.SetFloat(Material.DepthTestProperty, 2f);
-                m_penMat.SetFloat("_Depth", 2f * window - 1f);
-            }
             Device.DrawQuads(_geometry.AsSpan(0, n), penTex, m_penMat);
-            if (depth) m_penMat.SetFloat(Material.DepthTestProperty, 0f);
             _segmentDepth++;
         }
         (_strokeEnd, _strokeEndRadius, _hasStrokeEnd) = (c, r, true);
+    }
+
+    /// <summary>
+    /// Turns the pen's depth test (and its depth from the texture coordinate) on for geometry or off for stamps.
+    /// Setting a property to the value it has changes nothing, so runs of either stay one draw.
+    /// </summary>
+    private void PenDepth(bool on)
+    {
+        if (m_penMat is not { } pen) return;
+        pen.SetFloat(Material.DepthTestProperty, on ? 2f : 0f);
+        pen.SetFloat("_DepthInUv", on ? 1f : 0f);
     }
 
     /// <summary>
@@ -278,6 +291,14 @@ public sealed partial class RenderTexturePainter
     /// <summary>
     /// One stroke segment as a row of pen stamps from <paramref name="previous"/> towards <paramref name="current"/>;
     /// the end point itself is stamped by the next segment. Draws into the current render target.
+    /// <para>
+    /// Stamps overlap densely (50 deep at the default spacing), so drawing them one by one fills every pixel of the
+    /// row 50 times. Where the pen blends as "over" or as an eraser and its shader is the paint shader, the row is one
+    /// draw over the outline of all its stamps instead: for each pixel the shader composites, front to back, the
+    /// stamps that cover it, exactly as drawing them in order would (without the rounding to 8 bits between them),
+    /// and the blender lays the result over the canvas once. Stamps off the canvas only ever cover pixels off it, so
+    /// leaving them in changes nothing. Other blends (additive, ...) draw the stamps one by one.
+    /// </para>
     /// </summary>
     public void LerpDraw(Vector3 current, Vector3 previous, bool drawOutside)
     {
@@ -291,12 +312,104 @@ public sealed partial class RenderTexturePainter
         if (!(step >= MinStampStep)) step = MinStampStep;
 
         WidenHitRect();
+        PenDepth(false);
         var q = new Vector2(previous.X, previous.Y);
+        if (stampRuns && CanDrawStampRun(m_penMat))
+        {
+            int count = 0;
+            for (float t = 0f; t < dist; t += step) count++;
+            DrawStampRun(new Vector2(q.X - w / 2f, q.Y - h / 2f), delta * (step / dist), count, w, h);
+            return;
+        }
         for (float t = 0f; t < dist; t += step)
         {
             var point = q + delta * (t / dist);
             var stamp = new RectF(point.X - w / 2f, point.Y - h / 2f, w, h);
             if (drawOutside || Intersect(m_uv, stamp)) Device.DrawTexture(penTex, stamp, m_penMat);
         }
+    }
+
+    /// <summary>Whether stamp rows go out as one draw each (false: stamp by stamp, the reference it must match).</summary>
+    internal bool stampRuns = true;
+
+    /// <summary>
+    /// A row of stamps is one draw when its shader composites rows (the paint shader, not the engine's default) and
+    /// the pen blends as "over" on the canvas (source SrcAlpha, alpha One) or erases (Zero), over OneMinusSrcAlpha.
+    /// </summary>
+    private static bool CanDrawStampRun(Material pen) =>
+        pen.Shader.FragmentFile != null
+        && pen.BlendDst == BlendFactor.OneMinusSrcAlpha && pen.BlendDstAlpha == BlendFactor.OneMinusSrcAlpha
+        && ((pen.BlendSrc == BlendFactor.SrcAlpha && pen.BlendSrcAlpha == BlendFactor.One)
+            || (pen.BlendSrc == BlendFactor.Zero && pen.BlendSrcAlpha == BlendFactor.Zero));
+
+    /// <summary>
+    /// Draws <paramref name="count"/> stamps of w x h, the first with its top-left corner at <paramref name="corner"/>
+    /// and each next one <paramref name="offset"/> further, as one draw over their outline (the convex hull of the
+    /// first and the last stamp). Texture coordinates carry canvas pixels; the paint shader finds the stamps.
+    /// </summary>
+    private void DrawStampRun(Vector2 corner, Vector2 offset, int count, float w, float h)
+    {
+        if (count <= 0) return;
+        var last = corner + offset * (count - 1);
+        Span<Vector2> points = stackalloc Vector2[8];
+        points[0] = corner; points[1] = corner + new Vector2(w, 0); points[2] = corner + new Vector2(w, h); points[3] = corner + new Vector2(0, h);
+        points[4] = last; points[5] = last + new Vector2(w, 0); points[6] = last + new Vector2(w, h); points[7] = last + new Vector2(0, h);
+        Span<Vector2> hull = stackalloc Vector2[9];
+        int corners = ConvexHull(points, hull);
+
+        // A fan from the first corner, two triangles a quad; the hull runs clockwise as seen, so culling keeps it.
+        var colour = m_penColor;
+        Reserve(4 * corners);
+        int n = 0;
+        for (int k = 1; k + 1 < corners; k += 2)
+        {
+            var third = hull[Math.Min(k + 2, corners - 1)];
+            _geometry[n++] = new Vertex(hull[0], hull[0], colour);
+            _geometry[n++] = new Vertex(hull[k], hull[k], colour);
+            _geometry[n++] = new Vertex(hull[k + 1], hull[k + 1], colour);
+            _geometry[n++] = new Vertex(third, third, colour);
+        }
+        if (n == 0) return;
+
+        var pen = m_penMat!;
+        pen.SetFloat("_StampRun", 1f);
+        pen.SetFloat("_RunX", corner.X);
+        pen.SetFloat("_RunY", corner.Y);
+        pen.SetFloat("_RunDX", offset.X);
+        pen.SetFloat("_RunDY", offset.Y);
+        pen.SetFloat("_RunCount", count);
+        pen.SetFloat("_RunW", w);
+        pen.SetFloat("_RunH", h);
+        Device.DrawQuads(_geometry.AsSpan(0, n), penTex, pen);
+        pen.SetFloat("_StampRun", 0f);
+    }
+
+    /// <summary>
+    /// The convex hull of a few points (monotone chain), running clockwise as seen in y-down pixels; returns the
+    /// number of corners written to <paramref name="hull"/> (at least points + 1 long).
+    /// </summary>
+    private static int ConvexHull(Span<Vector2> points, Span<Vector2> hull)
+    {
+        // Insertion sort by x, then y: eight points.
+        for (int i = 1; i < points.Length; i++)
+        {
+            var p = points[i];
+            int j = i - 1;
+            while (j >= 0 && (points[j].X > p.X || (points[j].X == p.X && points[j].Y > p.Y))) { points[j + 1] = points[j]; j--; }
+            points[j + 1] = p;
+        }
+        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+        int k = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
+            hull[k++] = points[i];
+        }
+        for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
+        {
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
+            hull[k++] = points[i];
+        }
+        return k - 1; // the last point repeats the first
     }
 }

@@ -166,6 +166,39 @@ public sealed class PainterBlendTests
         Assert.All(screen, s => Near((158, 228, 208, 255), s, 1, "joins on screen"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_row_of_stamps_drawn_as_one_matches_drawing_them_one_by_one(bool erase)
+    {
+        byte[] Stroke(bool asRows) => Paint(kit =>
+        {
+            var mask = PaintTestArt.Png("rowmask64", 64, 64, (x, y) => x < 50 && y > 6 ? PaintTestArt.Opaque : PaintTestArt.Transparent);
+            var p = kit.Painter(64, 64, mask, SoftPen);
+            p.stampRuns = asRows;
+            p.useVectorGraphic = false;
+            p.drawLerpDamp = 0.1f;
+            p.penColor = Cherry;
+            p.penMat!.SetFloat("_Alpha", 0.6f);
+            if (erase)
+            {
+                p.ClickDraw(kit.ScreenOfCanvas(p, 32, 32));
+                p.ClickDraw(kit.ScreenOfCanvas(p, 20, 40));
+                p.isErase = true;
+            }
+            foreach (var (x, y) in new[] { (8f, 10f), (30f, 20f), (52f, 30f), (40f, 54f), (12f, 44f) })
+                p.Drawing(kit.ScreenOfCanvas(p, x, y));
+            p.EndDraw();
+            return Graphics.Device.ReadPixels(p.renderTexture!);
+        });
+        var rows = Stroke(true);
+        var reference = Stroke(false);
+        // The one-by-one stamps round to 8 bits after each stamp; the row only once.
+        int worst = rows.Zip(reference, (a, b) => Math.Abs(a - b)).Max();
+        Assert.True(worst <= 4, $"the row differs from the stamps by up to {worst}");
+        Assert.True(reference.Where((_, i) => i % 4 == 3).Count(a => a > 0) > 300, "the stroke painted too little to compare");
+    }
+
     [Fact]
     public void A_geometry_segment_fills_about_its_own_area_and_later_segments_skip_the_start()
     {
