@@ -30,6 +30,7 @@ public static class PaintBenchmarks
         var pen = WritePen(64);
         var shaderDir = Path.Combine(ContentFolder.Find(), "shaders");
         var shader = new Shader("paint", Path.Combine(shaderDir, "paint.vs"), Path.Combine(shaderDir, "paint.fs"));
+        var rows = new Shader("paint_row", null, Path.Combine(shaderDir, "paint_row.fs"));
         var host = new HeadlessHost();
         Console.WriteLine($"Painter costs, median of {frames} frames after 5 warm-up frames; each frame waits for the GPU ({GpuWait.How});");
         Console.WriteLine("cpu: processor time per frame on all threads, the software rasterizer's included (steadier than wall time on a busy machine)");
@@ -37,7 +38,7 @@ public static class PaintBenchmarks
         gl.Run(d =>
         {
             Graphics.Device = d;
-            var p = Painter(host, 512, pen, shader);
+            var p = Painter(host, 512, pen, shader, rows);
 
             p.useVectorGraphic = false;
             var stamps = Check(d, p, i => StampSquare(p, i));
@@ -63,7 +64,7 @@ public static class PaintBenchmarks
 
             foreach (var size in new[] { 256, 512 })
             {
-                var c = Painter(host, size, pen, shader);
+                var c = Painter(host, size, pen, shader, rows);
                 c.ClickDraw(new Vector3(640, 360, 0));
                 var target = c.penColor;
                 Report($"read-back + count, {size} x {size}", Time(d, c, frames, _ =>
@@ -78,7 +79,7 @@ public static class PaintBenchmarks
         });
     }
 
-    private static RenderTexturePainter Painter(HeadlessHost host, int size, Texture pen, Shader shader)
+    private static RenderTexturePainter Painter(HeadlessHost host, int size, Texture pen, Shader shader, Shader rows)
     {
         var p = host.World.CreateObject("Bench nail").AddBehaviour<RenderTexturePainter>();
         p.paintType = RenderTexturePainter.PaintType.DrawLine;
@@ -86,6 +87,7 @@ public static class PaintBenchmarks
         p.m_canvasHeight = size;
         p.penTex = pen;
         p.m_paintShader = shader;
+        p.m_stampRowShader = rows;
         p.penColor = Color.FromBytes(200, 40, 90);
         p.Init();
         return p;

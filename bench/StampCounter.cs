@@ -41,7 +41,7 @@ internal sealed class StampCounter : IGraphicsDevice
     {
         if (_targets.TryPeek(out var t))
         {
-            if (material?.GetFloat("_StampRun") == 1f) CountRow(material, t);
+            if (material?.HasProperty("_RunCount") == true) CountRow(material, t);
             else GeometryDraws++;
         }
         _inner.DrawQuads(vertices, texture, material);

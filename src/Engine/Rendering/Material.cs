@@ -89,6 +89,14 @@ public sealed class Material
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>Gives this material every property of <paramref name="other"/> (others it has stay); unchanged values change nothing.</summary>
+    public void CopyPropertiesFrom(Material other)
+    {
+        foreach (var (name, v) in other._floats) SetFloat(name, v);
+        foreach (var (name, c) in other._colors) SetColor(name, c);
+        foreach (var (name, t) in other._textures) SetTexture(name, t);
+    }
+
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
 
     public IReadOnlyDictionary<string, float> Floats => _floats;

@@ -293,8 +293,8 @@ public sealed partial class RenderTexturePainter
     /// the end point itself is stamped by the next segment. Draws into the current render target.
     /// <para>
     /// Stamps overlap densely (50 deep at the default spacing), so drawing them one by one fills every pixel of the
-    /// row 50 times. Where the pen blends as "over" or as an eraser and its shader is the paint shader, the row is one
-    /// draw over the outline of all its stamps instead: for each pixel the shader composites, front to back, the
+    /// row 50 times. Where the pen blends as "over" or as an eraser and a stamp row shader is set, the row is one
+    /// draw over the outline of all its stamps instead: for each pixel that shader composites, front to back, the
     /// stamps that cover it, exactly as drawing them in order would (without the rounding to 8 bits between them),
     /// and the blender lays the result over the canvas once. Stamps off the canvas only ever cover pixels off it, so
     /// leaving them in changes nothing. Other blends (additive, ...) draw the stamps one by one.
@@ -314,7 +314,7 @@ public sealed partial class RenderTexturePainter
         WidenHitRect();
         PenDepth(false);
         var q = new Vector2(previous.X, previous.Y);
-        if (stampRuns && CanDrawStampRun(m_penMat))
+        if (stampRuns && m_stampRowShader != null && CanDrawStampRun(m_penMat))
         {
             int count = 0;
             for (float t = 0f; t < dist; t += step) count++;
@@ -333,12 +333,11 @@ public sealed partial class RenderTexturePainter
     internal bool stampRuns = true;
 
     /// <summary>
-    /// A row of stamps is one draw when its shader composites rows (the paint shader, not the engine's default) and
-    /// the pen blends as "over" on the canvas (source SrcAlpha, alpha One) or erases (Zero), over OneMinusSrcAlpha.
+    /// A row of stamps is one draw when the pen blends as "over" on the canvas (source SrcAlpha, alpha One) or
+    /// erases (Zero), over OneMinusSrcAlpha: then the row composites like its stamps in turn.
     /// </summary>
     private static bool CanDrawStampRun(Material pen) =>
-        pen.Shader.FragmentFile != null
-        && pen.BlendDst == BlendFactor.OneMinusSrcAlpha && pen.BlendDstAlpha == BlendFactor.OneMinusSrcAlpha
+        pen.BlendDst == BlendFactor.OneMinusSrcAlpha && pen.BlendDstAlpha == BlendFactor.OneMinusSrcAlpha
         && ((pen.BlendSrc == BlendFactor.SrcAlpha && pen.BlendSrcAlpha == BlendFactor.One)
             || (pen.BlendSrc == BlendFactor.Zero && pen.BlendSrcAlpha == BlendFactor.Zero));
 
@@ -371,17 +370,20 @@ public sealed partial class RenderTexturePainter
         }
         if (n == 0) return;
 
-        var pen = m_penMat!;
-        pen.SetFloat("_StampRun", 1f);
-        pen.SetFloat("_RunX", corner.X);
-        pen.SetFloat("_RunY", corner.Y);
-        pen.SetFloat("_RunDX", offset.X);
-        pen.SetFloat("_RunDY", offset.Y);
-        pen.SetFloat("_RunCount", count);
-        pen.SetFloat("_RunW", w);
-        pen.SetFloat("_RunH", h);
-        Device.DrawQuads(_geometry.AsSpan(0, n), penTex, pen);
-        pen.SetFloat("_StampRun", 0f);
+        // The pen material's properties (blend, cull, colour, opacity, mask) and the row's, on the row shader.
+        var row = m_rowMat ??= new Material(m_stampRowShader) { Name = Name + " stamp rows" };
+        row.Shader = m_stampRowShader!;
+        row.CopyPropertiesFrom(m_penMat!);
+        row.SetFloat("_RunX", corner.X);
+        row.SetFloat("_RunY", corner.Y);
+        row.SetFloat("_RunDX", offset.X);
+        row.SetFloat("_RunDY", offset.Y);
+        row.SetFloat("_RunCount", count);
+        row.SetFloat("_RunW", w);
+        row.SetFloat("_RunH", h);
+        row.SetFloat("_RunCanvasW", m_canvasWidth);
+        row.SetFloat("_RunCanvasH", m_canvasHeight);
+        Device.DrawQuads(_geometry.AsSpan(0, n), penTex, row);
     }
 
     /// <summary>

@@ -50,6 +50,8 @@ public sealed partial class RenderTexturePainter : Behaviour
     public Texture? m_maskTex;
     public Shader? m_paintShader;
     public Shader? m_scribbleShader;
+    /// <summary>Shader of stamp rows drawn as one (paint_row); without it a stroke's stamps are drawn one by one.</summary>
+    public Shader? m_stampRowShader;
     public int m_cullMode = (int)CullMode.Back;
     public Color m_penColor = new(1, 0, 0, 1);
     public float brushScale = 1f;
@@ -66,6 +68,8 @@ public sealed partial class RenderTexturePainter : Behaviour
     internal bool m_inited;
     internal Material? m_penMat;
     internal Material? m_canvasMat;
+    /// <summary>The pen material's twin on <see cref="m_stampRowShader"/>, made on first use.</summary>
+    internal Material? m_rowMat;
     internal int m_colorfulIndex = 1;
     internal float m_colorfulTime;
     internal bool m_isDrawing;
@@ -340,6 +344,9 @@ public sealed partial class RenderTexturePainter : Behaviour
         mat.SetFloat("_Cutoff", cutoff);
         mat.SetFloat("_Alpha", alpha);
         mat.SetFloat("_CullMode", m_cullMode);
+        // Materials on one shader share its uniforms, so each sets every one that differs between them: otherwise
+        // the canvas would inherit the pen's geometry mode.
+        mat.SetFloat("_DepthInUv", 0f);
         return mat;
     }
 
@@ -442,5 +449,6 @@ public sealed partial class RenderTexturePainter : Behaviour
         }
         m_canvasMat = null;
         m_penMat = null;
+        m_rowMat = null;
     }
 }

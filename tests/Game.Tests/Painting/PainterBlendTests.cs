@@ -142,7 +142,8 @@ public sealed class PainterBlendTests
             p.penMat!.SetFloat("_Alpha", 0.5f);
             foreach (var (x, y) in points) p.Drawing(kit.ScreenOfCanvas(p, x, y));
             p.EndDraw();
-            return (Graphics.Device.ReadPixels(p.renderTexture!), kit.OnScreen(p, Color.White, (26, 33), (34, 28)));
+            // On screen after the stroke: two joins, and a point the stroke never reached.
+            return (Graphics.Device.ReadPixels(p.renderTexture!), kit.OnScreen(p, Color.White, (26, 33), (34, 28), (5, 5)));
         });
         const float r = 6f;
         int painted = 0;
@@ -163,7 +164,9 @@ public sealed class PainterBlendTests
                 else Assert.True(got == (0, 0, 0, 0) || Math.Abs(got.Item4 - 128) <= 1, $"({x}, {y}) on the edge: {got}");
             }
         Assert.True(painted > 400, $"only {painted} pixels painted");
-        Assert.All(screen, s => Near((158, 228, 208, 255), s, 1, "joins on screen"));
+        Near((158, 228, 208, 255), screen[0], 1, "join on screen");
+        Near((158, 228, 208, 255), screen[1], 1, "join on screen");
+        Assert.Equal((255, 255, 255, 255), screen[2]);
     }
 
     [Theory]

@@ -156,6 +156,7 @@ public sealed class PaintTestKitGl : IDisposable
         p.penTex = pen ?? PainterPixelTestsArt.Pen;
         p.m_maskTex = mask;
         p.m_paintShader = PaintTestArt.PaintShader();
+        p.m_stampRowShader = PaintTestArt.StampRowShader();
         p.Init();
         return p;
     }
