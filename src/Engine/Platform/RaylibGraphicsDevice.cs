@@ -21,6 +21,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly HashSet<RenderTexture> _renderTextures = new();
     private readonly Stack<RenderTexture> _targets = new();
     private readonly Dictionary<(Rendering.Shader, string), int> _locations = new();
+    private readonly Dictionary<Rendering.Shader, Dictionary<string, (int Location, bool Colour)>> _sentUniforms = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
     // Draws through one unchanged material stay in one batch (a stroke of stamps is one draw, not one per stamp):
@@ -122,17 +123,35 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Floats and colours; extra textures are bound by <see cref="BindSamplers"/> right before each draw.</summary>
+    /// <summary>
+    /// Floats and colours. A GL program keeps its uniforms between draws, so a uniform that one material on the
+    /// shader sets would otherwise stay in force for the next material that leaves it out; each uniform any
+    /// material has sent is therefore sent as 0 by the materials without it (GLSL's own start value), and every
+    /// material draws with its own properties only.
+    /// </summary>
     private void SendUniforms(Material material, RL.Shader s)
     {
+        if (!_sentUniforms.TryGetValue(material.Shader, out var sent))
+            _sentUniforms[material.Shader] = sent = new Dictionary<string, (int, bool)>(StringComparer.Ordinal);
         foreach (var (name, value) in material.Floats)
         {
             int loc = Location(material.Shader, s, name);
-            if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, value, RL.ShaderUniformDataType.Float);
+            if (loc < 0) continue;
+            RL.Raylib.SetShaderValue(s, loc, value, RL.ShaderUniformDataType.Float);
+            sent.TryAdd(name, (loc, false));
         }
         foreach (var (name, c) in material.Colors)
         {
             int loc = Location(material.Shader, s, name);
-            if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
+            if (loc < 0) continue;
+            RL.Raylib.SetShaderValue(s, loc, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
+            sent.TryAdd(name, (loc, true));
+        }
+        foreach (var (name, (loc, colour)) in sent)
+        {
+            if (colour ? material.Colors.ContainsKey(name) : material.Floats.ContainsKey(name)) continue;
+            if (colour) RL.Raylib.SetShaderValue(s, loc, Vector4.Zero, RL.ShaderUniformDataType.Vec4);
+            else RL.Raylib.SetShaderValue(s, loc, 0f, RL.ShaderUniformDataType.Float);
         }
     }
 
@@ -274,6 +293,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         _loadedShaders.Clear();
         _loadedFonts.Clear();
         _locations.Clear();
+        _sentUniforms.Clear();
     }
 
     // ---------------------------------------------------------------- screen drawing

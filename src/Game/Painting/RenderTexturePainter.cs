@@ -344,9 +344,6 @@ public sealed partial class RenderTexturePainter : Behaviour
         mat.SetFloat("_Cutoff", cutoff);
         mat.SetFloat("_Alpha", alpha);
         mat.SetFloat("_CullMode", m_cullMode);
-        // Materials on one shader share its uniforms, so each sets every one that differs between them: otherwise
-        // the canvas would inherit the pen's geometry mode.
-        mat.SetFloat("_DepthInUv", 0f);
         return mat;
     }
 

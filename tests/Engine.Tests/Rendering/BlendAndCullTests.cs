@@ -119,6 +119,33 @@ public sealed class BlendAndCullTests
         Assert.Equal((255, 0, 0, 255), At(copied, 4, 2, 2));
     }
 
+    [Fact]
+    public void A_material_draws_with_its_own_uniforms_not_those_another_left_behind()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("salon-shader-").FullName, "dim.fs");
+        File.WriteAllText(file, """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform float _Dim;
+            uniform vec4 _Tint;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(1.0 - _Dim, _Tint.g, 0.0, 1.0); }
+            """);
+        var shader = new Shader("dim", null, file);
+        var dimmed = new Material(shader);
+        dimmed.SetFloat("_Dim", 1f);
+        dimmed.SetColor("_Tint", Color.Green);
+        var plain = new Material(shader);
+        var px = Draw(8, Color.Clear, d =>
+        {
+            d.DrawQuads(Clockwise(0, 0, 4, 8, Color.White), null, dimmed);
+            d.DrawQuads(Clockwise(4, 0, 4, 8, Color.White), null, plain);
+        });
+        Assert.Equal((0, 255, 0, 255), At(px, 8, 2, 4));
+        Assert.Equal((255, 0, 0, 255), At(px, 8, 6, 4)); // _Dim and _Tint unset: 0, as GLSL starts them
+    }
+
     [Theory]
     [InlineData(2, true)]
     [InlineData(1, false)]

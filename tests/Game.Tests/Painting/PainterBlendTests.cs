@@ -56,13 +56,16 @@ public sealed class PainterBlendTests
     }
 
     [Theory]
-    [InlineData(true)]   // the paint controller's opacity slider: the pen material's "_Alpha"
-    [InlineData(false)]  // the pen colour's own alpha
-    public void Half_opaque_mint_over_white_shows_the_straight_mix(bool bySlider)
+    [InlineData(true, PaintType.DrawLine)]   // the paint controller's opacity slider: the pen material's "_Alpha"
+    [InlineData(false, PaintType.DrawLine)]  // the pen colour's own alpha
+    [InlineData(true, PaintType.None)]       // a plain canvas, shown with SrcAlpha: the shader hands it straight colour
+    public void Half_opaque_mint_over_white_shows_the_straight_mix(bool bySlider, PaintType type)
     {
         var (canvas, screen) = Paint(kit =>
         {
-            var p = kit.Painter(64, 64, null);
+            var p = kit.Painter(64, 64, null, type: type, init: false);
+            p.m_canvasColor = Color.White.WithAlpha(type == PaintType.None ? 1f : 0f); // shown opaque, filled clear
+            p.Init();
             Assert.Equal(2, p.m_cullMode);
             if (bySlider)
             {

@@ -145,7 +145,7 @@ public sealed class PaintTestKitGl : IDisposable
     public World World => Host.World;
 
     /// <summary>A line painter with the painter's defaults (cull mode 2 among them) and a solid 24 px pen unless given one.</summary>
-    public RenderTexturePainter Painter(int w, int h, Texture? mask, Texture? pen = null, PaintType type = PaintType.DrawLine)
+    public RenderTexturePainter Painter(int w, int h, Texture? mask, Texture? pen = null, PaintType type = PaintType.DrawLine, bool init = true)
     {
         var obj = World.CreateObject("Nail");
         obj.Transform.LocalScale = new Vector3(4, 4, 1);
@@ -157,7 +157,7 @@ public sealed class PaintTestKitGl : IDisposable
         p.m_maskTex = mask;
         p.m_paintShader = PaintTestArt.PaintShader();
         p.m_stampRowShader = PaintTestArt.StampRowShader();
-        p.Init();
+        if (init) p.Init();
         return p;
     }
 
