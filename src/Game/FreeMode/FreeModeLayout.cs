@@ -22,6 +22,8 @@ internal static class FreeModeLayout
     public static readonly Vector2 BackShown = new(-4.22f, 0f), BackHidden = new(-6.2f, 0f);
     public static readonly Vector2 MoreShown = new(-4.22f, -1.034f), MoreHidden = new(-6.2f, -1.034f);
     public static readonly Vector2 RateShown = new(-4.22f, -2.128f), RateHidden = new(-6.2f, -2.128f);
+    /// <summary>The end screen's "Save picture" control.</summary>
+    public static readonly Vector2 SavePictureShown = new(3.9f, -1.55f), SavePictureHidden = new(6.4f, -1.55f);
     public static readonly Vector2 ReplayShown = new(3.84f, 0f), ReplayHidden = new(5.67f, 0f);
     public static readonly Vector2 CrossShown = new(0f, -0.82f), CrossHidden = new(0f, -0.01f);
     public static readonly Vector2 TickShown = new(0.9f, 0f), TickHidden = new(0f, 0f);

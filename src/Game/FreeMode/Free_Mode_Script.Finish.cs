@@ -99,7 +99,7 @@ public sealed partial class Free_Mode_Script
         Log.Info($"Free mode: {HandRig.FingerNames[Math.Clamp(child_no2, 0, HandRig.FingerCount - 1)]} finished");
     }
 
-    /// <summary>The end screen: the design is done; back, more apps, rate and replay.</summary>
+    /// <summary>The end screen: the design is done; back, more apps, rate, replay and a picture of the design.</summary>
     public void next() => StartSequence(next_wait());
 
     private IEnumerator next_wait()
@@ -119,6 +119,7 @@ public sealed partial class Free_Mode_Script
         Slide(World, "More", MoreShown, SlideTime);
         Slide(World, "Rate", RateShown, SlideTime);
         Slide(World, "Replay", ReplayShown, SlideTime);
+        Slide(World, "Save_Picture", SavePictureShown, SlideTime);
         Log.Info("Free mode: end screen");
     }
 
@@ -133,6 +134,7 @@ public sealed partial class Free_Mode_Script
         Slide(World, "More", MoreHidden, SlideTime);
         Slide(World, "Rate", RateHidden, SlideTime);
         Slide(World, "Replay", ReplayHidden, SlideTime);
+        Slide(World, "Save_Picture", SavePictureHidden, SlideTime);
         yield return Wait.Seconds(0.3f);
 
         Slide(World, "Hand_Button", HandButtonShown, SlideTime);

@@ -263,4 +263,34 @@ public sealed class FreeModeTests
         Assert.Contains(h.Errors, e => e.Contains("'finger3' has no entry 5", StringComparison.Ordinal));
         Assert.Equal(5, h.Free.nail);
     }
+
+    [Fact]
+    public void Escape_backs_out_one_level_at_a_time_and_the_end_screen_offers_a_picture()
+    {
+        using var h = new FreeHarness();
+        var keys = new ScriptedKeys(h.World);
+        Keyboard.Source = keys;
+        try
+        {
+            void Escape(float wait) { keys.Press(Key.Escape); h.Host.Step(); h.Host.RunSeconds(wait); }
+
+            h.OpenFinger(3);
+            Escape(0.9f);                                   // zoomed view: back to the hand
+            Assert.True(h.Finger(0).ActiveSelf);
+            Assert.False(h.Obj("Home_Popup").ActiveSelf);
+            Escape(0.6f);                                   // hand view: the home question
+            Assert.True(h.Obj("Home_Popup").ActiveSelf);
+            Escape(0.6f);                                   // the question: stay
+            Assert.False(h.Obj("Home_Popup").ActiveSelf);
+            Assert.Equal(SceneMap.FreeMode, h.World.Scenes.CurrentIndex);
+
+            h.Free.next();
+            h.Host.RunSeconds(1f);
+            Assert.Equal(3.9f, h.Obj("Save_Picture").Transform.LocalPosition.X, 3);
+            h.TapAndWait("Back", 1f);
+            Assert.Equal(6.4f, h.Obj("Save_Picture").Transform.LocalPosition.X, 3);
+            Assert.Empty(h.Errors);
+        }
+        finally { Keyboard.Source = Keyboard.None; }
+    }
 }

@@ -96,6 +96,7 @@ public sealed class SettingsTests : IDisposable
         Keyboard.Source = keys;
         // A screen-level Esc control behind the pop-up: the privacy button stands in for a back control.
         _s.Get("Privacy").AddBehaviour<KeyShortcut>();
+        _s.Host.RunSeconds(5f); // the menu has brought its buttons onto the screen
         Open();
 
         keys.Press(Key.Escape);
@@ -103,7 +104,10 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Popup.IsOpen);
         Assert.Empty(_s.Opened);
 
-        _s.Host.RunSeconds(0.5f);
+        // Once the menu's bottom row has slid onto the screen, the control behind can be reached.
+        var privacy = _s.Get("Privacy");
+        Assert.True(_s.Host.RunUntil(() => _s.World.MainCamera.Viewport.Contains(Salon.Engine.Scripting.ScriptTargets.ScreenPointOf(_s.World, privacy)), 8f));
+        _s.Host.Step(20); // its slide ends
         keys.Press(Key.Escape);
         _s.Host.Step();
         Assert.Single(_s.Opened);
