@@ -328,7 +328,7 @@ public sealed partial class Match_Mode_Script
 
     public void next()
     {
-        AnalyticsReporter.LogEvent("matchmode_end", "matchmode_end", "completed");
+        AnalyticsEvents.LogCompleted(AnalyticsEvents.MatchModeEnd);
         button_sound();
         var session = GameManager.Instance;
         session.scene_name = SceneNames.Selection;

@@ -87,7 +87,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     protected override void Awake()
     {
         nails_done = new bool[5];
-        AnalyticsReporter.LogEvent("matchmode_start", "matchmode_start", "started");
+        AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
         var session = GameManager.Instance;
         // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
         session.mode = PaintingNotice.MatchMode;

@@ -1,5 +1,6 @@
 using NailSalon.MatchMode;
 using NailSalon.Session;
+using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -202,11 +203,16 @@ public sealed class MatchPlayTests
     public void Next_logs_the_end_of_match_mode_and_goes_through_the_loading_screen_to_the_congratulations()
     {
         using var s = new ScreensFixture();
+        s.Launch(SceneMap.Splash); // brings the analytics reporter
+        Assert.True(SpinWait.SpinUntil(() => AnalyticsReporter.isReady, TimeSpan.FromSeconds(5)));
         var play = Open(s, 0);
         play.next();
         s.Host.Step(2);
         Assert.Equal(SceneMap.Loading, s.Scene);
         Assert.Equal(SceneNames.Selection, GameManager.Instance.scene_name);
         Assert.True(GameManager.Instance.select_show);
+        var events = File.ReadAllLines(s.AnalyticsFile);
+        Assert.Contains(events, l => l.Contains("\"event\":\"matchmode_start\"") && l.Contains("\"value\":\"started\""));
+        Assert.Contains(events, l => l.Contains("\"event\":\"matchmode_end\"") && l.Contains("\"value\":\"completed\""));
     }
 }
