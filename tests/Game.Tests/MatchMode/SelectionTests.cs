@@ -132,6 +132,15 @@ public sealed class SelectionTests
         Assert.True(s.Get(bought ? "Con" : "Enough_Coin_Popup").Transform.LocalPosition.Y < 0f);
         Assert.Equal(535f, s.Get(bought ? "Enough_Coin_Popup" : "Con").Transform.LocalPosition.Y, 3);
 
+        // Its control slides the pop-up away and takes the dimmer off 0.3 s later.
+        var screen = s.World.FindOfType<Match_Selection_Script>()!;
+        if (bought) screen.ok(); else screen.close();
+        s.Host.RunSeconds(0.25f);
+        Assert.True(s.Get(bought ? "Congrats" : "Enough_bg").ActiveSelf);
+        s.Host.RunSeconds(0.1f);
+        Assert.False(s.Get(bought ? "Congrats" : "Enough_bg").ActiveSelf);
+        Assert.Equal(535f, s.Get(bought ? "Con" : "Enough_Coin_Popup").Transform.LocalPosition.Y, 3);
+
         // Next visit: a bought level has no lock, and the prices of the others stay where they were.
         s.Load(SceneMap.MatchSelection);
         Assert.Equal(!bought, Locked(Item(s, 6)));
