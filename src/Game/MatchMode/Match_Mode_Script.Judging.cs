@@ -161,6 +161,12 @@ public sealed partial class Match_Mode_Script
         int reward = LevelRewards.For(session.current_level_name);
         Prefs.SetInt(PrefKeys.Stars, Prefs.GetInt(PrefKeys.Stars) + reward);
         Log.Info($"Match play: {session.current_level_name} complete, {reward} stars");
+        // The player sees what the level paid where the target stood.
+        if (World.Find("Reward") is { } shown)
+        {
+            shown.SetActive(true);
+            ScreenParts.SetText(World.Find("Reward_Text"), "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         Play("Win_Sound5");
         PlayEffect("ConfettiExplosionMix");
     }

@@ -95,6 +95,8 @@ public sealed class MatchPlayTests
         Assert.Equal(1, Prefs.GetInt("Level" + level));
         Assert.Equal(before + reward, Prefs.GetInt(PrefKeys.Stars));
         Assert.Equal(3.88f, s.Get("Next").Transform.LocalPosition.X, 3);
+        Assert.True(s.Get("Reward").ActiveSelf);
+        Assert.Equal("+" + reward, s.Get("Reward_Text").GetBehaviour<Text>()!.Value);
         Assert.All(s.Get("Main_Hand").Children, f => Assert.False(f.GetBehaviour<TapControl>()!.Enabled));
 
         Open(s, level);
