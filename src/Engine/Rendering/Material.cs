@@ -7,7 +7,7 @@ namespace Salon.Engine.Rendering;
 /// name. "_BlendSrc"/"_BlendDst" (engine blend codes) and "_CullMode" (0 off, 1 front, 2 back) set the GL state.
 /// Without blend properties a material blends as straight alpha (SrcAlpha, OneMinusSrcAlpha).
 /// </summary>
-public sealed class Material
+public sealed partial class Material
 {
     public const string MainTextureProperty = "_MainTex";
     public const string BlendSrcProperty = "_BlendSrc";
