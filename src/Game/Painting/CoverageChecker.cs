@@ -44,6 +44,9 @@ public abstract class CoverageChecker : Behaviour
 
     internal abstract CheckData NewData();
 
+    /// <summary>The painter's pen and its scale, the size the check points are laid out for (null without a pen).</summary>
+    internal abstract (Texture Pen, float Scale)? PainterPen();
+
     internal abstract void FindPainter();
 
     /// <summary>The share of check points struck out; 0 while there are none.</summary>

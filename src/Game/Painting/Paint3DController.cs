@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
+using Salon.Engine.Rendering;
 
 namespace NailSalon.Painting;
 
@@ -15,7 +16,12 @@ public sealed class Paint3DController : Behaviour
     [NotInScene]
     public Camera? targetCamera { get; set; }
 
-    protected override void Awake() => targetCamera ??= World.MainCamera;
+    protected override void Awake()
+    {
+        targetCamera ??= World.MainCamera;
+        // The painted mesh shows the painter's canvas unless the scene gave its renderer a material of its own.
+        if (painter?.GetBehaviour<MeshRenderer>() is { Material: null } renderer) renderer.Material = painter.canvasMat;
+    }
 
     protected override void Update()
     {

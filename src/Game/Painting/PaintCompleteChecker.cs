@@ -25,4 +25,6 @@ public sealed class PaintCompleteChecker : CoverageChecker
         ((int)(pen.Width * brushScale * 0.25f), (int)(pen.Height * brushScale * 0.25f));
 
     internal override CheckData NewData() => new ScribbleCheckData();
+
+    internal override (Texture Pen, float Scale)? PainterPen() => m_painter?.penTex is { } pen ? (pen, m_painter.brushScale) : null;
 }

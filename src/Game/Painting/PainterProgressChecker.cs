@@ -35,4 +35,6 @@ public sealed class PainterProgressChecker : CoverageChecker
     }
 
     internal override CheckData NewData() => new PainterCheckData();
+
+    internal override (Texture Pen, float Scale)? PainterPen() => m_painter?.penMat?.mainTexture is { } pen ? (pen, m_painter.brushScale) : null;
 }
