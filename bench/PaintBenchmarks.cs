@@ -117,7 +117,7 @@ public static class PaintBenchmarks
     private static void Report(string what, double[] sorted) =>
         Console.WriteLine($"{what,-42} median {sorted[sorted.Length / 2],7:F2} ms   p90 {sorted[(int)(sorted.Length * 0.9)],7:F2} ms   (includes one read-back to finish the GPU)");
 
-    private static Texture WritePen(int size)
+    internal static Texture WritePen(int size)
     {
         var path = Path.Combine(Path.GetTempPath(), $"bench-pen-{size}.png");
         var raw = new MemoryStream();
