@@ -1,6 +1,5 @@
 using Salon.Engine.Input;
 using Salon.Engine.Scenes;
-using Salon.Engine.Storage;
 using Salon.Engine.Timing;
 
 namespace Salon.Engine.Core;
@@ -19,6 +18,7 @@ public sealed partial class World
     private readonly List<Behaviour> _added = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private readonly List<Behaviour> _awakeHeld = new();
     private bool _holdAwake;
     private bool _removalsPending;
@@ -27,10 +27,11 @@ public sealed partial class World
     public World(IAssetResolver? assets = null, SceneCatalog? scenes = null)
     {
         Assets = assets ?? NullAssetResolver.Instance;
-        Sequences = new SequenceRunner(this);
-        Tweens = new TweenRunner(this);
-        Pointer = new PointerRouter(this);
-        Scenes = new SceneManager(this, scenes ?? SceneCatalog.Empty);
+        // The services every behaviour may use; each takes part in the frame through its own hook.
+        Services.Add(Sequences = new SequenceRunner(this));
+        Services.Add(Tweens = new TweenRunner(this));
+        Services.Add(Pointer = new PointerRouter(this));
+        Services.Add(Scenes = new SceneManager(this, scenes ?? SceneCatalog.Empty));
         Current = this;
     }
 
@@ -38,6 +39,18 @@ public sealed partial class World
     public static World Current { get; private set; } = null!;
 
     public GameTime Time { get; } = new();
+
+    /// <summary>What the world carries beside its objects: runners, routers, renderers, commits; found by type.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>The world's service of that type, made by <paramref name="create"/> and added the first time it is asked for.</summary>
+    public T GetOrAddService<T>(Func<World, T> create) where T : class, IWorldService
+    {
+        if (Services.Get<T>() is { } existing) return existing;
+        var made = create(this);
+        Services.Add(made);
+        return made;
+    }
 
     public SequenceRunner Sequences { get; }
 
@@ -85,15 +98,21 @@ public sealed partial class World
     }
 
     /// <summary>An object by path from a root ("Canvas/Panel/Button"); the loaded scene's roots come before kept ones.</summary>
-    public SceneObject? FindPath(string path) => FindPathAmongRoots(path, kept: false) ?? FindPathAmongRoots(path, kept: true);
+    public SceneObject? FindPath(string path) =>
+        FindPath(path, static r => !r.SurvivesSceneLoads) ?? FindPath(path, static r => r.SurvivesSceneLoads);
 
-    private SceneObject? FindPathAmongRoots(string path, bool kept)
+    /// <summary>
+    /// An object by path from the first live root of the path's first name that <paramref name="rootFilter"/> accepts,
+    /// roots in order, or from the newest such root first.
+    /// </summary>
+    public SceneObject? FindPath(string path, Func<SceneObject, bool> rootFilter, bool newestFirst = false)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
+        for (int n = 0; n < _roots.Count; n++)
         {
-            if (r.Name != rootName || r.IsDestroyed || r.SurvivesSceneLoads != kept) continue;
+            var r = _roots[newestFirst ? _roots.Count - 1 - n : n];
+            if (r.Name != rootName || r.IsDestroyed || !rootFilter(r)) continue;
             if (slash < 0) return r;
             if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
         }
@@ -189,6 +208,13 @@ public sealed partial class World
         _destroyQueue.Add(obj);
     }
 
+    /// <summary>Removes a behaviour at the next safe point (with the frame's other destroys).</summary>
+    internal void QueueDestroy(Behaviour b)
+    {
+        if (b.IsDestroyed || _behaviourDestroyQueue.Contains(b)) return;
+        _behaviourDestroyQueue.Add(b);
+    }
+
     internal void DestroyBehaviour(Behaviour b)
     {
         if (b.IsDestroyed) return;
@@ -211,17 +237,16 @@ public sealed partial class World
         RunStarts();
         RunPhysics(dt);
         ApplyPending();
-        Pointer.Route();
+        Services.Run(FramePhase.Input, this, dt);
         ApplyPending();
         RunStarts();
         RunUpdates();
-        Sequences.Resume();
-        Tweens.Advance(dt);
+        Services.Run(FramePhase.AfterUpdates, this, dt);
+        Services.Run(FramePhase.Animation, this, dt);
         FlushDestroys();
-        Scenes.ApplyPendingLoad();
+        Services.Run(FramePhase.SceneChange, this, dt);
         ApplyPending();
-        // Every preference change of this frame is committed before the next frame begins.
-        Prefs.EndFrame();
+        Services.Run(FramePhase.End, this, dt);
         FrameEnded?.Invoke();
     }
 
@@ -291,9 +316,15 @@ public sealed partial class World
 
     private void FlushDestroys()
     {
-        // Destruction steps may destroy more objects; keep going until the queue is empty.
-        while (_destroyQueue.Count > 0)
+        // Destruction steps may destroy more objects and behaviours; keep going until both queues are empty.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
         {
+            if (_behaviourDestroyQueue.Count > 0)
+            {
+                var behaviours = _behaviourDestroyQueue.ToArray();
+                _behaviourDestroyQueue.Clear();
+                foreach (var b in behaviours) DestroyBehaviour(b);
+            }
             var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
             foreach (var obj in batch) DestroyNow(obj);
@@ -316,6 +347,7 @@ public sealed partial class World
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoads) DestroyNow(root);
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        _behaviourDestroyQueue.RemoveAll(static b => b.IsDestroyed);
         Tweens.DropDeadTargets();
     }
 

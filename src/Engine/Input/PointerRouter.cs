@@ -8,8 +8,12 @@ namespace Salon.Engine.Input;
 /// topmost enabled target under the pointer (UI above world, then draw order, then hierarchy order); drag goes to
 /// the pressed object every frame while held, moving or not; the release goes to the object that was pressed.
 /// </summary>
-public sealed class PointerRouter
+public sealed class PointerRouter : IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.Input;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => Route();
+
     private readonly World _world;
     private readonly List<IPointerHitSource> _sources = new();
     private readonly List<PointerHit> _hits = new();

@@ -37,7 +37,7 @@ public static class GameApp
         }
 
         string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        try { dataFolder = GameFolders.Data.Resolve(options.DataDir); }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -125,6 +125,7 @@ public static class GameApp
     private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
     {
         var world = new World(assets, scenes);
+        PrefsCommit.AddTo(world);
         world.Time.FixedFrameStep = options.FixedDt;
         var renderer = FrameRenderer.For(world);
         renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
