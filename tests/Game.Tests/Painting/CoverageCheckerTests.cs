@@ -218,7 +218,7 @@ public sealed class CoverageCheckerTests
         Assert.False(c.m_isDown);
         Assert.True(c.Progress >= 0.95f);
         Assert.True(banner.ActiveSelf);
-        Assert.Single(log.Lines, l => l.StartsWith("Reveal finished", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.StartsWith("Reveal finished", StringComparison.Ordinal) && l.EndsWith("on 'Nail'", StringComparison.Ordinal));
 
         driver.OnClickReset();
         kit.Host.Step();
