@@ -114,11 +114,13 @@ public sealed class TwoTexturePainterPixelTests
             p.paintType = PaintType.DrawLine;
             p.renderTexWidth = 128;
             p.renderTexHeight = 64;
+            p.m_renderTexMipmap = true; // the device rebuilds the mipmaps after each stroke step
             p.penColor = Color.FromBytes(200, 30, 60);
             p.penMat = PenMaterial(paint);
             p.canvasMat = CanvasMaterial(paint);
             p.m_colliders = [mesh];
             p.Init();
+            Assert.True(p.renderTexture!.Mipmapped);
 
             // The sheet's middle column faces the viewer: a short stroke down its centre lands at u = 0.5.
             var top = host.ScreenOf(new Vector3(0, 0.3f, 0));
