@@ -23,8 +23,28 @@ public abstract class CoverageChecker : Behaviour
     internal Vector3 m_prevMousePosition;
     internal Vector2 m_lerpSize;
     internal int m_totalCount;
-    internal List<Vector2>? m_checkPoints;
     internal List<Vector2>? m_removePoints;
+
+    /// <summary>Points not yet struck out, in their order (a stroke's strikes are dropped from the list when it is read).</summary>
+    internal List<Vector2>? m_checkPoints
+    {
+        get
+        {
+            DropStroked();
+            return _checkPoints;
+        }
+        set
+        {
+            _checkPoints = value;
+            _pendingStroked = 0;
+        }
+    }
+
+    private List<Vector2>? _checkPoints;
+
+    // Points struck by strokes but still in the list: dropping them costs a pass over the list, so it waits until
+    // the list is read, a stamp needs its order, or the stroke ends (a frame's segment then costs only its samples).
+    private int _pendingStroked;
 
     // The point set as it was at the last reset, found through a grid; each point's state, and the ids of the
     // points in m_checkPoints and m_removePoints, in the same order as those lists.
@@ -54,8 +74,8 @@ public abstract class CoverageChecker : Behaviour
     {
         get
         {
-            if (m_totalCount == 0 || m_checkPoints is null) return 0f;
-            return 1f - (float)m_checkPoints.Count / m_totalCount;
+            if (m_totalCount == 0 || _checkPoints is null) return 0f;
+            return 1f - (float)(_checkPoints.Count - _pendingStroked) / m_totalCount;
         }
     }
 
@@ -71,6 +91,8 @@ public abstract class CoverageChecker : Behaviour
     /// <summary>Makes every check point count again and takes the brush size from the painter's pen.</summary>
     public void Reset()
     {
+        // A shared asset list must lose the points struck so far before it is counted again.
+        DropStroked();
         if (Data is { } data)
         {
             var source = data.checkPoints ??= new List<Vector2>();
@@ -160,7 +182,7 @@ public abstract class CoverageChecker : Behaviour
     /// <summary>One stroke segment: samples the path every full brush size and strikes the points near each sample for good.</summary>
     public void LerpDraw(Vector3 current, Vector3 previous)
     {
-        if (_grid is null || m_checkPoints is null) return;
+        if (_grid is null || _checkPoints is null || m_removePoints is null) return;
         var q = new Vector2(previous.X, previous.Y);
         var delta = new Vector2(current.X, current.Y) - q;
         float dist = delta.Length();
@@ -180,10 +202,21 @@ public abstract class CoverageChecker : Behaviour
                 s.N++;
             });
         }
-        if (state.Item2 > 0) Compact(m_checkPoints, _liveIds);
+        _pendingStroked += state.Item2;
     }
 
-    public void EndDraw() => m_isDown = false;
+    public void EndDraw()
+    {
+        m_isDown = false;
+        DropStroked();
+    }
+
+    private void DropStroked()
+    {
+        if (_pendingStroked == 0 || _checkPoints is null) return;
+        _pendingStroked = 0;
+        Compact(_checkPoints, _liveIds);
+    }
 
     private Vector3 ToLocal(Vector3 screen, Camera? camera)
     {
@@ -232,13 +265,14 @@ public abstract class CoverageChecker : Behaviour
     /// <summary>Someone changed the point lists behind the checker's back (the shared asset list): index them afresh.</summary>
     private void EnsureIndex()
     {
-        if (m_checkPoints!.Count == _liveIds.Count && m_removePoints!.Count == _removedIds.Count) return;
-        var points = m_checkPoints.Concat(m_removePoints!).ToArray();
+        if (_checkPoints!.Count == _liveIds.Count && m_removePoints!.Count == _removedIds.Count) return;
+        DropStroked();
+        var points = _checkPoints.Concat(m_removePoints!).ToArray();
         _grid = new CheckPointGrid(points);
         _state = new byte[points.Length];
         _liveIds.Clear();
         _removedIds.Clear();
-        for (int i = 0; i < m_checkPoints.Count; i++) _liveIds.Add(i);
-        for (int i = m_checkPoints.Count; i < points.Length; i++) { _removedIds.Add(i); _state[i] = Stamped; }
+        for (int i = 0; i < _checkPoints.Count; i++) _liveIds.Add(i);
+        for (int i = _checkPoints.Count; i < points.Length; i++) { _removedIds.Add(i); _state[i] = Stamped; }
     }
 }
