@@ -78,6 +78,12 @@ public sealed class TwoTexturePainterTests
         Assert.Same(given, reuse.renderTexture);
         reuse.Dispose();
         Assert.False(given.IsReleased); // not the painter's to release
+
+        // Leaving the scene releases what the painter made, so scene loads do not pile up GPU memory.
+        var own = plain.renderTexture!;
+        kit.World.Destroy(plain.SceneObject);
+        kit.Host.Step();
+        Assert.True(own.IsReleased);
     }
 
     [Fact]
