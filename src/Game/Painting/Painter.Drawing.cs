@@ -100,6 +100,7 @@ public sealed partial class Painter
 
         PaintingNotice.Painting(World);
         penMat?.SetColor("_Color", m_penColor);
+        if (penMat != null) PenStroke.PenDepth(penMat, false);
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
         finally { Device.EndTarget(); }
@@ -126,6 +127,7 @@ public sealed partial class Painter
         {
             m_isDrawing = true;
             m_prevMousePosition = p;
+            _stroke.ForgetEnd();
         }
 
         if (paintType == PaintType.DrawColorfulLine)
@@ -142,7 +144,11 @@ public sealed partial class Painter
         m_prevMousePosition = p;
     }
 
-    public void EndDraw() => m_isDrawing = false;
+    public void EndDraw()
+    {
+        m_isDrawing = false;
+        _stroke.ForgetEnd();
+    }
 
     /// <summary>One stroke segment as geometry into the current target (canvas pixels).</summary>
     public void VectorGraphicDraw(Vector3 current, Vector3 previous, bool drawOutside)
@@ -162,13 +168,19 @@ public sealed partial class Painter
     {
         if (penMat?.mainTexture is not { } pen) return;
         if (!(new Vector2(current.X - previous.X, current.Y - previous.Y).Length() > 0f)) return;
+        float w = pen.Width * brushScale, h = pen.Height * brushScale;
         WidenHitRect(TargetSize);
-        PenStroke.Stamps(Device, current, previous, pen, brushScale, drawLerpDamp, m_uv, drawOutside, penMat);
+        _stroke.Stamps(Device, current, previous, pen, w, h, MathF.Min(w, h) * drawLerpDamp, m_uv, drawOutside, penMat, m_penColor,
+            m_stampRowShader, Name);
     }
 
     /// <summary>The size of the texture the current stroke goes into (the canvas outside a stroke).</summary>
     private Vector2 TargetSize => _target != default ? _target : new Vector2(CanvasWidth, CanvasHeight);
 
     /// <summary>Forgets an open stroke, so the next <see cref="Drawing"/> starts afresh.</summary>
-    internal void AbandonStroke() => m_isDrawing = false;
+    internal void AbandonStroke()
+    {
+        m_isDrawing = false;
+        _stroke.ForgetEnd();
+    }
 }

@@ -63,6 +63,9 @@ public sealed partial class Painter : Behaviour
     /// <summary>Meshes painted through ray hits; when any are listed, the pointer paints only where a ray meets one of them.</summary>
     public MeshCollider[] m_colliders = [];
 
+    /// <summary>The shader that draws a row of pen stamps as one (as the first painter's); without it stamps go one by one.</summary>
+    public Shader? m_stampRowShader;
+
     // Render textures this painter made itself (and so releases); ones given from outside stay their owner's.
     private bool _ownsRt, _ownsRt2;
     private readonly PenStroke _stroke = new();
@@ -141,21 +144,14 @@ public sealed partial class Painter : Behaviour
             pen.SetFloat("_Cutoff", 0f);
             if (value)
             {
-                pen.SetFloat("_BlendSrc", RenderTexturePainter.BlendZero);
-                pen.SetFloat("_BlendDst", RenderTexturePainter.BlendOneMinusSrcAlpha);
+                RenderTexturePainter.SetBlendCodes(pen, RenderTexturePainter.BlendZero, RenderTexturePainter.BlendOneMinusSrcAlpha);
                 if (line) pen.SetFloat("_FactorA", 0f);
                 return;
             }
-            pen.SetFloat("_BlendSrc", RenderTexturePainter.BlendSrcAlpha);
-            if (line)
-            {
-                pen.SetFloat("_BlendDst", RenderTexturePainter.BlendOneMinusSrcAlpha);
-                pen.SetFloat("_FactorA", 1f);
-            }
-            else
-            {
-                pen.SetFloat("_BlendDst", paintType == PaintType.None ? RenderTexturePainter.BlendSrcAlpha : RenderTexturePainter.BlendOne);
-            }
+            float dst = line ? RenderTexturePainter.BlendOneMinusSrcAlpha
+                : paintType == PaintType.None ? RenderTexturePainter.BlendSrcAlpha : RenderTexturePainter.BlendOne;
+            RenderTexturePainter.SetBlendCodes(pen, RenderTexturePainter.BlendSrcAlpha, dst);
+            if (line) pen.SetFloat("_FactorA", 1f);
         }
     }
 
@@ -199,10 +195,8 @@ public sealed partial class Painter : Behaviour
             }
             canvasMat2.SetTexture("_SourceTex", m_sourceTex);
             canvasMat2.SetTexture("_RenderTex", m_rt2);
-            penMat.SetFloat("_BlendSrc", RenderTexturePainter.BlendSrcAlpha);
-            penMat.SetFloat("_BlendDst", RenderTexturePainter.BlendOneMinusSrcAlpha);
-            canvasMat2.SetFloat("_BlendSrc", RenderTexturePainter.BlendOne);
-            canvasMat2.SetFloat("_BlendDst", RenderTexturePainter.BlendZero);
+            RenderTexturePainter.SetBlendCodes(penMat, RenderTexturePainter.BlendSrcAlpha, RenderTexturePainter.BlendOneMinusSrcAlpha);
+            RenderTexturePainter.SetBlendCodes(canvasMat2, RenderTexturePainter.BlendOne, RenderTexturePainter.BlendZero);
         }
         else
         {
@@ -249,6 +243,7 @@ public sealed partial class Painter : Behaviour
         if (_ownsRt2 && m_rt2 != null) Device.Release(m_rt2);
         if (_ownsRt) m_rt = null;
         if (_ownsRt2) m_rt2 = null;
+        _stroke.DropRowMaterial();
         _ownsRt = _ownsRt2 = false;
     }
 
@@ -256,8 +251,7 @@ public sealed partial class Painter : Behaviour
     public void SetMat(Material material, Shader? shader, Color color, float src, float dst, float alpha, float cutoff)
     {
         if (shader != null) material.Shader = shader;
-        material.SetFloat("_BlendSrc", src);
-        material.SetFloat("_BlendDst", dst);
+        RenderTexturePainter.SetBlendCodes(material, src, dst);
         material.SetColor("_Color", color);
         material.SetFloat("_Cutoff", cutoff);
         material.SetFloat("_Alpha", alpha);
@@ -292,10 +286,12 @@ public sealed partial class Painter : Behaviour
         else ShowTexture(m_sourceTex);
     }
 
-    /// <summary>Copies a picture over the whole canvas.</summary>
+    /// <summary>Copies a picture over the whole canvas, premultiplied as canvases hold colour.</summary>
     public void ShowTexture(Texture? texture)
     {
-        if (texture != null && m_rt != null) Device.Blit(texture, m_rt);
+        if (texture is null || m_rt is null) return;
+        Device.Blit(texture, m_rt, RenderTexturePainter.PremultiplyingCopy);
+        _stroke.ForgetEnd();
     }
 
     /// <summary>Draws <paramref name="source"/> at its own size onto <paramref name="destination"/> through a material (the pen's when null).</summary>
@@ -308,10 +304,13 @@ public sealed partial class Painter : Behaviour
         finally { Device.EndTarget(); }
     }
 
-    private static void ClearTo(RenderTexture rt, Color color)
+    /// <summary>Fills a render texture with a colour, premultiplied as canvases hold it; its strokes (and depths) start over.</summary>
+    private void ClearTo(RenderTexture rt, Color color)
     {
+        var premultiplied = new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
         Device.BeginTarget(rt);
-        try { Device.Clear(color); }
+        try { Device.Clear(premultiplied); }
         finally { Device.EndTarget(); }
+        _stroke.CanvasCleared();
     }
 }

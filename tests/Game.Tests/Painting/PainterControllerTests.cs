@@ -68,7 +68,7 @@ public sealed class PainterControllerTests
         kit.Host.Step();                                // the first hold step starts the stroke here
         ptr.Position = e.LocalToScreen(new Vector2(40, 0));
         kit.Host.Step();
-        Assert.Single(kit.DrawsOf("strip"));            // and the next one strokes
+        Assert.Single(kit.DrawsOf("quads"));            // and the next one strokes
         Assert.True(p.m_isDrawing);
         ptr.Release();
         kit.Host.Step();

@@ -102,8 +102,8 @@ public sealed class TwoTexturePainterTests
         Assert.True(p.m_isDrawing);
         Assert.Equal(new Vector3(150, 25, 0), p.m_prevMousePosition, new Effects.Vec3Tolerance(1e-3f));
         p.Drawing(screen(new Vector2(0.7f, 0.5f)));
-        Assert.Single(kit.DrawsOf("strip"));
-        Assert.Same(p.renderTexture, kit.DrawsOf("strip")[0].Target);
+        Assert.Single(kit.DrawsOf("quads"));
+        Assert.Same(p.renderTexture, kit.DrawsOf("quads")[0].Target);
 
         // Off the mesh: nothing hit, the stroke ends and nothing is drawn.
         p.Drawing(screen(new Vector2(3f, 2f)));
@@ -117,7 +117,7 @@ public sealed class TwoTexturePainterTests
         p.Drawing(screen(new Vector2(0.2f, 0.2f)));
         p.ClickDraw(screen(new Vector2(0.2f, 0.2f)));
         Assert.False(p.m_isDrawing);
-        Assert.Single(kit.DrawsOf("strip"));
+        Assert.Single(kit.DrawsOf("quads"));
         Assert.Empty(kit.DrawsOf("texture"));
     }
 
