@@ -94,30 +94,35 @@ public static class CoverageBenchmarks
         using var gl = new GlHost();
         var shaderDir = Path.Combine(ContentFolder.Find(), "shaders");
         var shader = new Shader("paint", Path.Combine(shaderDir, "paint.vs"), Path.Combine(shaderDir, "paint.fs"));
+        var rows = new Shader("paint_row", null, Path.Combine(shaderDir, "paint_row.fs"));
         foreach (var size in new[] { 64, 32 })
         {
             var pen = PaintBenchmarks.WritePen(size);
-            gl.Run(real => PainterFrame(new CountingDevice(real), pen, shader));
-            gl.Run(real => FirstPainterFrame(new CountingDevice(real), pen, shader));
+            foreach (var rowShader in new[] { rows, null })
+            {
+                gl.Run(real => PainterFrame(new StampCounter(real), pen, shader, rowShader));
+                gl.Run(real => FirstPainterFrame(new StampCounter(real), pen, shader, rowShader));
+            }
         }
     }
 
-    /// <summary>The same 1,000 stamps through the first painter, for comparison: the cost is the GPU's fill.</summary>
-    private static void FirstPainterFrame(CountingDevice d, Texture pen, Shader shader)
+    /// <summary>The same 1,000 stamps through the first painter, for comparison.</summary>
+    private static void FirstPainterFrame(StampCounter d, Texture pen, Shader shader, Shader? rows)
     {
         Graphics.Device = d;
         var host = new HeadlessHost();
         var p = host.World.CreateObject("Bench nail").AddBehaviour<RenderTexturePainter>();
         p.paintType = RenderTexturePainter.PaintType.DrawLine;
         p.useSourceTexSize = false;
-        p.m_canvasWidth = p.m_canvasHeight = 512;
+        p.m_canvasWidth = p.m_canvasHeight = 600;
         p.penTex = pen;
         p.m_paintShader = shader;
+        p.m_stampRowShader = rows;
         p.m_cullMode = 0;
         p.Init();
         p.drawLerpDamp = 0.64f / pen.Width;
         float length = 1000 * MathF.Min(pen.Width, pen.Height) * p.drawLerpDamp - 0.3f;
-        var from = new Vector3(36, 36, 0);
+        var from = new Vector3(40, 40, 0);
         var to = from + new Vector3(1, 1, 0) * (length / MathF.Sqrt(2f));
         void Frame()
         {
@@ -125,36 +130,37 @@ public static class CoverageBenchmarks
             p.LerpDraw(to, from, false);
             d.EndTarget();
         }
-        d.Stamps = 0;
+        int before = d.Landed;
         var times = Time(() => { Frame(); _ = d.ReadPixels(p.renderTexture!).Length; }, null);
-        if (d.Stamps != 1000 * (Runs + 3)) throw new InvalidOperationException($"{d.Stamps} stamps drawn in {Runs + 3} frames");
-        Console.WriteLine($"first painter, the same stamps                median {times[times.Length / 2],7:F2} ms   p90 {times[(int)(times.Length * 0.9)],7:F2} ms");
+        if (d.Landed - before != 1000 * (Runs + 3)) throw new InvalidOperationException($"{d.Landed - before} stamps landed in {Runs + 3} frames");
+        Console.WriteLine($"first painter, the same stamps{(rows is null ? " one by one" : " in rows")}         median {times[times.Length / 2],7:F2} ms   p90 {times[(int)(times.Length * 0.9)],7:F2} ms");
         p.Dispose();
         Graphics.Device = NullGraphicsDevice.Instance;
     }
 
-    private static void PainterFrame(CountingDevice d, Texture pen, Shader shader)
+    private static void PainterFrame(StampCounter d, Texture pen, Shader shader, Shader? rows)
     {
         Graphics.Device = d;
         var host = new HeadlessHost();
         var p = host.World.CreateObject("Bench canvas").AddBehaviour<Painter>();
         p.paintType = Painter.PaintType.DrawLine;
         p.useVectorGraphic = false;
-        p.renderTexWidth = p.renderTexHeight = 512;
+        p.renderTexWidth = p.renderTexHeight = 600;
         p.penColor = Color.FromBytes(200, 40, 90);
         p.penMat = new Material(shader) { mainTexture = pen };
         p.penMat.SetFloat("_PenPass", 1);
         p.penMat.SetFloat("_Alpha", 1);
         p.penMat.SetFloat("_FactorA", 1);
         p.canvasMat = new Material(shader);
+        p.m_stampRowShader = rows;
         p.Init();
 
-        // One segment of exactly 1,000 stamps a frame, all on the canvas: a stamp every 640 / 1,000 px along a
-        // 639.7 px diagonal (local units of the painter's quad, 100 px to the unit).
+        // One segment of exactly 1,000 stamps a frame, all on a 600 x 600 canvas: a stamp every 640 / 1,000 px along
+        // a 639.7 px diagonal (local units of the painter's quad, 100 px to the unit).
         p.drawLerpDamp = 0.64f / pen.Width;
         float step = MathF.Min(pen.Width, pen.Height) * p.drawLerpDamp;
         float length = 1000 * step - 0.3f;
-        var from = new Vector3(-2.2f, 2.2f, 0f);
+        var from = new Vector3(-2.6f, 2.6f, 0f);
         var to = from + new Vector3(1f, -1f, 0f) * (length / 100f / MathF.Sqrt(2f));
         void Frame()
         {
@@ -163,18 +169,18 @@ public static class CoverageBenchmarks
             p.Drawing(to, null, null, false, posIsInRectangle: true);
         }
 
-        d.Stamps = 0;
+        int first = d.Landed;
         Frame();
         var px = d.ReadPixels(p.renderTexture!);
-        if (d.Stamps != 1000) throw new InvalidOperationException($"{d.Stamps} stamps drawn, expected 1,000");
+        if (d.Landed - first != 1000) throw new InvalidOperationException($"{d.Landed - first} stamps landed, expected 1,000");
         var mid = (from + to) / 2f;
-        int mx = (int)(mid.X * 100 + 256), my = (int)(256 - mid.Y * 100);
-        if (px[(my * 512 + mx) * 4 + 3] == 0) throw new InvalidOperationException("the stroke left no paint in the canvas");
+        int mx = (int)(mid.X * 100 + 300), my = (int)(300 - mid.Y * 100);
+        if (px[(my * 600 + mx) * 4 + 3] == 0) throw new InvalidOperationException("the stroke left no paint in the canvas");
 
-        d.Stamps = 0;
+        int before = d.Landed;
         var times = Time(() => { Frame(); _ = d.ReadPixels(p.renderTexture!).Length; }, null);
-        if (d.Stamps != 1000 * (Runs + 3)) throw new InvalidOperationException($"{d.Stamps} stamps drawn in {Runs + 3} frames");
-        Console.WriteLine($"two-texture painter, 1,000 {pen.Width}-px stamps / frame   median {times[times.Length / 2],7:F2} ms   p90 {times[(int)(times.Length * 0.9)],7:F2} ms   goal 16.7 ms (includes one read-back to finish the GPU)");
+        if (d.Landed - before != 1000 * (Runs + 3)) throw new InvalidOperationException($"{d.Landed - before} stamps landed in {Runs + 3} frames");
+        Console.WriteLine($"two-texture painter, 1,000 {pen.Width}-px stamps / frame{(rows is null ? " one by one" : " in rows")}   median {times[times.Length / 2],7:F2} ms   p90 {times[(int)(times.Length * 0.9)],7:F2} ms   goal 16.7 ms (includes one read-back to finish the GPU)");
         p.Dispose();
         Graphics.Device = NullGraphicsDevice.Instance;
     }
