@@ -36,8 +36,9 @@ public class Texture : IAsset
     public string? File { get; }
 
     /// <summary>
-    /// Drawn with mipmaps and trilinear filtering, so it stays crisp when shown far below its size (set from the
-    /// art index's "mipmaps"). Plain bilinear otherwise.
+    /// Drawn with mipmaps and trilinear filtering, so it stays crisp when shown far below its size: a picture from the
+    /// art index's "mipmaps" gets them when loaded; a render texture has them rebuilt whenever drawing into it ends.
+    /// Plain bilinear otherwise.
     /// </summary>
     public bool Mipmapped { get; set; }
 
