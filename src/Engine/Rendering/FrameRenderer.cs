@@ -34,6 +34,9 @@ public sealed partial class FrameRenderer : IWorldService
 
     public IReadOnlyList<IDrawLayer> Layers => _layers;
 
+    /// <summary>Pixel height of what the frame being drawn lands in (the window or a render texture); masks map pixels with it.</summary>
+    public int TargetHeight { get; private set; }
+
     /// <summary>World draw calls of the last frame (batches handed to the device).</summary>
     public int LastDrawCalls => _batcher.DrawCalls;
 
@@ -79,6 +82,7 @@ public sealed partial class FrameRenderer : IWorldService
         // Software GL is fill-bound: when the viewport covers the whole target (no bars), clearing straight to an
         // opaque background saves blending a full-screen rectangle over the black clear.
         bool noBars = vp.X <= 0 && vp.Y <= 0 && vp.X + vp.Width >= width && vp.Y + vp.Height >= height;
+        TargetHeight = height;
         _masks.BeginFrame(height);
         Collect();
         _batcher.Begin(device, cam);

@@ -74,7 +74,8 @@ internal sealed class WorldBatcher
         var tex = sprite.Texture;
         var col = r.DrawColor;
         if (Tight && material is null && col.A >= 1f && sprite.IsOpaque) material = Material.Opaque;
-        if (Tight && sprite.Outline is { } outline && PixelsPerTexel(r, sprite) >= sprite.OutlineMinScale)
+        // Not for mipmapped pictures: a smaller level spreads the edge wider than the outline's one-pixel margin.
+        if (Tight && sprite.Outline is { } outline && !tex.Mipmapped && PixelsPerTexel(r, sprite) >= sprite.OutlineMinScale)
         {
             AddOutline(r, sprite, outline, material, col);
             return;
@@ -142,6 +143,8 @@ internal sealed class WorldBatcher
     internal bool OpaqueQuad(SpriteRenderer r, Span<Vector2> into)
     {
         if (r.Sprite is not { OpaqueRect: { } o } sprite || o.Width <= 2 || o.Height <= 2) return false;
+        // A mipmapped picture blends its opaque part's edge with its neighbours over more than a pixel when drawn small.
+        if (sprite.Texture.Mipmapped && !sprite.IsOpaque) return false;
         var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);
         float w = sprite.Rect.Width, h = sprite.Rect.Height;
         // Shrunk where opaque pixels border others; at the edge of the texture itself, clamped sampling keeps them opaque.

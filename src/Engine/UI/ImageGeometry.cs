@@ -50,7 +50,7 @@ internal static class ImageGeometry
         // The outline where it fills less at this size (see Sprite.OutlineMinScale), else the rectangle.
         var onScreen = (max - min) * e.ScreenScale;
         float perTexel = MathF.Sqrt(MathF.Abs(onScreen.X * onScreen.Y / (w * h)));
-        var outline = sprite.Outline is { } o && perTexel >= sprite.OutlineMinScale ? o : rect;
+        var outline = sprite.Outline is { } o && !tex.Mipmapped && perTexel >= sprite.OutlineMinScale ? o : rect;
         int n = outline.Length;
         Span<Vector2> points = stackalloc Vector2[n];
         Span<Vector2> uvs = stackalloc Vector2[n];

@@ -12,7 +12,8 @@ public sealed class UiDrawContext
 {
     private readonly List<Vertex> _quads = new();
     private Texture? _texture;
-    private Material? _material;
+    private Material? _material;      // what UseMaterial set: later quads draw through it
+    private Material? _batchMaterial; // what the batch being collected draws through
     private bool _hasBatch;
 
     /// <summary>Images drawn by their sprites' outlines, opaque ones without blending (the frame renderer's setting).</summary>
@@ -40,8 +41,17 @@ public sealed class UiDrawContext
         _quads.Clear();
         _texture = null;
         _material = null;
+        _batchMaterial = null;
         _hasBatch = false;
         Tight = FrameRenderer.For(world).DrawTight;
+    }
+
+    /// <summary>The material later quads draw through (null: plain); a change starts a new batch.</summary>
+    public void UseMaterial(Material? material)
+    {
+        if (ReferenceEquals(material, _material)) return;
+        Flush();
+        _material = material;
     }
 
     /// <summary>A quad given by its corners in window pixels with their texture coordinates (0..1 from the top-left).</summary>
@@ -49,18 +59,20 @@ public sealed class UiDrawContext
         Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
         Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
     {
-        Batch(texture, null);
+        Batch(texture, opaque: false);
         _quads.Add(new Vertex(topLeft, uvTopLeft, color));
         _quads.Add(new Vertex(bottomLeft, uvBottomLeft, color));
         _quads.Add(new Vertex(bottomRight, uvBottomRight, color));
         _quads.Add(new Vertex(topRight, uvTopRight, color));
     }
 
-    private void Batch(Texture? texture, Material? material)
+    /// <summary>Joins the batch of this texture, through the material in use, or without blending when opaque and none is.</summary>
+    private void Batch(Texture? texture, bool opaque)
     {
-        if (_hasBatch && (!ReferenceEquals(texture, _texture) || !ReferenceEquals(material, _material))) Flush();
+        var material = _material ?? (opaque ? Material.Opaque : null);
+        if (_hasBatch && (!ReferenceEquals(texture, _texture) || !ReferenceEquals(material, _batchMaterial))) Flush();
         _texture = texture;
-        _material = material;
+        _batchMaterial = material;
         _hasBatch = true;
     }
 
@@ -70,7 +82,7 @@ public sealed class UiDrawContext
     /// </summary>
     internal void Polygon(Texture texture, Color color, bool opaque, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
     {
-        Batch(texture, opaque ? Material.Opaque : null);
+        Batch(texture, opaque);
         int n = points.Length;
         for (int i = 1; i + 1 < n; i += 2)
         {
@@ -113,12 +125,12 @@ public sealed class UiDrawContext
         if (!_hasBatch) return;
         if (_quads.Count > 0)
         {
-            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _material);
+            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _batchMaterial);
             Batches++;
         }
         _quads.Clear();
         _texture = null;
-        _material = null;
+        _batchMaterial = null;
         _hasBatch = false;
     }
 }

@@ -13,8 +13,15 @@ public sealed class UiDrawLayer : IDrawLayer
     public const int LayerOrder = 100;
 
     private readonly UiSystem _ui;
+    private readonly UiMaskMaterials _masks = new();
     private readonly UiDrawContext _ctx = new(NullGraphicsDevice.Instance, null!);
     private readonly Action<UiElement> _drawElement;
+
+    // The frame being drawn, for the visitor (kept in fields so that one visitor serves every frame).
+    private IGraphicsDevice _device = NullGraphicsDevice.Instance;
+    private World _world = null!;
+    private RectF _whole;
+    private RectF? _clip;
 
     internal UiDrawLayer(UiSystem ui)
     {
@@ -32,7 +39,10 @@ public sealed class UiDrawLayer : IDrawLayer
     {
         var vp = world.MainCamera.Viewport;
         _ctx.Begin(device, world);
-        device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
+        (_device, _world) = (device, world);
+        _whole = new RectF(vp.X, vp.Y, vp.Width, vp.Height);
+        _clip = null;
+        device.BeginScissor(_whole);
         try
         {
             _ui.Walk(_drawElement, visual: true);
@@ -41,16 +51,28 @@ public sealed class UiDrawLayer : IDrawLayer
         finally
         {
             device.EndScissor();
+            _device = NullGraphicsDevice.Instance;
         }
         LastBatches = _ctx.Batches;
     }
 
     private void DrawElement(UiElement e)
     {
+        if (e.Clip != _clip)
+        {
+            // The scissor applies to whole batches: draw what is collected under the old one first.
+            _ctx.Flush();
+            _clip = e.Clip;
+            _device.BeginScissor(_clip is { } c ? RectMask.Intersect(_whole, c) : _whole);
+        }
+        if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
         var list = e.Object.Behaviours;
+        _ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, _device, _world) : null);
+        bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+            if (hiddenMask && g is Image) continue;
             try { g.Draw(_ctx, e); }
             catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
         }

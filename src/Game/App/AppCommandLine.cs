@@ -14,6 +14,7 @@ public static class AppCommandLine
     private static readonly Option<float?> Seconds = new("--seconds") { Description = "Quit after S seconds of game time" };
     private static readonly Option<string?> Script = new("--script") { Description = "Play a script of pointer steps and checks" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at exit" };
+    private static readonly Option<string?> ShotsDir = new("--shots-dir") { Description = "Folder for a script's screenshots (default: screenshots in the data folder)" };
     private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON run report at exit" };
     private static readonly Option<string?> LogFile = new("--log") { Description = "Log file (default: game.log in the data folder)" };
     private static readonly Option<bool> WindowedHidden = new("--windowed-hidden") { Description = "Run without a visible window (still real GL)" };
@@ -25,7 +26,7 @@ public static class AppCommandLine
     {
         var root = new RootCommand("Manicure Magic Studio")
         {
-            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
+            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
         };
         root.Validators.Add(r =>
         {
@@ -49,6 +50,7 @@ public static class AppCommandLine
         Seconds = r.GetValue(Seconds),
         Script = r.GetValue(Script),
         Screenshot = r.GetValue(Screenshot),
+        ShotsDir = r.GetValue(ShotsDir),
         Report = r.GetValue(Report),
         LogFile = r.GetValue(LogFile),
         WindowedHidden = r.GetValue(WindowedHidden),

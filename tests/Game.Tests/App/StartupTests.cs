@@ -18,6 +18,8 @@ public sealed class StartupTests : IDisposable
         Directory.Delete(_data, true);
     }
 
+    private string _console = "";
+
     private (int Code, string Log) RunGame(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
@@ -27,9 +29,10 @@ public sealed class StartupTests : IDisposable
         psi.Environment["DISPLAY"] = _display.Name;
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
+        var stdout = p.StandardOutput.ReadToEnd();
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
         stderr.Wait();
+        _console = stdout + stderr.Result;
         var log = Path.Combine(_data, "game.log");
         return (p.ExitCode, File.Exists(log) ? File.ReadAllText(log) : "");
     }
@@ -44,6 +47,11 @@ public sealed class StartupTests : IDisposable
         Assert.Matches(@"First frame drawn \d+ ms after process start", log);
         Assert.Contains("Exit: 3 frames", log);
         Assert.True(File.Exists(Path.Combine(_data, PrefsStore.FileName)), "Prefs were not opened in the data folder");
+
+        // No sound card on these machines: the console says so once, without the sound libraries' own noise.
+        var audio = _console.Split('\n').Where(l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.OrdinalIgnoreCase)).ToArray();
+        Assert.True(audio.Length <= 1, "audio noise on the console:\n" + string.Join("\n", audio));
+        Assert.DoesNotContain("ALSA lib", _console);
     }
 
     [Fact]

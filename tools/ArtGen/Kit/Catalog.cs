@@ -40,6 +40,12 @@ public sealed class Catalog
     public Rig Rig { get; } = new();
     public List<string> IndexNotes { get; } = [];
 
+    /// <summary>
+    /// Groups whose pictures are also shown far below their size (the miniature hands of the level list), so the
+    /// index asks the engine to give them mipmaps. Masks stay out: painters sample them exactly.
+    /// </summary>
+    public static readonly HashSet<string> MipmappedGroups = new(StringComparer.Ordinal) { "hand", "nail", "overlay", "pattern", "sticker" };
+
     /// <summary>Thumbnails kept for the contact sheet, in index order (name, group, image).</summary>
     public List<(string Name, string Group, SKImage Thumb, int W, int H)> Thumbs { get; } = [];
 
@@ -178,6 +184,7 @@ public sealed class Catalog
             if (s.OutlinePoints is { } o) sb.Append("    outline: [").Append(string.Join(", ", o)).Append("]\n");
             if (s.Opaque is { } q) sb.Append("    opaque: [").Append(string.Join(", ", q)).Append("]\n");
             sb.Append("    group: ").Append(s.Group).Append('\n');
+            if (MipmappedGroups.Contains(s.Group)) sb.Append("    mipmaps: true\n");
             sb.Append("    frames: [").Append(string.Join(", ", (s.Frames ?? []).Select(Q))).Append("]\n");
         }
         sb.Append("palette:\n");
