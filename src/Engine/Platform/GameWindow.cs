@@ -36,12 +36,14 @@ public sealed record WindowOptions
 public sealed class GameWindow : IDisposable
 {
     private readonly RaylibGraphicsDevice _device;
+    private readonly RaylibKeys _keys;
     private bool _disposed;
 
-    private GameWindow(WindowOptions options, RaylibGraphicsDevice device)
+    private GameWindow(WindowOptions options, RaylibGraphicsDevice device, RaylibKeys keys)
     {
         Options = options;
         _device = device;
+        _keys = keys;
         Pointer = new MousePointer();
     }
 
@@ -84,11 +86,12 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no GL 3.3 context?)");
         Raylib.SetWindowMinSize(320, 180);
         SetIcon(options.IconPath);
-        Keyboard.Source = new RaylibKeys();
+        var keys = new RaylibKeys();
+        Keyboard.Source = keys;
         WindowControl.Current = new RaylibWindowControl();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new GameWindow(options, new RaylibGraphicsDevice());
+        return new GameWindow(options, new RaylibGraphicsDevice(), keys);
     }
 
     private static void SetIcon(string? path)
@@ -149,6 +152,7 @@ public sealed class GameWindow : IDisposable
     {
         _device.EndFrame();
         Raylib.EndDrawing();
+        _keys.TakePresses();
     }
 
     /// <summary>Shows or hides the system pointer as the game's input settings ask (checked every frame).</summary>
