@@ -37,11 +37,9 @@ public sealed partial class Free_Mode_Script
     private IEnumerator pattern_back_wait()
     {
         // The sticker stays where it is, no longer draggable until a sticker is chosen again.
-        if (Decorated().GetChild(HandRig.StickerChild).GetBehaviour<Drag1>() is { } drag)
-        {
-            Log.Info("inside");
-            drag.Destroy();
-        }
+        var placed = Decorated().GetChild(HandRig.StickerChild);
+        if (placed.GetBehaviour<Drag1>() is not null) Log.Info("inside");
+        SetStickerDraggable(placed, false);
         button_sound();
         yield return Wait.Seconds(0.2f);
 
@@ -66,7 +64,7 @@ public sealed partial class Free_Mode_Script
         sticker.SetActive(false);
         var start = Entry(sticker_pos, child_no2, nameof(sticker_pos));
         sticker.Transform.LocalPosition = new System.Numerics.Vector3(start, 0f);
-        if (sticker.GetBehaviour<Drag1>() is null) sticker.AddBehaviour<Drag1>();
+        SetStickerDraggable(sticker, true);
 
         var name = SpriteNameOf(Pressed());
         foreach (var s in stickers)
@@ -77,6 +75,18 @@ public sealed partial class Free_Mode_Script
             Need<SpriteRenderer>(finger.GetChild(HandRig.SecondStickerChild)).Sprite = s;
             Log.Info($"Free mode: sticker {name} on {finger.Name}");
         }
+    }
+
+    /// <summary>
+    /// A sticker takes the pointer only while it can be dragged. Left on a nail, its collider would swallow the
+    /// finger's tap in the hand view, and a polish stroke begun on it would drag it.
+    /// </summary>
+    internal static void SetStickerDraggable(SceneObject sticker, bool on)
+    {
+        var drag = sticker.GetBehaviour<Drag1>();
+        if (on && drag is null) sticker.AddBehaviour<Drag1>();
+        if (!on) drag?.Destroy();
+        if (sticker.GetBehaviour<Salon.Engine.Input.BoxCollider2D>() is { } box) box.Enabled = on;
     }
 
     /// <summary>This nail is finished: back to the hand, the big star, then the nail's own star.</summary>

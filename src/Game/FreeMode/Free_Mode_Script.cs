@@ -230,6 +230,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         {
             var finger = hand.GetChild(i);
             HandRig.PaintController(finger).Enabled = false;
+            SetStickerDraggable(finger.GetChild(HandRig.StickerChild), false);
             finger.SetActive(true);
             ShowPicture(finger, false);
             ShowPicture(finger.GetChild(HandRig.ZoomChild), false);

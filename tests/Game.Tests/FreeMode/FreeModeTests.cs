@@ -203,6 +203,31 @@ public sealed class FreeModeTests
     }
 
     [Fact]
+    public void A_sticker_left_on_a_finished_nail_neither_blocks_its_tap_nor_follows_a_polish_stroke()
+    {
+        using var h = new FreeHarness();
+        h.OpenFinger(1);
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        h.TapAndWait("Sticker_Forward", 0.8f);
+        h.Tap("Sticker_moon");
+        var sticker = h.Finger(1).GetChild(HandRig.StickerChild);
+        h.TapAndWait("Done", 3f);
+        Assert.True(sticker.ActiveInHierarchy);
+
+        // The tap on the nail where the sticker sits opens the finger.
+        h.Host.TapScreen(h.Host.ScreenOf(sticker.Transform.Position));
+        h.Host.RunSeconds(1.3f);
+        Assert.True(h.Obj("Polish_Panel").ActiveSelf);
+
+        h.Tap("Polish_Panel/" + h.Obj("Polish_Panel").GetChild(3).Name);
+        var before = sticker.Transform.LocalPosition;
+        var at = sticker.Transform.Position;
+        h.Stroke(new Vector2(at.X, at.Y), new Vector2(at.X + 0.3f, at.Y + 0.2f), new Vector2(at.X + 0.5f, at.Y));
+        Assert.Equal(before, sticker.Transform.LocalPosition);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
     public void The_home_confirmation_is_modal_and_cross_returns_to_the_hand_view()
     {
         using var h = new FreeHarness();
