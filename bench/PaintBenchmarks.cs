@@ -234,7 +234,7 @@ public static class PaintBenchmarks
     private static void Report(string what, Timing t) =>
         Console.WriteLine($"{what,-58} median {t.Sorted[t.Sorted.Length / 2],7:F2} ms   p90 {t.Sorted[(int)(t.Sorted.Length * 0.9)],7:F2} ms   cpu {t.CpuPerFrame,7:F2} ms");
 
-    private static Texture WritePen(int size)
+    internal static Texture WritePen(int size)
     {
         var path = Path.Combine(Path.GetTempPath(), $"bench-pen-{size}.png");
         var raw = new MemoryStream();

@@ -234,7 +234,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             Log.Error($"Cannot load texture '{texture.Name}' from {texture.File}");
             return null;
         }
-        RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
+        if (texture.Mipmapped)
+        {
+            RL.Raylib.GenTextureMipmaps(ref loaded);
+            RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Trilinear);
+        }
+        else RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
         // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
         RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;
@@ -434,9 +439,21 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EndMaterialRun();
         if (_targets.Count == 0) throw new InvalidOperationException("EndTarget without BeginTarget");
-        _targets.Pop();
+        var ended = _targets.Pop();
         RL.Raylib.EndTextureMode();
+        if (ended.Mipmapped) RebuildMipmaps(ended);
         RestoreTarget();
+    }
+
+    /// <summary>Mipmaps follow what was just drawn; the texture is then sampled across them.</summary>
+    private static void RebuildMipmaps(RenderTexture rt)
+    {
+        var h = Handle(rt);
+        var tex = h.Texture;
+        RL.Raylib.GenTextureMipmaps(ref tex);
+        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+        h.Texture = tex;
+        rt.DeviceHandle = h;
     }
 
     private void RestoreTarget()

@@ -10,7 +10,7 @@ namespace Salon.Engine.Rendering;
 /// falls back to its colour factor when unset); a shader that hands the blender straight colour under
 /// (SrcAlpha, X) keeps a premultiplied target exact with alpha factors (One, X).
 /// </summary>
-public sealed class Material
+public sealed partial class Material
 {
     public const string MainTextureProperty = "_MainTex";
     public const string BlendSrcProperty = "_BlendSrc";

@@ -7,40 +7,15 @@ namespace NailSalon.Painting;
 
 public sealed partial class RenderTexturePainter
 {
-    /// <summary>How far the polygon of a geometry stroke's round ends may fall inside the true circle, in pixels.</summary>
-    private const float RoundTolerance = 0.25f;
-
     /// <summary>
     /// The smallest spacing of pen stamps, in canvas pixels. A spacing of zero or less (a zero or negative
     /// <see cref="drawLerpDamp"/> or pen) would never advance the stamp loop, and a tiny one stops advancing
     /// once float precision swallows it; such spacings are clamped to this, which still covers every pixel.
     /// </summary>
-    internal const float MinStampStep = 0.1f;
+    internal const float MinStampStep = PenStroke.MinStampStep;
 
-    private Vertex[] _geometry = new Vertex[256];
-
-    // The pen outline of geometry strokes: a regular polygon of _circleCount corners at fixed angles (corner k at
-    // 2 pi k / count from +x, turning clockwise as seen), of radius _circleRadius.
-    private Vector2[] _circle = Array.Empty<Vector2>();
-    private int _circleCount;
-    private float _circleRadius = float.NaN;
-
-    // Where the last geometry segment of the open stroke ended, with its radius: the pen polygon there is painted.
-    private Vector2 _strokeEnd;
-    private float _strokeEndRadius;
-    private bool _hasStrokeEnd;
-
-    // Depths of geometry strokes (window depth, 0 near to 1 far, in steps of DepthStep: 4 steps of a 24-bit depth
-    // buffer). Stroke s since the canvas (and its depth) was last cleared lies in [1 - s S e, 1 - (s - 1) S e),
-    // nearer than every stroke before it; within it, segment j lies at 1 - s S e + j e, farther than the segments
-    // before it (the last level is kept after S segments). A test that lets a fragment through only where it is
-    // nearer than what is there, or as near (GL's Less or raylib's LessEqual), then lets a stroke over older
-    // strokes but never over itself.
-    private const float DepthStep = 1f / (1 << 22);
-    private const int SegmentDepths = 1024;
-    private const int StrokeDepths = (1 << 22) / SegmentDepths - 1;
-    private int _strokeDepths;
-    private int _segmentDepth;
+    /// <summary>How this painter's pen lays its strokes down (shared with the two-texture painter).</summary>
+    private readonly PenStroke _stroke = new();
 
     /// <summary>A world point as a canvas UV: (0, 0) at the quad's lower left, (1, 1) at its upper right.</summary>
     public Vector2 SpriteHitPoint2UV(Vector3 worldPoint)
@@ -140,21 +115,8 @@ public sealed partial class RenderTexturePainter
     }
 
     /// <summary>Moves the pen colour towards the next colourful colour; after a whole step the next colour becomes the goal.</summary>
-    private void StepColourCycle()
-    {
-        if (paintColorful is not { Length: > 0 }) return;
-        if (m_colorfulIndex < 0 || m_colorfulIndex >= paintColorful.Length) m_colorfulIndex = 0;
-        var target = paintColorful[m_colorfulIndex];
-        float d = World.Time.DeltaTime * colorChangeRate;
-        m_penColor = Color.Lerp(m_penColor, target, Math.Clamp(d, 0f, 1f));
-        m_colorfulTime += d;
-        if (m_colorfulTime > 1f)
-        {
-            m_colorfulIndex++;
-            m_colorfulTime = 0f;
-            if (m_colorfulIndex >= paintColorful.Length) m_colorfulIndex = 0;
-        }
-    }
+    private void StepColourCycle() =>
+        m_penColor = PenStroke.StepColourCycle(m_penColor, paintColorful, ref m_colorfulIndex, ref m_colorfulTime, World.Time.DeltaTime * colorChangeRate);
 
     /// <summary>Forgets an open stroke without telling the mode, so the next <see cref="Drawing"/> starts afresh.</summary>
     internal void AbandonStroke()
@@ -164,7 +126,10 @@ public sealed partial class RenderTexturePainter
     }
 
     /// <summary>The next geometry segment starts a new outline (its start is painted whole), as after a clear.</summary>
-    private void ForgetStrokeEnd() => _hasStrokeEnd = false;
+    private void ForgetStrokeEnd() => _stroke.ForgetEnd();
+
+    /// <summary>The canvas (and its depth) was cleared: strokes count from the start again.</summary>
+    private void StrokesCleared() => _stroke.CanvasCleared();
 
     /// <summary>Ends the stroke; the active mode hides its brush.</summary>
     public void EndDraw()
@@ -201,102 +166,13 @@ public sealed partial class RenderTexturePainter
         // The test square spans only from c - r to c, so a point just left of or above the canvas is skipped.
         var test = new RectF(current.X - r, current.Y - r, r, r);
         if (!drawOutside && !Intersect(m_uv, test)) return;
-        if (!(r > 0f) || !float.IsFinite(r)) return;
-
-        Outline(r);
-        var colour = m_penColor;
-        var q = new Vector2(previous.X, previous.Y);
-        var c = new Vector2(current.X, current.Y);
-        int count = _circleCount, half = count / 2;
-        int n = 0;
-        Reserve(4 * count);
-
-        bool starts = !(_hasStrokeEnd && _strokeEnd == q && _strokeEndRadius == r);
-        if (starts)
-        {
-            _strokeDepths++;
-            _segmentDepth = 0;
-        }
-        // Each of the stroke's pixels blends once, also where a sharp turn or a crossing lays it over itself. The
-        // depth rides in the texture coordinate's u (the pen is sampled at its centre), so the pen material stays
-        // the same from segment to segment and a frame's segments go out as one draw.
-        bool depth = _strokeDepths <= StrokeDepths && m_penMat.Shader.VertexFile != null;
-        float window = 1f - (_strokeDepths * SegmentDepths - Math.Min(_segmentDepth, SegmentDepths - 1)) * DepthStep;
-        var texcoord = depth ? new Vector2(window, 0.5f) : new Vector2(0.5f, 0.5f);
-        PenDepth(depth);
-        if (starts)
-        {
-            // The start outline as a ladder of quads across it (corners k, k + 1 and their mirror images), not a fan
-            // from its centre: a software rasterizer fills wide triangles far faster than thin wedges.
-            for (int k = 0; k < half; k++)
-            {
-                _geometry[n++] = new Vertex(q + _circle[(count - k) % count], texcoord, colour);
-                _geometry[n++] = new Vertex(q + _circle[k], texcoord, colour);
-                _geometry[n++] = new Vertex(q + _circle[k + 1], texcoord, colour);
-                _geometry[n++] = new Vertex(q + _circle[count - k - 1], texcoord, colour);
-            }
-        }
-
-        var along = c - q;
-        if (along.LengthSquared() > 0f)
-        {
-            // The front half runs from the corner furthest to the left of the direction of travel (angle - pi/2)
-            // to the one furthest to its right (angle + pi/2), through the front.
-            float angle = MathF.Atan2(along.Y, along.X);
-            int first = (int)MathF.Round((angle - MathF.PI / 2f) * count / (2f * MathF.PI));
-            first = ((first % count) + count) % count;
-            for (int e = 0; e < half; e++)
-            {
-                var a = _circle[(first + e) % count];
-                var b = _circle[(first + e + 1) % count];
-                _geometry[n++] = new Vertex(q + a, texcoord, colour);
-                _geometry[n++] = new Vertex(c + a, texcoord, colour);
-                _geometry[n++] = new Vertex(c + b, texcoord, colour);
-                _geometry[n++] = new Vertex(q + b, texcoord, colour);
-            }
-        }
-
-        if (n > 0)
-        {
-            Device.DrawQuads(_geometry.AsSpan(0, n), penTex, m_penMat);
-            _segmentDepth++;
-        }
-        (_strokeEnd, _strokeEndRadius, _hasStrokeEnd) = (c, r, true);
+        _stroke.Geometry(Device, current, previous, r, m_penColor, penTex, m_penMat);
     }
 
-    /// <summary>
-    /// Turns the pen's depth test (and its depth from the texture coordinate) on for geometry or off for stamps.
-    /// Setting a property to the value it has changes nothing, so runs of either stay one draw.
-    /// </summary>
+    /// <summary>Turns the pen's depth test on for geometry or off for stamps.</summary>
     private void PenDepth(bool on)
     {
-        if (m_penMat is not { } pen) return;
-        pen.SetFloat(Material.DepthTestProperty, on ? 2f : 0f);
-        pen.SetFloat("_DepthInUv", on ? 1f : 0f);
-    }
-
-    /// <summary>
-    /// The pen outline for radius r: an even number of corners (at least 16) so that no edge falls more than
-    /// <see cref="RoundTolerance"/> inside the circle.
-    /// </summary>
-    private void Outline(float r)
-    {
-        if (r == _circleRadius) return;
-        float cos = 1f - RoundTolerance / r;
-        int count = cos <= 0f ? 16 : (int)MathF.Ceiling(MathF.PI / MathF.Acos(cos));
-        count = Math.Clamp(count + (count & 1), 16, 512);
-        if (_circle.Length != count) _circle = new Vector2[count];
-        for (int k = 0; k < count; k++)
-        {
-            double a = 2 * Math.PI * k / count;
-            _circle[k] = new Vector2((float)(r * Math.Cos(a)), (float)(r * Math.Sin(a)));
-        }
-        (_circleCount, _circleRadius) = (count, r);
-    }
-
-    private void Reserve(int vertices)
-    {
-        if (_geometry.Length < vertices) _geometry = new Vertex[Math.Max(vertices, _geometry.Length * 2)];
+        if (m_penMat is { } pen) PenStroke.PenDepth(pen, on);
     }
 
     /// <summary>
@@ -323,106 +199,13 @@ public sealed partial class RenderTexturePainter
         if (!(step >= MinStampStep)) step = MinStampStep;
 
         WidenHitRect();
-        PenDepth(false);
-        var q = new Vector2(previous.X, previous.Y);
-        if (stampRuns && m_stampRowShader != null && CanDrawStampRun(m_penMat))
-        {
-            int count = 0;
-            for (float t = 0f; t < dist; t += step) count++;
-            DrawStampRun(new Vector2(q.X - w / 2f, q.Y - h / 2f), delta * (step / dist), count, w, h);
-            return;
-        }
-        for (float t = 0f; t < dist; t += step)
-        {
-            var point = q + delta * (t / dist);
-            var stamp = new RectF(point.X - w / 2f, point.Y - h / 2f, w, h);
-            if (drawOutside || Intersect(m_uv, stamp)) Device.DrawTexture(penTex, stamp, m_penMat);
-        }
+        _stroke.Stamps(Device, current, previous, penTex, w, h, step, m_uv, drawOutside, m_penMat, m_penColor, m_stampRowShader, Name);
     }
 
     /// <summary>Whether stamp rows go out as one draw each (false: stamp by stamp, the reference it must match).</summary>
-    internal bool stampRuns = true;
-
-    /// <summary>
-    /// A row of stamps is one draw when the pen blends as "over" on the canvas (source SrcAlpha, alpha One) or
-    /// erases (Zero), over OneMinusSrcAlpha: then the row composites like its stamps in turn.
-    /// </summary>
-    private static bool CanDrawStampRun(Material pen) =>
-        pen.BlendDst == BlendFactor.OneMinusSrcAlpha && pen.BlendDstAlpha == BlendFactor.OneMinusSrcAlpha
-        && ((pen.BlendSrc == BlendFactor.SrcAlpha && pen.BlendSrcAlpha == BlendFactor.One)
-            || (pen.BlendSrc == BlendFactor.Zero && pen.BlendSrcAlpha == BlendFactor.Zero));
-
-    /// <summary>
-    /// Draws <paramref name="count"/> stamps of w x h, the first with its top-left corner at <paramref name="corner"/>
-    /// and each next one <paramref name="offset"/> further, as one draw over their outline (the convex hull of the
-    /// first and the last stamp). Texture coordinates carry canvas pixels; the paint shader finds the stamps.
-    /// </summary>
-    private void DrawStampRun(Vector2 corner, Vector2 offset, int count, float w, float h)
+    internal bool stampRuns
     {
-        if (count <= 0) return;
-        var last = corner + offset * (count - 1);
-        Span<Vector2> points = stackalloc Vector2[8];
-        points[0] = corner; points[1] = corner + new Vector2(w, 0); points[2] = corner + new Vector2(w, h); points[3] = corner + new Vector2(0, h);
-        points[4] = last; points[5] = last + new Vector2(w, 0); points[6] = last + new Vector2(w, h); points[7] = last + new Vector2(0, h);
-        Span<Vector2> hull = stackalloc Vector2[9];
-        int corners = ConvexHull(points, hull);
-
-        // A fan from the first corner, two triangles a quad; the hull runs clockwise as seen, so culling keeps it.
-        var colour = m_penColor;
-        Reserve(4 * corners);
-        int n = 0;
-        for (int k = 1; k + 1 < corners; k += 2)
-        {
-            var third = hull[Math.Min(k + 2, corners - 1)];
-            _geometry[n++] = new Vertex(hull[0], hull[0], colour);
-            _geometry[n++] = new Vertex(hull[k], hull[k], colour);
-            _geometry[n++] = new Vertex(hull[k + 1], hull[k + 1], colour);
-            _geometry[n++] = new Vertex(third, third, colour);
-        }
-        if (n == 0) return;
-
-        // The pen material's properties (blend, cull, colour, opacity, mask) and the row's, on the row shader.
-        var row = m_rowMat ??= new Material(m_stampRowShader) { Name = Name + " stamp rows" };
-        row.Shader = m_stampRowShader!;
-        row.CopyPropertiesFrom(m_penMat!);
-        row.SetFloat("_RunX", corner.X);
-        row.SetFloat("_RunY", corner.Y);
-        row.SetFloat("_RunDX", offset.X);
-        row.SetFloat("_RunDY", offset.Y);
-        row.SetFloat("_RunCount", count);
-        row.SetFloat("_RunW", w);
-        row.SetFloat("_RunH", h);
-        row.SetFloat("_RunCanvasW", m_canvasWidth);
-        row.SetFloat("_RunCanvasH", m_canvasHeight);
-        Device.DrawQuads(_geometry.AsSpan(0, n), penTex, row);
-    }
-
-    /// <summary>
-    /// The convex hull of a few points (monotone chain), running clockwise as seen in y-down pixels; returns the
-    /// number of corners written to <paramref name="hull"/> (at least points + 1 long).
-    /// </summary>
-    private static int ConvexHull(Span<Vector2> points, Span<Vector2> hull)
-    {
-        // Insertion sort by x, then y: eight points.
-        for (int i = 1; i < points.Length; i++)
-        {
-            var p = points[i];
-            int j = i - 1;
-            while (j >= 0 && (points[j].X > p.X || (points[j].X == p.X && points[j].Y > p.Y))) { points[j + 1] = points[j]; j--; }
-            points[j + 1] = p;
-        }
-        static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
-        int k = 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
-            hull[k++] = points[i];
-        }
-        for (int i = points.Length - 2, lower = k + 1; i >= 0; i--)
-        {
-            while (k >= lower && Cross(hull[k - 2], hull[k - 1], points[i]) <= 0) k--;
-            hull[k++] = points[i];
-        }
-        return k - 1; // the last point repeats the first
+        get => _stroke.StampRuns;
+        set => _stroke.StampRuns = value;
     }
 }

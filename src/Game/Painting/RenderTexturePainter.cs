@@ -68,8 +68,6 @@ public sealed partial class RenderTexturePainter : Behaviour
     internal bool m_inited;
     internal Material? m_penMat;
     internal Material? m_canvasMat;
-    /// <summary>The pen material's twin on <see cref="m_stampRowShader"/>, made on first use.</summary>
-    internal Material? m_rowMat;
     internal int m_colorfulIndex = 1;
     internal float m_colorfulTime;
     internal bool m_isDrawing;
@@ -79,7 +77,7 @@ public sealed partial class RenderTexturePainter : Behaviour
     private static IGraphicsDevice Device => Graphics.Device;
 
     /// <summary>Copies a straight-colour picture into a canvas premultiplied: colour times its alpha, alpha as it is.</summary>
-    private static readonly Material PremultiplyingCopy = CopyMaterial();
+    internal static readonly Material PremultiplyingCopy = CopyMaterial();
 
     private static Material CopyMaterial()
     {
@@ -191,8 +189,7 @@ public sealed partial class RenderTexturePainter : Behaviour
             if (value < 2) return;
             m_canvasWidth = value;
             if (m_rt != null) Device.Resize(m_rt, m_canvasWidth, m_canvasHeight);
-            ForgetStrokeEnd();
-            _strokeDepths = 0;
+            StrokesCleared();
         }
     }
 
@@ -204,8 +201,7 @@ public sealed partial class RenderTexturePainter : Behaviour
             if (value < 2) return;
             m_canvasHeight = value;
             if (m_rt != null) Device.Resize(m_rt, m_canvasWidth, m_canvasHeight);
-            ForgetStrokeEnd();
-            _strokeDepths = 0;
+            StrokesCleared();
         }
     }
 
@@ -424,8 +420,7 @@ public sealed partial class RenderTexturePainter : Behaviour
         Device.BeginTarget(m_rt!);
         try { Device.Clear(premultiplied); }
         finally { Device.EndTarget(); }
-        ForgetStrokeEnd();
-        _strokeDepths = 0; // the clear emptied the depth buffer too
+        StrokesCleared(); // the clear emptied the depth buffer too
     }
 
     /// <summary>Releases the render texture, the quad and both materials; a second call does nothing.</summary>
@@ -447,6 +442,6 @@ public sealed partial class RenderTexturePainter : Behaviour
         }
         m_canvasMat = null;
         m_penMat = null;
-        m_rowMat = null;
+        _stroke.DropRowMaterial();
     }
 }
