@@ -94,6 +94,8 @@ public sealed partial class Free_Mode_Script
 
     private IEnumerator all_done_wait()
     {
+        // The star belongs to the nail finished here, even if the player opens another finger before it shows.
+        int finished = child_no2;
         yield return Wait.Seconds(0.5f);
         hand_back_btn();
         yield return Wait.Seconds(1f);
@@ -103,10 +105,10 @@ public sealed partial class Free_Mode_Script
         yield return Wait.Seconds(1f);
 
         big.SetActive(false);
-        var star = Entry(nail_stars, child_no2, nameof(nail_stars));
+        var star = Entry(nail_stars, finished, nameof(nail_stars));
         ShowPicture(star, true);
         World.Tweens.Scale(star, StarScale, 0.3f).SetEase(Ease.Linear);
-        Log.Info($"Free mode: {HandRig.FingerNames[Math.Clamp(child_no2, 0, HandRig.FingerCount - 1)]} finished");
+        Log.Info($"Free mode: {HandRig.FingerNames[Math.Clamp(finished, 0, HandRig.FingerCount - 1)]} finished");
     }
 
     /// <summary>The end screen: the design is done; back, more apps, rate, replay and a picture of the design.</summary>

@@ -230,6 +230,22 @@ public sealed class FreeModeTests
         Assert.Empty(h.Errors);
     }
 
+    [Fact]
+    public void A_finished_nail_keeps_its_star_when_another_finger_is_opened_before_the_star_shows()
+    {
+        using var h = new FreeHarness();
+        h.OpenFinger(2);
+        h.Tap("Done");
+        h.Host.RunSeconds(1.2f); // back on the hand, the big star still to come
+        h.OpenFinger(4);
+        h.Host.RunSeconds(1.5f);
+        Assert.True(h.Logged("Free mode: Main_Finger2 finished"));
+        Assert.False(h.Logged("Free mode: Main_Finger4 finished"));
+        h.BackToHand();
+        Assert.True(h.Free.nail_stars[2].GetBehaviour<SpriteRenderer>()!.Enabled);
+        Assert.False(h.Free.nail_stars[4].GetBehaviour<SpriteRenderer>()!.Enabled);
+    }
+
     [Theory]
     [InlineData("Pattern_Color_Panel")]
     [InlineData("Polish_Panel")]
