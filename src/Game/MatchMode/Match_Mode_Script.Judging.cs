@@ -155,6 +155,7 @@ public sealed partial class Match_Mode_Script
         MoveControl("More", new Vector2(-4.22f, -1.034f));
         MoveControl("Rate", new Vector2(-4.22f, -2.128f));
         MoveControl("Next", new Vector2(3.88f, -1.07f));
+        MoveControl("Save_Picture", new Vector2(3.88f, -2.3f));
 
         var session = GameManager.Instance;
         Prefs.SetInt(session.current_level_name, 1);
