@@ -137,13 +137,15 @@ public static class GameApp
         }
         TextureDecodes.Begin(ShownTextures(world));
 
-        var reason = Loop(options, window, world, renderer, script, scripted, report);
+        using var signals = new StopSignals();
+        var reason = Loop(options, window, world, renderer, script, scripted, report, signals);
 
+        Prefs.Save();
         if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
         if (report != null)
         {
             report.Finish(world, reason);
-            report.Write(options.Report!);
+            WriteReport(report, options.Report!);
         }
         Log.Info($"Exit: {reason}");
         if (script is { Failed: true })
@@ -151,7 +153,20 @@ public static class GameApp
             Log.Error($"Script failed: {script.FailureMessage}");
             return ExitScriptFailed;
         }
-        return ExitOk;
+        return signals.Received != null ? signals.ExitCode : ExitOk;
+    }
+
+    /// <summary>A report that cannot be written is logged; the run keeps the exit code it earned.</summary>
+    private static void WriteReport(RunReport report, string path)
+    {
+        try
+        {
+            report.Write(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot write the run report to {path}: {ex.Message}");
+        }
     }
 
     /// <summary>The pictures of the active sprites, images and particles: what the first frame draws.</summary>
@@ -179,12 +194,13 @@ public static class GameApp
     }
 
     private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,
-        ScriptRunner? script, ScriptedPointer scripted, RunReport? report)
+        ScriptRunner? script, ScriptedPointer scripted, RunReport? report, StopSignals signals)
     {
         var clock = Stopwatch.StartNew();
         bool first = true;
         while (true)
         {
+            if (signals.Received is { } signal) return $"{signal} received";
             if (window.ShouldClose) return "window closed";
             if (options.Frames is { } n && world.Time.FrameCount >= n) return $"{n} frames";
             if (options.Seconds is { } s && world.Time.Elapsed >= s - 1e-6) return $"{AppCommandLine.Format(s)} seconds";
