@@ -81,12 +81,9 @@ public sealed class AssetLibrary : IAssetResolver
 
     private void ReadArtIndex(string file)
     {
-        var stream = new YamlStream();
-        using (var reader = File.OpenText(file))
-        {
-            try { stream.Load(reader); }
-            catch (YamlDotNet.Core.YamlException ex) { throw new InvalidDataException($"{file}: {ex.Message}", ex); }
-        }
+        YamlStream stream;
+        try { stream = YamlContent.Load(file); }
+        catch (YamlContentException ex) { throw new InvalidDataException(ex.Message, ex); }
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root) return;
         var artFolder = Path.GetDirectoryName(file)!;
 
@@ -108,7 +105,7 @@ public sealed class AssetLibrary : IAssetResolver
             {
                 var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sound has no name");
                 var path = Path.Combine(soundFolder, Scalar(node, "file") ?? name + ".wav");
-                float seconds = Scalar(node, "seconds") is { } s ? float.Parse(s, CultureInfo.InvariantCulture) : WavInfo.Seconds(path);
+                float seconds = Scalar(node, "seconds") is { } s ? Number(node, "seconds", s, file, name) : WavInfo.Seconds(path);
                 _sounds[name] = new SoundClip(name, path, seconds);
             }
         }
@@ -134,8 +131,8 @@ public sealed class AssetLibrary : IAssetResolver
             : new RectInt(0, 0, size.Length == 2 ? (int)size[0] : texture.Width, size.Length == 2 ? (int)size[1] : texture.Height);
         var pivot = Numbers(node, "pivot", file, name);
         var border = Numbers(node, "border", file, name);
-        float ppu = Scalar(node, "ppu") is { } p ? float.Parse(p, CultureInfo.InvariantCulture) : 100f;
-        if (ppu <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has ppu {ppu}");
+        float ppu = Scalar(node, "ppu") is { } p ? Number(node, "ppu", p, file, name) : 100f;
+        if (ppu <= 0) throw new InvalidDataException($"{file}: line {Line(node, "ppu")}: sprite '{name}' has ppu {ppu}");
         _sprites[name] = new Sprite(name, texture, rect,
             pivot.Length == 2 ? new Vector2(pivot[0], pivot[1]) : new Vector2(0.5f, 0.5f),
             ppu,
@@ -196,9 +193,16 @@ public sealed class AssetLibrary : IAssetResolver
         {
             return seq.Children.Select(static n => float.Parse(((YamlScalarNode)n).Value!, CultureInfo.InvariantCulture)).ToArray();
         }
-        catch (Exception ex) when (ex is FormatException or InvalidCastException)
+        catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException)
         {
-            throw new InvalidDataException($"{file}: '{owner}' has a bad {key} list");
+            throw new InvalidDataException($"{file}: line {Line(node, key)}: '{owner}' has a bad {key} list");
         }
     }
+
+    private static float Number(YamlMappingNode node, string key, string text, string file, string owner) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new InvalidDataException($"{file}: line {Line(node, key)}: '{owner}' has {key} '{text}', not a number");
+
+    private static long Line(YamlMappingNode node, string key) => Child(node, key)?.Start.Line ?? node.Start.Line;
 }
