@@ -123,6 +123,7 @@ public static class GameApp
         var renderer = FrameRenderer.For(world);
         renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
         if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
+        renderer.AddLayer(SaveProblemNotice());
         var scripted = new ScriptedPointer();
         world.Pointer.Source = script != null ? scripted : window.Pointer;
         using var report = options.Report != null ? new RunReport() : null;
@@ -168,6 +169,12 @@ public static class GameApp
             Log.Error($"Cannot write the run report to {path}: {ex.Message}");
         }
     }
+
+    /// <summary>Told once per run, over whatever scene is up, when the data folder cannot take the player's progress.</summary>
+    internal static ScreenNotice SaveProblemNotice() => new(
+        () => Prefs.CannotSave != null,
+        "Progress cannot be saved right now",
+        "Play on: your progress is kept and saved as soon as the disk can be written again.");
 
     /// <summary>The pictures of the active sprites, images and particles: what the first frame draws.</summary>
     internal static IEnumerable<Texture> ShownTextures(World world)
