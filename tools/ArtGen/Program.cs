@@ -60,6 +60,7 @@ public static class Program
             ("spa", SpaArt.Build),
             ("effects", Effects.Build),
             ("ads", Ads.Build),
+            ("desktop", DesktopArt.Build),
             ("sounds", Sounds.Build),
             ("music", Music.Build),
         };

@@ -20,6 +20,25 @@ public static class Title
         Loading(cat);
         cat.Sprite("Title", 960, 560, "title", Ppu.World, StudioLogo);
         Consent(cat);
+        AppIcon(cat);
+    }
+
+    /// <summary>The program's icon (window, desktop entry): the polish bottle on a rounded pink tile.</summary>
+    private static void AppIcon(Catalog cat)
+    {
+        const int N = 256;
+        cat.Sprite("App_Icon", N, N, "title", Ppu.Ui, c =>
+        {
+            using var tile = Shapes.RoundRect(8, 8, N - 16, N - 16, 56);
+            using (var fill = new SKPaint { IsAntialias = true, Shader = Draw.Radial(N * 0.4f, N * 0.3f, N * 0.9f, Ink.Hex("#FFE6F3"), Ink.Hex("#FF9CCB"), Ink.Hex("#C9A4FF")) })
+                c.DrawPath(tile, fill);
+            Draw.InnerOutline(c, tile, Ink.Hex("#D2679F"), 6);
+            Props.PolishBottle(c, N / 2f, N - 30, 200, Ink.Hex("#FF3D8F"), capColor: Ink.Hex("#FFB3D6"));
+            using var heart = Shapes.Heart(N / 2f, N - 88, 58);
+            Draw.Blob(c, heart, SKColors.White, Ink.Hex("#FFE1EE"), Ink.Hex("#C2407E"), 3, 0.3f);
+            Props.Sparkle(c, N * 0.78f, N * 0.24f, 20, SKColors.White, 0.6f);
+            Props.Sparkle(c, N * 0.22f, N * 0.36f, 13, SKColors.White, 0.6f);
+        });
     }
 
     // ---- emblem -------------------------------------------------------------------------------------

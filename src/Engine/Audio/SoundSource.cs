@@ -21,13 +21,19 @@ public sealed class SoundSource : Behaviour
 
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Which of the player's sound switches this source follows.</summary>
+    public SoundCategory Category { get; set; }
+
+    /// <summary>What the device is told: the volume, or 0 while the player has this kind of sound off.</summary>
+    private float Audible => AudioMixer.IsAudible(Category) ? _volume : 0f;
+
     public float Volume
     {
         get => _volume;
         set
         {
             _volume = Math.Clamp(value, 0f, 1f);
-            if (_playing) AudioOutput.Device.SetVolume(_voice, _volume);
+            if (_playing) ApplyVolume();
         }
     }
 
@@ -39,6 +45,7 @@ public sealed class SoundSource : Behaviour
             if (Loop) return true;
             if (World.Time.Elapsed - _startedAt < Clip.Seconds) return true;
             _playing = false;
+            AudioMixer.Stopped(this);
             return false;
         }
     }
@@ -61,7 +68,14 @@ public sealed class SoundSource : Behaviour
         if (_playing) AudioOutput.Device.Stop(_voice);
         _startedAt = World.Time.Elapsed;
         _playing = true;
-        _voice = AudioOutput.Device.Play(Clip, _volume, Loop);
+        _voice = AudioOutput.Device.Play(Clip, Audible, Loop);
+        AudioMixer.Started(this);
+    }
+
+    internal void ApplyVolume()
+    {
+        if (_playing) AudioOutput.Device.SetVolume(_voice, Audible);
+        else AudioMixer.Stopped(this);
     }
 
     public void Stop()
@@ -70,7 +84,12 @@ public sealed class SoundSource : Behaviour
         _playing = false;
         AudioOutput.Device.Stop(_voice);
         _voice = null;
+        AudioMixer.Stopped(this);
     }
 
-    protected override void OnDestroy() => Stop();
+    protected override void OnDestroy()
+    {
+        Stop();
+        AudioMixer.Stopped(this);
+    }
 }

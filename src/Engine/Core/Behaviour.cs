@@ -80,8 +80,17 @@ public abstract class Behaviour
     public RepeatingTimer InvokeRepeating(Action action, float delay, float interval) =>
         World.Sequences.Repeat(this, action, delay, interval);
 
-    /// <summary>Removes this behaviour from its object at the next safe point.</summary>
-    public void Destroy() => World.DestroyBehaviour(this);
+    /// <summary>
+    /// Removes this behaviour from its object at the next safe point (after the frame's steps, sequences and tweens),
+    /// as destroying an object does: the steps of this frame still see it.
+    /// </summary>
+    public void Destroy() => World.QueueDestroy(this);
+
+    /// <summary>
+    /// Removes this behaviour now, running its destruction step: for an owner that takes its parts down and may
+    /// build them again in the same frame (a painter's quad). Not to be called on the behaviour whose step is running.
+    /// </summary>
+    public void DestroyNow() => World.DestroyBehaviour(this);
 
     public T? GetBehaviour<T>() where T : class => SceneObject.GetBehaviour<T>();
 

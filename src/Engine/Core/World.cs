@@ -19,6 +19,7 @@ public sealed partial class World
     private readonly List<Behaviour> _added = new();
     private readonly List<Behaviour> _toStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Behaviour> _behaviourDestroyQueue = new();
     private readonly List<Behaviour> _awakeHeld = new();
     private bool _holdAwake;
     private bool _removalsPending;
@@ -85,15 +86,21 @@ public sealed partial class World
     }
 
     /// <summary>An object by path from a root ("Canvas/Panel/Button"); the loaded scene's roots come before kept ones.</summary>
-    public SceneObject? FindPath(string path) => FindPathAmongRoots(path, kept: false) ?? FindPathAmongRoots(path, kept: true);
+    public SceneObject? FindPath(string path) =>
+        FindPath(path, static r => !r.SurvivesSceneLoads) ?? FindPath(path, static r => r.SurvivesSceneLoads);
 
-    private SceneObject? FindPathAmongRoots(string path, bool kept)
+    /// <summary>
+    /// An object by path from the first live root of the path's first name that <paramref name="rootFilter"/> accepts,
+    /// roots in order, or from the newest such root first.
+    /// </summary>
+    public SceneObject? FindPath(string path, Func<SceneObject, bool> rootFilter, bool newestFirst = false)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _roots)
+        for (int n = 0; n < _roots.Count; n++)
         {
-            if (r.Name != rootName || r.IsDestroyed || r.SurvivesSceneLoads != kept) continue;
+            var r = _roots[newestFirst ? _roots.Count - 1 - n : n];
+            if (r.Name != rootName || r.IsDestroyed || !rootFilter(r)) continue;
             if (slash < 0) return r;
             if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
         }
@@ -187,6 +194,13 @@ public sealed partial class World
     {
         if (obj.IsDestroyed || _destroyQueue.Contains(obj)) return;
         _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes a behaviour at the next safe point (with the frame's other destroys).</summary>
+    internal void QueueDestroy(Behaviour b)
+    {
+        if (b.IsDestroyed || _behaviourDestroyQueue.Contains(b)) return;
+        _behaviourDestroyQueue.Add(b);
     }
 
     internal void DestroyBehaviour(Behaviour b)
@@ -291,9 +305,15 @@ public sealed partial class World
 
     private void FlushDestroys()
     {
-        // Destruction steps may destroy more objects; keep going until the queue is empty.
-        while (_destroyQueue.Count > 0)
+        // Destruction steps may destroy more objects and behaviours; keep going until both queues are empty.
+        while (_destroyQueue.Count > 0 || _behaviourDestroyQueue.Count > 0)
         {
+            if (_behaviourDestroyQueue.Count > 0)
+            {
+                var behaviours = _behaviourDestroyQueue.ToArray();
+                _behaviourDestroyQueue.Clear();
+                foreach (var b in behaviours) DestroyBehaviour(b);
+            }
             var batch = _destroyQueue.ToArray();
             _destroyQueue.Clear();
             foreach (var obj in batch) DestroyNow(obj);
@@ -316,6 +336,7 @@ public sealed partial class World
         foreach (var root in _roots.ToArray())
             if (!root.SurvivesSceneLoads) DestroyNow(root);
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
+        _behaviourDestroyQueue.RemoveAll(static b => b.IsDestroyed);
         Tweens.DropDeadTargets();
     }
 

@@ -13,7 +13,10 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
-    public string Title { get; init; } = "Manicure Magic Studio";
+    public string Title { get; init; } = "Salon";
+
+    /// <summary>A PNG shown as the window's icon, when given and readable.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>No visible window, still a real GL context (scripted runs, pixel tests).</summary>
     public bool Hidden { get; init; }
@@ -80,9 +83,22 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no GL 3.3 context?)");
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon(options.IconPath);
+        Keyboard.Source = new RaylibKeys();
+        WindowControl.Current = new RaylibWindowControl();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         return new GameWindow(options, new RaylibGraphicsDevice());
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path == null || !File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0) return;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>raylib prints warnings and errors only (its info lines would drown the game's log).</summary>
@@ -119,6 +135,8 @@ public sealed class GameWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Keyboard.Source = Keyboard.None;
+        WindowControl.Current = WindowControl.None;
         _device.ReleaseAll();
         Raylib.CloseWindow();
     }

@@ -9,7 +9,7 @@ namespace Salon.Engine.Rendering;
 /// order, then the registered draw layers (UI canvas, overlays) in their order, in window pixels.
 /// One renderer belongs to each world: <see cref="For"/>.
 /// </summary>
-public sealed class FrameRenderer
+public sealed partial class FrameRenderer
 {
     private static readonly ConditionalWeakTable<World, FrameRenderer> PerWorld = new();
 

@@ -2,25 +2,26 @@ using Salon.Engine.Core;
 
 namespace Salon.Engine.Storage;
 
-/// <summary>Where the game keeps its files (preferences, log).</summary>
-public static class DataFolder
+/// <summary>
+/// Where a game keeps its files (preferences, log): the game names the environment variable that may point there
+/// and its own folder under the user's data folder.
+/// </summary>
+public sealed record DataFolder(string EnvironmentVariable, string AppFolderName)
 {
-    public const string EnvironmentVariable = "MANICURE_DATA_DIR";
-    public const string AppFolderName = "manicure-magic-studio";
 
     /// <summary>
     /// The folder given by <c>--data-dir</c> (<paramref name="commandLineOption"/>), else by the
-    /// <c>MANICURE_DATA_DIR</c> environment variable, else the user's local data folder
+    /// <see cref="EnvironmentVariable"/>, else the user's local data folder
     /// (<c>$XDG_DATA_HOME</c> or <c>~/.local/share</c> on Linux, the platform's local application
-    /// data elsewhere) plus <c>manicure-magic-studio</c>. The result is a full path and the folder exists
+    /// data elsewhere) plus <see cref="AppFolderName"/>. The result is a full path and the folder exists
     /// (a folder that cannot be created is logged; the preference store then runs in memory).
     /// Values are used as plain paths: nothing is expanded.
     /// </summary>
     /// <exception cref="ArgumentException">The option is given but empty.</exception>
-    public static string Resolve(string? commandLineOption) =>
+    public string Resolve(string? commandLineOption) =>
         Resolve(commandLineOption, Environment.GetEnvironmentVariable, Environment.GetFolderPath, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
 
-    internal static string Resolve(string? commandLineOption, Func<string, string?> environment,
+    internal string Resolve(string? commandLineOption, Func<string, string?> environment,
         Func<Environment.SpecialFolder, string> specialFolder, bool useXdg)
     {
         if (commandLineOption != null && string.IsNullOrWhiteSpace(commandLineOption))
@@ -39,7 +40,7 @@ public static class DataFolder
         return folder;
     }
 
-    private static string UserDataFolder(Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder, bool useXdg)
+    private string UserDataFolder(Func<string, string?> environment, Func<Environment.SpecialFolder, string> specialFolder, bool useXdg)
     {
         if (!useXdg)
             return Path.Combine(Required(specialFolder(Environment.SpecialFolder.LocalApplicationData), "local application data"), AppFolderName);
@@ -53,7 +54,7 @@ public static class DataFolder
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 
-    private static string Required(string folder, string what) => string.IsNullOrEmpty(folder)
+    private string Required(string folder, string what) => string.IsNullOrEmpty(folder)
         ? throw new InvalidOperationException($"No {what} folder is known; give the data folder with --data-dir or {EnvironmentVariable}")
         : folder;
 }

@@ -25,30 +25,9 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
     public Settings settings = new();
     public AdIds adIds = new();
 
-    private Action? _onRewardedVideoComplete;
-
     /// <summary>Rewarded-video notification for callers that give no callback of their own.</summary>
-    public event Action OnRewardedVideoComplete
-    {
-        add
-        {
-            Action? seen, next;
-            do
-            {
-                seen = Volatile.Read(ref _onRewardedVideoComplete);
-                next = (Action?)Delegate.Combine(seen, value);
-            } while (Interlocked.CompareExchange(ref _onRewardedVideoComplete, next, seen) != seen);
-        }
-        remove
-        {
-            Action? seen, next;
-            do
-            {
-                seen = Volatile.Read(ref _onRewardedVideoComplete);
-                next = (Action?)Delegate.Remove(seen, value);
-            } while (Interlocked.CompareExchange(ref _onRewardedVideoComplete, next, seen) != seen);
-        }
-    }
+    /// <remarks>A field-like event: adding and removing handlers is already safe from any thread.</remarks>
+    public event Action? OnRewardedVideoComplete;
 
     public List<AdNetworkBase> adNetworks = new();
     public int roundRobinInterstitialAdIndex;
@@ -266,7 +245,7 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
         }
         else
         {
-            network.OnRewarded = OnGameThread(Volatile.Read(ref _onRewardedVideoComplete));
+            network.OnRewarded = OnGameThread(OnRewardedVideoComplete);
             network.ShowRewardedVideo();
         }
         return true;

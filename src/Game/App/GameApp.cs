@@ -11,6 +11,7 @@ using Salon.Engine.Storage;
 using Salon.Engine.UI;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
+using NailSalon.Session.Settings;
 using ZembrikStudio;
 
 namespace NailSalon.App;
@@ -36,7 +37,7 @@ public static class GameApp
         }
 
         string dataFolder;
-        try { dataFolder = DataFolder.Resolve(options.DataDir); }
+        try { dataFolder = GameFolders.Data.Resolve(options.DataDir); }
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
@@ -79,6 +80,9 @@ public static class GameApp
         return new StartupContent(assets, scenes, script);
     }
 
+    private static string? IconPath(AppOptions options) =>
+        ContentFolder.TryFind(options.ContentDir) is { } content ? Path.Combine(content, "art", "App_Icon.png") : null;
+
     private static int RunOpened(AppOptions options, string dataFolder)
     {
         // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
@@ -91,6 +95,8 @@ public static class GameApp
         {
             using var window = GameWindow.Open(new WindowOptions
             {
+                Title = "Manicure Magic Studio",
+                IconPath = IconPath(options),
                 Hidden = options.WindowedHidden,
                 // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
                 TargetFps = options.FixedDt.HasValue ? 0 : 60,
@@ -131,6 +137,7 @@ public static class GameApp
         world.MainCamera.Viewport = window.Letterbox();
         // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
         world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
+        DesktopSettings.Install(world);
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");

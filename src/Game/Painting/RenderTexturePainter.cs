@@ -400,8 +400,9 @@ public sealed partial class RenderTexturePainter : Behaviour
         }
         if (SceneObject != null)
         {
-            GetBehaviour<MeshFilter>()?.Destroy();
-            GetBehaviour<MeshRenderer>()?.Destroy();
+            // Now, not at the frame's end: Init may build the quad again straight away.
+            GetBehaviour<MeshFilter>()?.DestroyNow();
+            GetBehaviour<MeshRenderer>()?.DestroyNow();
         }
         m_canvasMat = null;
         m_penMat = null;

@@ -32,6 +32,17 @@ public static class PrefKeys
 
     public static string LevelNailStyle(int i) => "Level" + i + "Nail_Style";
 
+    /// <summary>1 when the player turned the music off in settings.</summary>
+    public const string MusicOff = "settings_music_off";
+    /// <summary>1 when the player turned sound effects off in settings.</summary>
+    public const string SoundOff = "settings_sound_off";
+    /// <summary>1 when the game runs fullscreen.</summary>
+    public const string Fullscreen = "settings_fullscreen";
+    /// <summary>1 when palette swatches and target hints show their colour marks.</summary>
+    public const string ColourMarks = "settings_colour_marks";
+    /// <summary>The window's last placement while not fullscreen (screen pixels); width 0 until first saved.</summary>
+    public const string WindowX = "window_x", WindowY = "window_y", WindowWidth = "window_width", WindowHeight = "window_height";
+
     public static string NailColor(int i, int k) => $"Level{i}Nail{k}_Color";
 
     public static string NailPattern(int i, int k) => $"Level{i}Nail{k}_Pattern";

@@ -5,6 +5,7 @@ namespace Salon.Engine.Tests.Storage;
 
 public sealed class DataFolderTests : IDisposable
 {
+    private static readonly DataFolder Folder = new("MANICURE_DATA_DIR", "manicure-magic-studio");
     private readonly TempFolder _root = new();
 
     public void Dispose() => _root.Dispose();
@@ -41,7 +42,7 @@ public sealed class DataFolderTests : IDisposable
             _ => throw new ArgumentOutOfRangeException(nameof(folder)),
         };
 
-        var folder = DataFolder.Resolve(Under(option), name => environment.GetValueOrDefault(name), Special, useXdg);
+        var folder = Folder.Resolve(Under(option), name => environment.GetValueOrDefault(name), Special, useXdg);
 
         Assert.Equal(Path.GetFullPath(Path.Combine(_root.Path, expected)), folder);
         Assert.True(Directory.Exists(folder));
@@ -55,7 +56,7 @@ public sealed class DataFolderTests : IDisposable
         Environment.CurrentDirectory = _root.Path;
         try
         {
-            var folder = DataFolder.Resolve("saves", _ => null, _ => "/unused", useXdg: true);
+            var folder = Folder.Resolve("saves", _ => null, _ => "/unused", useXdg: true);
             Assert.Equal(Path.Combine(Path.GetFullPath(_root.Path), "saves"), folder);
         }
         finally
@@ -68,7 +69,7 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("")]
     [InlineData("  ")]
     public void An_empty_option_is_an_error(string option) =>
-        Assert.Throws<ArgumentException>(() => DataFolder.Resolve(option, _ => null, _ => _root.Path, useXdg: true));
+        Assert.Throws<ArgumentException>(() => Folder.Resolve(option, _ => null, _ => _root.Path, useXdg: true));
 
     private string? Under(string? relative) => string.IsNullOrEmpty(relative) ? relative : Path.Combine(_root.Path, relative);
 }

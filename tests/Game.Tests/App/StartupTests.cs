@@ -12,26 +12,11 @@ namespace Game.Tests.App;
 public sealed class StartupTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("salon-startup-").FullName;
-    private readonly Process? _xvfb;
-    private readonly string _display;
-
-    public StartupTests()
-    {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { _display = existing; return; }
-        // -displayfd lets Xvfb pick a free display and report it, so parallel tests never race for a number.
-        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        _xvfb = Process.Start(psi)!;
-        _xvfb.ErrorDataReceived += static (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        _display = ":" + _xvfb.StandardOutput.ReadLine()!.Trim();
-    }
+    private readonly PrivateDisplay _display = new();
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false }) { _xvfb.Kill(); _xvfb.WaitForExit(); }
-        _xvfb?.Dispose();
+        _display.Dispose();
         Directory.Delete(_data, true);
     }
 
@@ -44,7 +29,7 @@ public sealed class StartupTests : IDisposable
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args.Concat(new[] { "--windowed-hidden", "--data-dir", _data })) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
+        psi.Environment["DISPLAY"] = _display.Name;
         using var p = Process.Start(psi)!;
         var firstFrame = new TaskCompletionSource();
         p.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("First frame drawn", StringComparison.Ordinal) == true) firstFrame.TrySetResult(); };

@@ -5,17 +5,6 @@ namespace Game.Tests.Session;
 
 public sealed class MusicTests
 {
-    /// <summary>Counts what the game asks the sound card to play.</summary>
-    private sealed class RecordingAudio : IAudioDevice
-    {
-        public readonly List<string> Played = new();
-        public bool Available => true;
-        public object? Play(SoundClip clip, float volume, bool loop) { Played.Add(clip.Name); return new object(); }
-        public void Stop(object? voice) { }
-        public void SetVolume(object? voice, float volume) { }
-        public void Update() { }
-    }
-
     [Fact]
     public void The_music_starts_once_plays_across_every_screen_and_is_not_restarted_by_a_copy()
     {

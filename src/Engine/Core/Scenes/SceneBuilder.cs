@@ -170,12 +170,7 @@ internal sealed class SceneBuilder
     private List<YamlNode> Items(YamlNode node, Site at) =>
         node is YamlSequenceNode seq ? seq.Children.ToList() : throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, "expected a list");
 
-    private object ReadEnum(YamlNode node, Type type, Site at)
-    {
-        var text = ValueReader.Text(_doc.File, at.Path, at.Field, node);
-        if (Enum.TryParse(type, text, ignoreCase: true, out var v) && (Enum.IsDefined(type, v!) || type.IsDefined(typeof(FlagsAttribute), false))) return v!;
-        throw ValueReader.Bad(_doc.File, at.Path, at.Field, node, $"'{text}' is not one of {string.Join(", ", Enum.GetNames(type))}");
-    }
+    private object ReadEnum(YamlNode node, Type type, Site at) => ValueReader.Enum(_doc.File, at.Path, at.Field, node, type);
 
     private object ReadRecord(YamlMappingNode map, Type type, Site at)
     {
@@ -221,33 +216,10 @@ internal sealed class SceneBuilder
     /// An object that will still exist once the scene is built: only objects kept across loads outlive the
     /// scene being replaced, so a reference to anything else of it would come out empty.
     /// </summary>
-    private SceneObject? FindSurviving(string path)
-    {
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        foreach (var r in _world.Roots)
-        {
-            if (r.Name != rootName || r.IsDestroyed || !r.SurvivesSceneLoads) continue;
-            if (slash < 0) return r;
-            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
-        }
-        return null;
-    }
+    private SceneObject? FindSurviving(string path) => _world.FindPath(path, static r => r.SurvivesSceneLoads);
 
-    private SceneObject? FindBuilt(string path)
-    {
-        // The newest root of that name is this scene's (an older one may survive from an earlier scene).
-        var slash = path.IndexOf('/');
-        var rootName = slash < 0 ? path : path[..slash];
-        for (int i = _world.Roots.Count - 1; i >= 0; i--)
-        {
-            var r = _world.Roots[i];
-            if (r.Name != rootName || r.IsDestroyed) continue;
-            if (slash < 0) return r;
-            if (r.FindChild(path[(slash + 1)..]) is { } hit) return hit;
-        }
-        return null;
-    }
+    /// <summary>The newest root of that name is this scene's (an older one may survive from an earlier scene).</summary>
+    private SceneObject? FindBuilt(string path) => _world.FindPath(path, static _ => true, newestFirst: true);
 
     private object? ResolveBehaviour(YamlNode node, Type type, Site at)
     {
@@ -298,50 +270,5 @@ internal sealed class SceneBuilder
         return action;
     }
 
-    private List<TweenDefinition> ReadTweens()
-    {
-        var list = new List<TweenDefinition>();
-        foreach (var map in _doc.Tweens)
-        {
-            string id = "", target = "";
-            TweenKind kind = TweenKind.MoveLocal;
-            Vector3 to = Vector3.Zero;
-            float duration = 0, delay = 0;
-            Ease ease = Ease.OutQuad;
-            TweenLoop loop = TweenLoop.None;
-            int loops = -1;
-            var at = new Site("tweens", "", null);
-            YamlNode? toNode = null;
-            foreach (var (k, v) in map.Children)
-            {
-                var key = SceneDocument.Scalar(k);
-                var site = at with { Field = key };
-                switch (key)
-                {
-                    case "id": id = ValueReader.Text(_doc.File, "tweens", key, v); break;
-                    case "target": target = ValueReader.Text(_doc.File, "tweens", key, v); break;
-                    case "kind": kind = (TweenKind)ReadEnum(v, typeof(TweenKind), site); break;
-                    case "to": toNode = v; break;
-                    case "duration": duration = (float)ValueReader.Number(_doc.File, "tweens", key, v); break;
-                    case "delay": delay = (float)ValueReader.Number(_doc.File, "tweens", key, v); break;
-                    case "ease": ease = (Ease)ReadEnum(v, typeof(Ease), site); break;
-                    case "loop": loop = (TweenLoop)ReadEnum(v, typeof(TweenLoop), site); break;
-                    case "loops": loops = ValueReader.Int32(_doc.File, "tweens", key, v); break;
-                    default: throw ValueReader.Bad(_doc.File, "tweens", key, k, "unknown tween key");
-                }
-            }
-            if (id.Length == 0 || target.Length == 0 || toNode is null)
-                throw new SceneLoadException(_doc.File, "tweens", null, $"line {map.Start.Line}: a tween needs id, target and to");
-            to = toNode is YamlScalarNode
-                ? new Vector3((float)ValueReader.Number(_doc.File, "tweens", "to", toNode), 0, 0)
-                : ValueReader.Vector3(_doc.File, "tweens", "to", toNode, 0f);
-            if (_dry && !_paths.Contains(target))
-                throw new SceneLoadException(_doc.File, "tweens", "target", $"line {map.Start.Line}: no object at path '{target}'");
-            list.Add(new TweenDefinition(id, target, kind, to, duration, delay, ease, loop, loops)
-            {
-                TargetObject = _dry ? null : FindBuilt(target),
-            });
-        }
-        return list;
-    }
+    private List<TweenDefinition> ReadTweens() => SceneTweens.Read(_doc, _dry, _paths, FindBuilt);
 }

@@ -8,6 +8,14 @@ namespace Salon.Engine.Scenes;
 /// <summary>Reads plain values (numbers, flags, vectors, colours) from scene-file nodes.</summary>
 internal static class ValueReader
 {
+    /// <summary>An enumeration value by name (any case); flags may combine.</summary>
+    public static object Enum(string file, string? path, string field, YamlNode node, Type type)
+    {
+        var text = Text(file, path, field, node);
+        if (System.Enum.TryParse(type, text, ignoreCase: true, out var v) && (System.Enum.IsDefined(type, v!) || type.IsDefined(typeof(FlagsAttribute), false))) return v!;
+        throw Bad(file, path, field, node, $"'{text}' is not one of {string.Join(", ", System.Enum.GetNames(type))}");
+    }
+
     public static bool Bool(string file, string? path, string field, YamlNode node) =>
         bool.TryParse(Text(file, path, field, node), out var b) ? b : throw Bad(file, path, field, node, "expected true or false");
 

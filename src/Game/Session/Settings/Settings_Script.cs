@@ -1,0 +1,88 @@
+using System.Collections;
+using System.Numerics;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+using Salon.Engine.Timing;
+using Salon.Engine.UI;
+
+namespace NailSalon.Session.Settings;
+
+/// <summary>
+/// The settings pop-up, on the pop-up object: slides in over a dimmer that takes every press behind it, and
+/// switches music, sound effects, fullscreen and colour marks, each kept in Prefs at once. Its children
+/// "MusicSwitch", "SoundSwitch", "FullscreenSwitch" and "MarksSwitch" show each switch's state; the dimmer is the
+/// object named by <see cref="dimmer"/>.
+/// </summary>
+public sealed class Settings_Script : Behaviour
+{
+    internal static readonly Vector2 ShownAt = new(0f, 0f);
+    internal static readonly Vector2 HiddenAt = new(0f, 760f);
+
+    public Sprite? on_sprite;
+    public Sprite? off_sprite;
+    public SceneObject? dimmer;
+
+    /// <summary>Whether the pop-up is up (or on its way up).</summary>
+    [NotInScene]
+    public bool IsOpen { get; private set; }
+
+    protected override void Awake()
+    {
+        SceneObject.Transform.LocalPosition = new Vector3(HiddenAt, 0);
+        dimmer?.SetActive(false);
+        ShowSwitches();
+    }
+
+    public void settings_btn()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        ScreenParts.PlaySound(World, "Button_Sound1");
+        ShowSwitches();
+        dimmer?.SetActive(true);
+        World.Tweens.MoveLocal(SceneObject, ShownAt, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    public void close_btn()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        ScreenParts.PlaySound(World, "Button_Sound2");
+        StartSequence(close_wait());
+    }
+
+    private IEnumerator close_wait()
+    {
+        World.Tweens.MoveLocal(SceneObject, HiddenAt, 0.3f).SetEase(Ease.InBack);
+        yield return Wait.Seconds(0.3f);
+        if (!IsOpen) dimmer?.SetActive(false);
+    }
+
+    public void music_btn() { PlayerSettings.MusicOn = !PlayerSettings.MusicOn; Switched(); }
+
+    public void sound_btn() { PlayerSettings.SoundOn = !PlayerSettings.SoundOn; Switched(); }
+
+    public void fullscreen_btn() { PlayerSettings.Fullscreen = !PlayerSettings.Fullscreen; Switched(); }
+
+    public void marks_btn() { PlayerSettings.ColourMarks = !PlayerSettings.ColourMarks; Switched(); }
+
+    private void Switched()
+    {
+        ScreenParts.PlaySound(World, "Button_Sound1");
+        ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        Show("MusicSwitch", PlayerSettings.MusicOn);
+        Show("SoundSwitch", PlayerSettings.SoundOn);
+        Show("FullscreenSwitch", PlayerSettings.Fullscreen);
+        Show("MarksSwitch", PlayerSettings.ColourMarks);
+    }
+
+    private void Show(string name, bool on)
+    {
+        if (SceneObject.FindDescendant(name)?.GetBehaviour<Image>() is { } image) image.Sprite = on ? on_sprite : off_sprite;
+        else Log.Error($"The settings pop-up has no switch '{name}'");
+    }
+}
