@@ -55,6 +55,9 @@ public sealed class GameWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
+    /// <summary>Textures from files on the GPU now, and render textures not yet released (soak checks).</summary>
+    public (int Files, int RenderTextures) LiveTextures => (_device.LiveTextureCount, _device.LiveRenderTextureCount);
+
     /// <summary>The window's close button or the OS asked to quit.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
