@@ -64,6 +64,27 @@ public sealed class StartupTests : IDisposable
         Assert.Equal($"{name} received", RunReport.FromJson(File.ReadAllText(report))!.ExitReason);
     }
 
+    [Fact]
+    public void A_window_destroyed_by_another_program_ends_the_run_with_its_report_and_exit_line()
+    {
+        var report = Path.Combine(_data, "run.json");
+
+        var (code, log) = RunGame(_ =>
+        {
+            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "search", "--name", "Manicure Magic Studio", "windowclose" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = _display.Name;
+            using var xdotool = Process.Start(psi)!;
+            xdotool.WaitForExit();
+            Assert.Equal(0, xdotool.ExitCode);
+        }, "--scene", "91", "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Contains("The window was destroyed by another program", log);
+        Assert.Contains("Exit: window closed", log);
+        Assert.Equal("window closed", RunReport.FromJson(File.ReadAllText(report))!.ExitReason);
+    }
+
     [Theory]
     [InlineData("/proc/run.json")]
     [InlineData("/tmp")]
