@@ -24,7 +24,10 @@ public static partial class LoggedReply
     public static string Of(string reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        return Capped(TryRedactJson(reply) ?? RedactText(reply));
+        // JSON is redacted whole, then cut; other text is cut first (so its scan stays short), then redacted:
+        // a cut inside a secret's value leaves its opening, which is masked to the end like any open value.
+        if (TryRedactJson(reply) is { } json) return Capped(json, json);
+        return Capped(RedactText(reply.Length <= MaxLoggedChars ? reply : reply[..MaxLoggedChars]), reply);
     }
 
     private static string? TryRedactJson(string reply)
@@ -60,17 +63,66 @@ public static partial class LoggedReply
 
     /// <summary>
     /// Text that is not JSON (cut off, HTML around JSON, a form): every secret-named key followed by ':' or '=' has
-    /// what follows masked up to the end of its value: a quoted text, a bracketed list or object (to its end or to the
-    /// end of the text when it never closes), or a bare word.
+    /// its value masked: a quoted text, a bracketed list or object with everything nested in it (to its end, or to
+    /// the end of the text when it never closes), or a bare word. Keys that are not secret are passed over, so
+    /// secrets nested inside their values are still found.
     /// </summary>
-    private static string RedactText(string text) => SecretPair().Replace(text, m => m.Groups["head"].Value + Mask);
+    private static string RedactText(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        int copied = 0;
+        foreach (Match m in KeyHead().Matches(text))
+        {
+            if (m.Index < copied || !IsSecretKey(m.Groups["name"].Value)) continue;
+            var valueStart = m.Index + m.Length;
+            sb.Append(text, copied, valueStart - copied).Append(Mask);
+            copied = ValueEnd(text, valueStart);
+        }
+        return copied == 0 ? text : sb.Append(text, copied, text.Length - copied).ToString();
+    }
 
-    private static string Capped(string text) =>
-        text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars] + $"… ({text.Length} characters in all)";
+    /// <summary>Where the value starting at <paramref name="i"/> ends (exclusive).</summary>
+    private static int ValueEnd(string text, int i)
+    {
+        if (i >= text.Length) return i;
+        char c = text[i];
+        if (c is '"' or '\'')
+        {
+            for (int j = i + 1; j < text.Length; j++)
+            {
+                if (text[j] == '\\') { j++; continue; }
+                if (text[j] == c) return j + 1;
+            }
+            return text.Length;
+        }
+        if (c is '[' or '{')
+        {
+            int depth = 0;
+            char? quote = null;
+            for (int j = i; j < text.Length; j++)
+            {
+                var d = text[j];
+                if (quote != null)
+                {
+                    if (d == '\\') j++;
+                    else if (d == quote) quote = null;
+                }
+                else if (d is '"' or '\'') quote = d;
+                else if (d is '[' or '{') depth++;
+                else if (d is ']' or '}' && --depth == 0) return j + 1;
+            }
+            return text.Length;
+        }
+        int k = i;
+        while (k < text.Length && !char.IsWhiteSpace(text[k]) && text[k] is not (',' or ';' or '&' or '}' or ']' or '<')) k++;
+        return k;
+    }
 
-    [GeneratedRegex("""
-        (?<head>["']?[\w\-.]*(?:key|signature|secret|token|password)[\w\-.]*["']?\s*[:=]\s*)
-        (?:"(?:[^"\\]|\\.)*"?|'[^']*'?|\[(?:[^\[\]]|\[[^\]]*\])*\]?|\{(?:[^{}]|\{[^}]*\})*\}?|[^\s,;&}\]]+)
-        """, RegexOptions.IgnoreCase | RegexOptions.IgnorePatternWhitespace)]
-    private static partial Regex SecretPair();
+    /// <summary>At most <see cref="MaxLoggedChars"/> of <paramref name="text"/>, saying how long the whole reply was.</summary>
+    private static string Capped(string text, string whole) =>
+        whole.Length <= MaxLoggedChars ? text : (text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars]) + $"… ({whole.Length} characters in all)";
+
+    // A key (quoted or bare, as a whole word) and its ':' or '='; whether it is secret is decided by IsSecretKey.
+    [GeneratedRegex("""(?<![\w\-.])["']?(?<name>[\w\-.]+)["']?\s*[:=]\s*""")]
+    private static partial Regex KeyHead();
 }

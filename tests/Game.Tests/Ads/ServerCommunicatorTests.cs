@@ -88,6 +88,8 @@ public sealed class ServerCommunicatorTests
         { "{\"app_signature\": {\"v\": \"SECRET1\"", "app_signature" },
         { "error: password=SECRET1&user=cb token: SECRET2", "user=cb" },
         { "{\"a\":1,\"a\":2,\"sdk_key\":\"SECRET1\"}", "sdk_key" },
+        { "<p>" + new string('x', 5000) + " sdk_key: SECRET1</p>", "characters in all" },
+        { new string('x', 4080) + " \"sdk_key\": \"SECRET1\"", "characters in all" },
     };
 
     [Theory]
