@@ -93,9 +93,9 @@ public sealed class AssetLibrary : IAssetResolver
         if (Child(root, "palette") is YamlSequenceNode palette)
             foreach (var node in palette.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a palette entry has no name");
+                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a palette entry has no name");
                 var rgba = Numbers(node, "rgba", file, name);
-                if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: palette '{name}' needs rgba [r, g, b, a]");
+                if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: line {node.Start.Line}: palette '{name}' needs rgba [r, g, b, a]");
                 _palette[name] = Color.FromBytes((byte)rgba[0], (byte)rgba[1], (byte)rgba[2], rgba.Length == 4 ? (byte)rgba[3] : (byte)255);
             }
         if (Child(root, "sounds") is YamlSequenceNode sounds)
@@ -103,7 +103,7 @@ public sealed class AssetLibrary : IAssetResolver
             var soundFolder = Path.Combine(Path.GetDirectoryName(artFolder)!, "sound");
             foreach (var node in sounds.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sound has no name");
+                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sound has no name");
                 var path = Path.Combine(soundFolder, Scalar(node, "file") ?? name + ".wav");
                 float seconds = Scalar(node, "seconds") is { } s ? Number(node, "seconds", s, file, name) : WavInfo.Seconds(path);
                 _sounds[name] = new SoundClip(name, path, seconds);
@@ -113,7 +113,7 @@ public sealed class AssetLibrary : IAssetResolver
 
     private void ReadSprite(YamlMappingNode node, string artFolder, string file)
     {
-        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sprite has no name");
+        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sprite has no name");
         var fileName = Scalar(node, "file") ?? name + ".png";
         var path = Path.Combine(artFolder, fileName);
         var textureName = Path.GetFileNameWithoutExtension(fileName);
@@ -121,7 +121,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (!_textures.TryGetValue(textureName, out var texture))
         {
             var (w, h) = PngSize(path) ?? (size.Length == 2 ? ((int)size[0], (int)size[1]) : (0, 0));
-            if (w <= 0 || h <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has no size and '{fileName}' cannot be read");
+            if (w <= 0 || h <= 0) throw new InvalidDataException($"{file}: line {node.Start.Line}: sprite '{name}' has no size and '{fileName}' cannot be read");
             texture = new Texture(textureName, w, h, path);
             _textures[textureName] = texture;
         }

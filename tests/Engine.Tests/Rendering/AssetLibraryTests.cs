@@ -60,7 +60,7 @@ public sealed class AssetLibraryTests
     }
 
     [Theory]
-    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "has no name")]
+    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "art.yaml: line 2: a sprite has no name")]
     [InlineData("sprites:\n  - { name: x, file: missing.png }\n", "cannot be read")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, size: [a, b] }\n", "bad size")]
     [InlineData("sprites: [ { name: x, size: [1, 1] \n", "art.yaml")]
