@@ -29,6 +29,7 @@ public abstract class Behaviour
             if (_enabled == value) return;
             _enabled = value;
             if (value && SceneObject != null) World.BehaviourEnabled(this);
+            if (Awoken && !IsDestroyed) World.Guard(this, "enabled change", static b => b.EnabledChanged());
         }
     }
 
@@ -59,6 +60,9 @@ public abstract class Behaviour
 
     protected virtual void OnDestroy() { }
 
+    /// <summary>Runs when <see cref="Enabled"/> is switched after creation (frame steps stop while it is off).</summary>
+    protected virtual void OnEnabledChanged() { }
+
     // The world calls the steps through these, so behaviours elsewhere override plain protected members.
     internal void RunAwake() => Awake();
     internal void RunStart() => Start();
@@ -68,6 +72,7 @@ public abstract class Behaviour
     internal void RunPointerDrag() => OnPointerDrag();
     internal void RunPointerUp() => OnPointerUp();
     internal void RunDestroy() => OnDestroy();
+    internal void EnabledChanged() => OnEnabledChanged();
 
     /// <summary>Starts a timed sequence owned by this behaviour; it runs to its first wait at once.</summary>
     public TimedSequence StartSequence(IEnumerator routine) => World.Sequences.Start(this, routine);

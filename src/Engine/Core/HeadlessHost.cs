@@ -1,3 +1,4 @@
+using Salon.Engine.Storage;
 using System.Numerics;
 using Salon.Engine.Input;
 using Salon.Engine.Scenes;
@@ -15,6 +16,7 @@ public sealed class HeadlessHost
         World = new World(assets, scenes);
         World.Time.FixedFrameStep = fixedStep;
         World.Pointer.Source = Pointer;
+        PrefsCommit.AddTo(World);
     }
 
     public World World { get; }

@@ -76,15 +76,22 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    /// <summary>A world point in local space; the origin when the object is collapsed (see <see cref="TryInverseTransformPoint"/>).</summary>
+    public Vector3 InverseTransformPoint(Vector3 world) => TryInverseTransformPoint(world, out var local) ? local : Vector3.Zero;
+
+    /// <summary>
+    /// A world point in local space. False when the object is collapsed to a line or a point on screen (scale 0 on
+    /// x or y up the chain): then no single local point corresponds and nothing lies inside it.
+    /// </summary>
+    public bool TryInverseTransformPoint(Vector3 world, out Vector3 local)
     {
         var m = WorldMatrix;
-        if (Matrix4x4.Invert(m, out var inv)) return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(m, out var inv)) { local = Vector3.Transform(world, inv); return true; }
         // A flat object (z scale 0, as an (x, y) scale target leaves it) still has a plane to map into.
         var flat = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-        if (!Matrix3x2.Invert(flat, out var inv2)) return Vector3.Zero;
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv2);
-        return new Vector3(p, 0f);
+        if (!Matrix3x2.Invert(flat, out var inv2)) { local = Vector3.Zero; return false; }
+        local = new Vector3(Vector2.Transform(new Vector2(world.X, world.Y), inv2), 0f);
+        return true;
     }
 
     internal void MarkDirty()

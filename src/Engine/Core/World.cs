@@ -1,6 +1,5 @@
 using Salon.Engine.Input;
 using Salon.Engine.Scenes;
-using Salon.Engine.Storage;
 using Salon.Engine.Timing;
 
 namespace Salon.Engine.Core;
@@ -28,10 +27,11 @@ public sealed partial class World
     public World(IAssetResolver? assets = null, SceneCatalog? scenes = null)
     {
         Assets = assets ?? NullAssetResolver.Instance;
-        Sequences = new SequenceRunner(this);
-        Tweens = new TweenRunner(this);
-        Pointer = new PointerRouter(this);
-        Scenes = new SceneManager(this, scenes ?? SceneCatalog.Empty);
+        // The services every behaviour may use; each takes part in the frame through its own hook.
+        Services.Add(Sequences = new SequenceRunner(this));
+        Services.Add(Tweens = new TweenRunner(this));
+        Services.Add(Pointer = new PointerRouter(this));
+        Services.Add(Scenes = new SceneManager(this, scenes ?? SceneCatalog.Empty));
         Current = this;
     }
 
@@ -39,6 +39,18 @@ public sealed partial class World
     public static World Current { get; private set; } = null!;
 
     public GameTime Time { get; } = new();
+
+    /// <summary>What the world carries beside its objects: runners, routers, renderers, commits; found by type.</summary>
+    public WorldServices Services { get; } = new();
+
+    /// <summary>The world's service of that type, made by <paramref name="create"/> and added the first time it is asked for.</summary>
+    public T GetOrAddService<T>(Func<World, T> create) where T : class, IWorldService
+    {
+        if (Services.Get<T>() is { } existing) return existing;
+        var made = create(this);
+        Services.Add(made);
+        return made;
+    }
 
     public SequenceRunner Sequences { get; }
 
@@ -225,17 +237,16 @@ public sealed partial class World
         RunStarts();
         RunPhysics(dt);
         ApplyPending();
-        Pointer.Route();
+        Services.Run(FramePhase.Input, this, dt);
         ApplyPending();
         RunStarts();
         RunUpdates();
-        Sequences.Resume();
-        Tweens.Advance(dt);
+        Services.Run(FramePhase.AfterUpdates, this, dt);
+        Services.Run(FramePhase.Animation, this, dt);
         FlushDestroys();
-        Scenes.ApplyPendingLoad();
+        Services.Run(FramePhase.SceneChange, this, dt);
         ApplyPending();
-        // Every preference change of this frame is committed before the next frame begins.
-        Prefs.EndFrame();
+        Services.Run(FramePhase.End, this, dt);
         FrameEnded?.Invoke();
     }
 

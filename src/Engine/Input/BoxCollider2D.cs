@@ -10,10 +10,13 @@ public sealed class BoxCollider2D : Behaviour
 
     public Vector2 Offset;
 
-    /// <summary>Whether a world point lies inside the box (tested in local space, so rotation and scale apply).</summary>
+    /// <summary>
+    /// Whether a world point lies inside the box (tested in local space, so rotation and scale apply). A box
+    /// collapsed by a scale of 0 on x or y (a control still to pop in, or tweened away) covers nothing.
+    /// </summary>
     public bool Contains(Vector3 world)
     {
-        var local = Transform.InverseTransformPoint(world);
+        if (!Transform.TryInverseTransformPoint(world, out var local)) return false;
         return MathF.Abs(local.X - Offset.X) <= Size.X / 2f && MathF.Abs(local.Y - Offset.Y) <= Size.Y / 2f;
     }
 
@@ -30,6 +33,8 @@ internal sealed class ColliderHitSource : IPointerHitSource
 
     public void CollectHits(Vector2 screen, List<PointerHit> hits)
     {
+        // The letterbox bars around the game show nothing to press.
+        if (!_world.MainCamera.Viewport.Contains(screen)) return;
         var point = _world.MainCamera.ScreenToWorld(screen);
         foreach (var c in _world.FindAllOfType<BoxCollider2D>())
         {

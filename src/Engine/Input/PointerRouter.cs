@@ -4,17 +4,25 @@ using Salon.Engine.Core;
 namespace Salon.Engine.Input;
 
 /// <summary>
-/// Reads the pointer once per frame and routes press, drag and release to scene objects: a press goes to the
-/// topmost enabled target under the pointer (UI above world, then draw order, then hierarchy order); drag goes to
-/// the pressed object every frame while held, moving or not; the release goes to the object that was pressed.
+/// Routes the pointer's presses, drags and releases to scene objects once per frame: a press goes to the topmost
+/// enabled target under the pointer (UI above world, then draw order, then hierarchy order); drag goes to the pressed
+/// object every later frame while held, moving or not; the release goes to the object that was pressed. Every press
+/// and release the source reports since the last frame is routed in order at the point where it happened, so a
+/// press and release between two frames are a tap on this frame (and <see cref="IsDown"/> and <see cref="IsUp"/>
+/// are then both true).
 /// </summary>
-public sealed class PointerRouter
+public sealed class PointerRouter : IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.Input;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => Route();
+
     private readonly World _world;
     private readonly List<IPointerHitSource> _sources = new();
     private readonly List<PointerHit> _hits = new();
     private readonly List<Behaviour> _receivers = new();
     private readonly Dictionary<SceneObject, int> _hierarchyOrder = new();
+    private readonly List<PointerTransition> _transitions = new();
     private int _orderVersion = -1;
     private bool _wasHeld;
 
@@ -65,30 +73,42 @@ public sealed class PointerRouter
 
     internal void Route()
     {
-        Position = Source.Position;
-        bool held = Source.Held;
-        IsDown = held && !_wasHeld;
-        IsUp = !held && _wasHeld;
-        IsHeld = held;
-        _wasHeld = held;
+        _transitions.Clear();
+        Source.TakeTransitions(_transitions);
+        // A source that only samples its button reports no transitions: a change of its state is one.
+        bool held = _transitions.Count > 0 ? _transitions[^1].Down : _wasHeld;
+        if (Source.Held != held) _transitions.Add(new PointerTransition(Source.Held, Source.Position));
 
+        IsDown = IsUp = false;
         if (Pressed is { IsDestroyed: true }) Pressed = null;
+        foreach (var t in _transitions)
+        {
+            if (t.Down == _wasHeld) continue; // a repeat of the state it is in
+            _wasHeld = t.Down;
+            Position = t.Position;
+            if (t.Down) Press();
+            else Release();
+        }
+        Position = Source.Position;
+        IsHeld = _wasHeld;
+        // The frame of a press is the press; drags follow on the frames after it.
+        if (IsHeld && !IsDown && Pressed is { IsDestroyed: false } pressed)
+            Send(pressed, static b => b.RunPointerDrag(), "pointer drag");
+    }
 
-        if (IsDown)
-        {
-            Pressed = HitTest(Position);
-            if (Pressed != null) Send(Pressed, static b => b.RunPointerDown(), "pointer press");
-        }
-        else if (IsHeld && Pressed != null)
-        {
-            Send(Pressed, static b => b.RunPointerDrag(), "pointer drag");
-        }
-        else if (IsUp && Pressed != null)
-        {
-            var target = Pressed;
-            Pressed = null;
-            Send(target, static b => b.RunPointerUp(), "pointer release");
-        }
+    private void Press()
+    {
+        IsDown = true;
+        Pressed = HitTest(Position);
+        if (Pressed != null) Send(Pressed, static b => b.RunPointerDown(), "pointer press");
+    }
+
+    private void Release()
+    {
+        IsUp = true;
+        if (Pressed is not { IsDestroyed: false } target) { Pressed = null; return; }
+        Pressed = null;
+        Send(target, static b => b.RunPointerUp(), "pointer release");
     }
 
     private void Send(SceneObject target, Action<Behaviour> step, string name)

@@ -154,17 +154,6 @@ public sealed class GameWindow : IDisposable
     }
 }
 
-/// <summary>
-/// The mouse as the game's pointer (left button; a touch screen's first touch arrives as the mouse). The engine
-/// routes this one pointer, which is what the game's multi-touch switch turned off asks for.
-/// </summary>
-internal sealed class MousePointer : IPointerSource
-{
-    public Vector2 Position => Raylib.GetMousePosition();
-
-    public bool Held => Raylib.IsMouseButtonDown(MouseButton.Left);
-}
-
 /// <summary>The C library's environment, which native code (GLFW, raylib) reads; .NET's own copy does not reach it.</summary>
 public static partial class NativeEnv
 {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Salon.Engine.Core;
 
 namespace Salon.Engine.Rendering;
@@ -7,12 +6,10 @@ namespace Salon.Engine.Rendering;
 /// Draws a world after its simulation: the window black, the camera's viewport in <see cref="Background"/>, then
 /// every active world renderer (sprites, meshes, particles) sorted by sorting layer, order in layer and hierarchy
 /// order, then the registered draw layers (UI canvas, overlays) in their order, in window pixels.
-/// One renderer belongs to each world: <see cref="For"/>.
+/// One renderer belongs to each world, as one of its services: <see cref="For"/>.
 /// </summary>
-public sealed partial class FrameRenderer
+public sealed partial class FrameRenderer : IWorldService
 {
-    private static readonly ConditionalWeakTable<World, FrameRenderer> PerWorld = new();
-
     private readonly World _world;
     private readonly List<IDrawLayer> _layers = new();
     private readonly List<(Renderer R, int Index)> _renderers = new();
@@ -25,7 +22,7 @@ public sealed partial class FrameRenderer
         _batcher = new WorldBatcher(_masks);
     }
 
-    public static FrameRenderer For(World world) => PerWorld.GetValue(world, static w => new FrameRenderer(w));
+    public static FrameRenderer For(World world) => world.GetOrAddService(static w => new FrameRenderer(w));
 
     /// <summary>The colour behind the world inside the viewport (outside it the bars are black).</summary>
     public Color Background { get; set; } = new(0.19f, 0.19f, 0.22f, 1f);

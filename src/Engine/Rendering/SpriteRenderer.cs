@@ -27,6 +27,17 @@ public sealed class SpriteRenderer : Renderer, ITintable
     /// <summary>Optional material (null: the plain sprite shader with alpha blending).</summary>
     public Material? Material { get; set; }
 
+    /// <summary>The tint a tap control lays over the colour while pressed or disabled (white when none).</summary>
+    [NotInScene]
+    public Color StateTint { get; internal set; } = Color.White;
+
+    /// <summary>The scale a tap control draws the sprite at about its centre while pressed (1 when none).</summary>
+    [NotInScene]
+    public float StateScale { get; internal set; } = 1f;
+
+    /// <summary>The colour drawn: the colour times the control's tint.</summary>
+    public Color DrawColor => Color * StateTint;
+
     /// <summary>The world-space axis-aligned box of the transformed sprite (a point at the object when there is no sprite).</summary>
     public Bounds2D Bounds
     {
@@ -54,11 +65,20 @@ public sealed class SpriteRenderer : Renderer, ITintable
         into[3] = Xy(Vector3.Transform(new Vector3(max.X, min.Y, 0), m));
     }
 
+    /// <summary>The corners drawn: the world corners, scaled about their centre by <see cref="StateScale"/>.</summary>
+    internal void DrawCorners(Sprite sprite, Span<Vector2> into)
+    {
+        WorldCorners(sprite, into);
+        if (StateScale == 1f) return;
+        var centre = (into[0] + into[2]) / 2f;
+        for (int i = 0; i < 4; i++) into[i] = centre + (into[i] - centre) * StateScale;
+    }
+
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     internal override void Emit(WorldBatcher batcher)
     {
-        if (Sprite is null || Color.A <= 0f) return;
+        if (Sprite is null || DrawColor.A <= 0f) return;
         batcher.AddSprite(this, Sprite);
     }
 }

@@ -56,7 +56,7 @@ internal sealed class WorldBatcher
     public void AddSprite(SpriteRenderer r, Sprite sprite)
     {
         Span<Vector2> c = stackalloc Vector2[4];
-        r.WorldCorners(sprite, c);
+        r.DrawCorners(sprite, c);
         for (int i = 0; i < 4; i++) c[i] = ToScreen(c[i]);
         // Outside the viewport (the scissor) nothing of it shows: skip its vertices and its mask lookup.
         if (OffScreen(c[0], c[1], c[2], c[3])) return;
@@ -73,7 +73,7 @@ internal sealed class WorldBatcher
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
         Reserve(tex, material, 4);
-        var col = r.Color;
+        var col = r.DrawColor;
         // top-left, bottom-left, bottom-right, top-right in y-down screen space
         _quads[_count++] = new Vertex(c[1], new Vector2(u0, vTop), col);
         _quads[_count++] = new Vertex(c[0], new Vector2(u0, vBottom), col);

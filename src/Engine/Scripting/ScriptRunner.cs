@@ -159,7 +159,7 @@ public sealed class ScriptRunner : IDisposable
 
     private IEnumerator Tap(ScriptStep step)
     {
-        _pointer.Press(Aim(step));
+        _pointer.Press(AimPress(step));
         yield return null;
         // The release aims again: the target may have moved (a tween) during the press frame.
         _pointer.Position = Aim(step);
@@ -169,7 +169,7 @@ public sealed class ScriptRunner : IDisposable
 
     private IEnumerator Press(ScriptStep step)
     {
-        _pointer.Press(Aim(step));
+        _pointer.Press(AimPress(step));
         yield return null;
     }
 
@@ -243,13 +243,55 @@ public sealed class ScriptRunner : IDisposable
         }
     }
 
-    private Vector2 Aim(ScriptStep step)
+    /// <summary>Where a step puts the pointer: an object's point on screen or a world point, inside the window.</summary>
+    private Vector2 Aim(ScriptStep step) => Aim(step, out _);
+
+    private Vector2 Aim(ScriptStep step, out SceneObject? target)
     {
-        if (step.TargetPoint is { } p) return ScriptTargets.ScreenPointOf(_world, p);
-        var obj = ScriptTargets.Find(_world, step.TargetName!)
-            ?? throw new StepFailed($"there is no object named '{step.TargetName}'");
-        if (!obj.ActiveInHierarchy) throw new StepFailed($"'{obj.Path}' is not shown (inactive)");
-        return ScriptTargets.ScreenPointOf(_world, obj);
+        target = null;
+        Vector2 at;
+        string what;
+        if (step.TargetPoint is { } p)
+        {
+            at = ScriptTargets.ScreenPointOf(_world, p);
+            what = $"the point [{p.X:0.###}, {p.Y:0.###}]";
+        }
+        else
+        {
+            target = ScriptTargets.Find(_world, step.TargetName!)
+                ?? throw new StepFailed($"there is no object named '{step.TargetName}'");
+            if (!target.ActiveInHierarchy) throw new StepFailed($"'{target.Path}' is not shown (inactive)");
+            at = ScriptTargets.ScreenPointOf(_world, target);
+            what = $"'{target.Path}'";
+        }
+        // A player's pointer cannot leave the game's area of the window.
+        var vp = _world.MainCamera.Viewport;
+        if (!vp.Contains(at))
+            throw new StepFailed($"{what} is at ({at.X:0}, {at.Y:0}) on screen, outside the window's {vp.Width:0} x {vp.Height:0} game area");
+        return at;
+    }
+
+    /// <summary>
+    /// Where the press of a tap or press step goes: as <see cref="Aim(ScriptStep)"/>, and a named object must be what
+    /// a press there reaches (the object, a part of it, or the control it belongs to), as it would for a player.
+    /// </summary>
+    private Vector2 AimPress(ScriptStep step)
+    {
+        var at = Aim(step, out var target);
+        if (target is null) return at;
+        var hit = _world.Pointer.HitTest(at);
+        if (hit is null)
+            throw new StepFailed($"nothing at '{target.Path}' takes the pointer (no enabled collider or control there)");
+        if (!Related(hit, target))
+            throw new StepFailed($"'{target.Path}' is covered there by '{hit.Path}', which would take the press");
+        return at;
+    }
+
+    private static bool Related(SceneObject hit, SceneObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent) if (o == target) return true;
+        for (var o = target; o != null; o = o.Parent) if (o == hit) return true;
+        return false;
     }
 
     private bool Logged(string text)

@@ -4,8 +4,12 @@ using Salon.Engine.Core;
 namespace Salon.Engine.Timing;
 
 /// <summary>Resumes every running timed sequence once per frame, after the frame steps.</summary>
-public sealed class SequenceRunner
+public sealed class SequenceRunner : IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.AfterUpdates;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => Resume();
+
     private readonly World _world;
     private readonly List<TimedSequence> _running = new();
     private readonly List<TimedSequence> _started = new();

@@ -4,8 +4,12 @@ using Salon.Engine.Core;
 namespace Salon.Engine.Timing;
 
 /// <summary>Creates and advances every tween once per frame, after the timed sequences.</summary>
-public sealed class TweenRunner
+public sealed class TweenRunner : IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.Animation;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => Advance(deltaTime);
+
     private readonly World _world;
     private readonly List<Tween> _active = new();
     private readonly List<TweenDefinition> _authored = new();

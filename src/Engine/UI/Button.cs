@@ -7,7 +7,7 @@ public sealed class Button : Selectable
 {
     public ControlAction OnClick = new();
 
-    public Button() => PressedScale = 0.95f;
+    public Button() => PressedScale = Input.PressLook.PressedScale;
 
     /// <summary>Clicks the button from code, as a tap would (only while interactable).</summary>
     public void Click()

@@ -1,12 +1,14 @@
 using Salon.Engine.Core;
+using Salon.Engine.Input;
 
 namespace Salon.Engine.UI;
 
 /// <summary>
 /// Base of the UI controls. A press goes to the control (from its own graphic or, bubbling up, from a child's:
 /// see <see cref="UiSystem"/>); while held it tints its target graphic with <see cref="PressedColor"/> and draws
-/// it scaled by <see cref="PressedScale"/>; a control that is not interactable shows <see cref="DisabledColor"/>
-/// and ignores the pointer. A press makes it the current selection.
+/// it scaled by <see cref="PressedScale"/> (for at least <see cref="PressLook.MinSeconds"/>, so a quick click shows
+/// too); a control that is not interactable shows <see cref="DisabledColor"/> and ignores the pointer. Each look is a
+/// field a scene can set per control. A press makes it the current selection.
 /// </summary>
 public abstract class Selectable : Behaviour
 {
@@ -23,14 +25,17 @@ public abstract class Selectable : Behaviour
 
     public Color NormalColor { get; set; } = Color.White;
 
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color PressedColor { get; set; } = PressLook.PressedColor;
 
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor { get; set; } = PressLook.DisabledColor;
 
     /// <summary>Scale of the control's drawing while it is held (1 for none). Hit testing uses the real size.</summary>
     public float PressedScale { get; set; } = 1f;
 
     private bool _pressed;
+    // A press released sooner than the least press look keeps looking pressed until then.
+    private double _lookUntil = double.NegativeInfinity;
+    private bool _released;
 
     /// <summary>Whether the pointer that pressed this control is still held.</summary>
     /// <remarks>
@@ -41,7 +46,9 @@ public abstract class Selectable : Behaviour
     public bool IsPressed => _pressed && World.Pointer.Pressed == SceneObject;
 
     /// <summary>The scale the control draws at now.</summary>
-    internal float VisualScale => IsPressed && Interactable ? PressedScale : 1f;
+    internal float VisualScale => ShowsPressed ? PressedScale : 1f;
+
+    private bool ShowsPressed => Interactable && (IsPressed || (_released && World.Time.Elapsed < _lookUntil));
 
     protected override void Awake() => ApplyLook();
 
@@ -56,6 +63,8 @@ public abstract class Selectable : Behaviour
     {
         if (!Interactable) return;
         _pressed = true;
+        _lookUntil = World.Time.Elapsed + PressLook.MinSeconds;
+        _released = false;
         UiSelection.Select(this);
         ApplyLook();
         Pressed();
@@ -71,6 +80,7 @@ public abstract class Selectable : Behaviour
         // The pointer has let go of this control by now, so the flag of the press is what counts here.
         if (!_pressed) return;
         _pressed = false;
+        _released = true;
         ApplyLook();
         if (Interactable && PointerIsOver()) Clicked();
     }
@@ -88,6 +98,6 @@ public abstract class Selectable : Behaviour
     private void ApplyLook()
     {
         if (TargetGraphic is not { } g) return;
-        g.StateTint = !Interactable ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        g.StateTint = !Interactable ? DisabledColor : ShowsPressed ? PressedColor : NormalColor;
     }
 }

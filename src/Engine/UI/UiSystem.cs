@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -14,9 +13,8 @@ namespace Salon.Engine.UI;
 /// that has an enabled behaviour reacting to the pointer (a button, toggle, slider or a game behaviour with
 /// pointer steps); when there is none, the graphic's own object takes it, so the UI still blocks the world.
 /// </summary>
-public sealed class UiSystem : IPointerHitSource
+public sealed class UiSystem : IPointerHitSource, IWorldService
 {
-    private static readonly ConditionalWeakTable<World, UiSystem> PerWorld = new();
     private static readonly Dictionary<Type, bool> PointerHandlers = new();
 
     private readonly World _world;
@@ -33,7 +31,7 @@ public sealed class UiSystem : IPointerHitSource
 
     public UiDrawLayer DrawLayer { get; }
 
-    public static UiSystem Of(World world) => PerWorld.GetValue(world, static w => new UiSystem(w));
+    public static UiSystem Of(World world) => world.GetOrAddService(static w => new UiSystem(w));
 
     /// <summary>Root canvases that draw now, lowest sort order first.</summary>
     public IReadOnlyList<Canvas> CanvasesInOrder()

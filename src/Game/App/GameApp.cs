@@ -125,6 +125,7 @@ public static class GameApp
     private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
     {
         var world = new World(assets, scenes);
+        PrefsCommit.AddTo(world);
         world.Time.FixedFrameStep = options.FixedDt;
         var renderer = FrameRenderer.For(world);
         renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");

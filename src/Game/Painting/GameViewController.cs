@@ -72,7 +72,8 @@ public sealed class GameViewController : Behaviour
         {
             painter.Drawing(at, World.MainCamera, false);
         }
-        else if (pointer.IsUp && _isMouseDown)
+        // A press and release between two frames arrive together: the stroke then ends on its first frame.
+        if (pointer.IsUp && _isMouseDown)
         {
             painter.EndDraw();
             _isMouseDown = false;

@@ -55,7 +55,8 @@ public sealed class ScribbleImageController : Behaviour
             canvas.ClickDraw(new Vector3(s, 0f), cam, canvas.renderTexture, 1f, temp.canvasMat, canvas.renderTexture);
             temp.ClearCanvas();
         }
-        else if (pointer.IsUp)
+        // A press and release between two frames arrive together: the stroke then ends on its first frame.
+        if (pointer.IsUp)
         {
             temp.EndDraw();
             canvas.EndDraw();

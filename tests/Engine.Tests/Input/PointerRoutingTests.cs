@@ -111,6 +111,74 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void Presses_and_releases_between_two_frames_are_routed_in_order_where_each_happened()
+    {
+        var host = new HeadlessHost();
+        var left = Box(host.World, "left", new Vector3(-2, 0, 0));
+        var right = Box(host.World, "right", new Vector3(2, 0, 0));
+        var tap = left.SceneObject.AddBehaviour<TapControl>();
+        int taps = 0;
+        tap.OnClick.AddListener(() => taps++);
+        var pointer = host.World.Pointer;
+
+        // A quick click: press and release before the frame is a tap on that frame.
+        host.Pointer.Click(host.ScreenOf(new Vector3(-2, 0, 0)));
+        host.Step();
+        Assert.Equal(new[] { "down", "up" }, left.Events);
+        Assert.Equal(1, taps);
+        Assert.True(pointer.IsDown && pointer.IsUp && !pointer.IsHeld);
+
+        // Two clicks in one frame, on different objects, then a release and a new press in the next one.
+        host.Pointer.Click(host.ScreenOf(new Vector3(2, 0, 0)));
+        host.Pointer.Click(host.ScreenOf(new Vector3(-2, 0, 0)));
+        host.Pointer.Press(host.ScreenOf(new Vector3(2, 0, 0)));
+        host.Step();
+        host.Pointer.Release();
+        host.Pointer.Press(host.ScreenOf(new Vector3(-2, 0, 0)));
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "down", "up", "down", "up" }, right.Events);
+        Assert.Equal(new[] { "down", "up", "down", "up", "down", "drag" }, left.Events);
+        Assert.Equal(2, taps);
+        Assert.Same(left.SceneObject, pointer.Pressed);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f)]   // waiting to pop in
+    [InlineData(1f, 0f, 1f, 1f)]   // flat on one axis
+    [InlineData(1f, 1f, 0f, 1f)]   // its parent collapsed on x
+    public void A_collider_collapsed_by_a_scale_of_zero_hits_nothing(float scaleX, float scaleY, float parentX, float parentY)
+    {
+        var host = new HeadlessHost();
+        var parent = host.World.CreateObject("group");
+        parent.Transform.LocalScale = new Vector3(parentX, parentY, 1f);
+        var probe = Box(host.World, "button", new Vector3(1, 1, 0));
+        probe.SceneObject.SetParent(parent);
+        probe.SceneObject.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+
+        foreach (var at in new[] { Vector3.Zero, new Vector3(1, 1, 0), new Vector3(-4, 2, 0), new Vector3(3, -2.5f, 0) })
+            host.TapWorld(at);
+        Assert.Empty(probe.Events);
+    }
+
+    [Fact]
+    public void A_collider_tweened_to_scale_zero_stops_catching_presses_and_a_flat_z_scale_still_hits()
+    {
+        var host = new HeadlessHost();
+        var probe = Box(host.World, "button", Vector3.Zero);
+        var obj = probe.SceneObject;
+        obj.Transform.LocalScale = new Vector3(1f, 1f, 0f); // what an (x, y) scale target leaves
+        host.TapWorld(Vector3.Zero);
+        Assert.Equal(new[] { "down", "up" }, probe.Events);
+
+        host.World.Tweens.Scale(obj, Vector2.Zero, 0.2f);
+        host.RunSeconds(0.3f);
+        host.TapWorld(Vector3.Zero);
+        host.TapWorld(new Vector3(4, 2, 0));
+        Assert.Equal(2, probe.Events.Count);
+    }
+
+    [Fact]
     public void Camera_maps_screen_to_world_through_the_letterbox()
     {
         var cam = new Camera { Viewport = Viewport.Letterbox(1920, 1200) };

@@ -59,6 +59,30 @@ public sealed class ScriptRunnerTests : IDisposable
                   - type: BoxCollider2D
                     fields: { size: [1, 1] }
                   - ScriptDragProbe
+              # Parked beyond the right edge, as a control waits before it slides in.
+              - name: Parked
+                position: [7.2, 0]
+                behaviours:
+                  - type: BoxCollider2D
+                    fields: { size: [1.5, 0.65] }
+                  - type: TapControl
+              - name: Covered
+                position: [-2, 0]
+                behaviours:
+                  - type: BoxCollider2D
+                    fields: { size: [1, 1] }
+                  - type: TapControl
+              - name: Bare
+                position: [0, -2]
+              - name: Canvas
+                behaviours: [Canvas]
+                children:
+                  - name: Cover
+                    position: [-240, 0]
+                    behaviours:
+                      - type: RectTransform
+                        fields: { sizeDelta: [150, 150] }
+                      - Image
             """);
     }
 
@@ -110,6 +134,11 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("- expect_log: never said\n  within: 0.3", "\"expect_log: never said\" failed: \"never said\" was not logged within 0.3 s")]
     [InlineData("- drag_to: Thing", "failed: drag_to needs the pointer pressed first")]
     [InlineData("- wait: 30", "did not finish within 5 s (it was at step 1 (line 1) \"wait: 30\")")]
+    [InlineData("- tap: Parked", "\"tap: Parked\" failed: 'Parked' is at (1504, 360) on screen, outside the window's 1280 x 720 game area")]
+    [InlineData("- tap: [0, 3.5]", "failed: the point [0, 3.5] is at (640, -60) on screen, outside the window's")]
+    [InlineData("- press: Thing\n- drag_to: Parked", "\"drag_to: Parked\" failed: 'Parked' is at (1504, 360) on screen, outside")]
+    [InlineData("- tap: Covered", "failed: 'Covered' is covered there by 'Canvas/Cover', which would take the press")]
+    [InlineData("- press: Bare", "failed: nothing at 'Bare' takes the pointer")]
     public void Failures_say_what_went_wrong(string text, string expected)
     {
         var host = Menu();

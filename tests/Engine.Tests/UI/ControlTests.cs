@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Core;
+using Salon.Engine.Input;
 using Salon.Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -66,7 +67,11 @@ public sealed class ControlTests
         Assert.Equal(new Color(1, 0, 0, 1), image.Color);
         ui.Host.Pointer.Release();
         ui.Host.Step();
+        // A release sooner than the least press look still shows the press, then the button comes back.
+        Assert.Equal(button.PressedColor, image.StateTint);
+        ui.Host.RunSeconds(PressLook.MinSeconds);
         Assert.Equal(Color.White, image.StateTint);
+        Assert.Equal(1f, button.VisualScale);
 
         button.Interactable = false;
         ui.Host.Step();

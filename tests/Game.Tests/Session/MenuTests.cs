@@ -35,6 +35,18 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void Play_takes_no_press_before_it_has_popped_in()
+    {
+        using var s = new ScreensFixture();
+        s.Load(SceneMap.MainMenu);
+        s.Host.RunSeconds(1f); // Play is still at scale 0
+        s.Host.TapWorld(new Vector3(-4.8f, 2.6f, 0));
+        s.Host.TapWorld(s.Get("PlayBtn").Transform.Position);
+        s.Host.RunSeconds(1f);
+        Assert.Equal(SceneMap.MainMenu, s.Scene);
+    }
+
+    [Fact]
     public void Page_controls_open_their_addresses()
     {
         using var s = new ScreensFixture();

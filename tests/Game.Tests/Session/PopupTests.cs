@@ -3,6 +3,7 @@ using NailSalon.Session;
 using NailSalon.Session.Menus;
 using Salon.Engine.Core;
 using Salon.Engine.Storage;
+using Salon.Engine.UI;
 
 namespace Game.Tests.Session;
 
@@ -46,6 +47,35 @@ public sealed class PopupTests
         }
         Assert.Equal(delays[0], delays[1]);
         Assert.NotEqual(delays[0], delays[2]);
+    }
+
+    /// <summary>Taps a world point as a player would (press on one frame, release on the next).</summary>
+    private static void TapAt(ScreensFixture s, float x, float y) => s.Host.TapWorld(new Vector3(x, y, 0));
+
+    [Theory]
+    [InlineData(SceneMap.MainMenu, "RateUs", 121f, 0f, -1.46f, "NoThanks")] // the strip of Play below the pop-up
+    [InlineData(SceneMap.ModeSelection, "RemoveAds", 81f, -3.0f, 0.5f, "NoBtn")] // Match beside the pop-up
+    public void While_a_pop_up_is_up_the_screen_behind_takes_no_press_and_is_dimmed(
+        int scene, string name, float upBy, float x, float y, string answer)
+    {
+        using var s = new ScreensFixture();
+        s.Load(scene);
+        var popup = s.Get(name);
+        TimeUntilItMoves(s, popup, upBy);
+        s.Host.RunSeconds(0.6f);
+        var dimmer = s.Get(name + "_Dimmer").GetBehaviour<ModalDimmer>()!;
+        Assert.True(dimmer.IsUp);
+
+        TapAt(s, x, y);
+        s.Host.RunSeconds(1f);
+        Assert.Equal(scene, s.Scene);
+
+        // Its own controls still answer, and once it has gone the screen behind does again.
+        s.Tap(answer);
+        s.Host.RunSeconds(1f);
+        Assert.False(dimmer.IsUp);
+        TapAt(s, x, y);
+        s.RunUntilScene(SceneMap.Loading, 2f);
     }
 
     [Fact]

@@ -96,6 +96,7 @@ public sealed class SettingsTests : IDisposable
         Keyboard.Source = keys;
         // A screen-level Esc control behind the pop-up: the privacy button stands in for a back control.
         _s.Get("Privacy").AddBehaviour<KeyShortcut>();
+        _s.Host.RunSeconds(5f); // the menu has brought its buttons onto the screen
         Open();
 
         keys.Press(Key.Escape);

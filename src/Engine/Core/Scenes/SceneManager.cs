@@ -7,8 +7,12 @@ namespace Salon.Engine.Scenes;
 /// kept across loads is destroyed, then the scene file is built. A file that fails to build is logged and the
 /// current scene stays.
 /// </summary>
-public sealed class SceneManager
+public sealed class SceneManager : IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.SceneChange;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => ApplyPendingLoad();
+
     private readonly World _world;
     private int? _pending;
 

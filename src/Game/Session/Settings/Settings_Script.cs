@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -8,10 +7,9 @@ using Salon.Engine.UI;
 namespace NailSalon.Session.Settings;
 
 /// <summary>
-/// The settings pop-up, on the pop-up object: slides in over a dimmer that takes every press behind it, and
-/// switches music, sound effects, fullscreen and colour marks, each kept in Prefs at once. Its children
-/// "MusicSwitch", "SoundSwitch", "FullscreenSwitch" and "MarksSwitch" show each switch's state; the dimmer is the
-/// object named by <see cref="dimmer"/>.
+/// The settings pop-up, on the pop-up object: slides in (the scene's modal dimmer under it takes every press behind
+/// it while it is on screen), and switches music, sound effects, fullscreen and colour marks, each kept in Prefs at
+/// once. Its children "MusicSwitch", "SoundSwitch", "FullscreenSwitch" and "MarksSwitch" show each switch's state.
 /// </summary>
 public sealed class Settings_Script : Behaviour
 {
@@ -20,7 +18,6 @@ public sealed class Settings_Script : Behaviour
 
     public Sprite? on_sprite;
     public Sprite? off_sprite;
-    public SceneObject? dimmer;
 
     /// <summary>Whether the pop-up is up (or on its way up).</summary>
     [NotInScene]
@@ -29,7 +26,6 @@ public sealed class Settings_Script : Behaviour
     protected override void Awake()
     {
         SceneObject.Transform.LocalPosition = new Vector3(HiddenAt, 0);
-        dimmer?.SetActive(false);
         ShowSwitches();
     }
 
@@ -39,7 +35,6 @@ public sealed class Settings_Script : Behaviour
         IsOpen = true;
         ScreenParts.PlaySound(World, "Button_Sound1");
         ShowSwitches();
-        dimmer?.SetActive(true);
         World.Tweens.MoveLocal(SceneObject, ShownAt, 0.3f).SetEase(Ease.OutBack);
     }
 
@@ -48,14 +43,7 @@ public sealed class Settings_Script : Behaviour
         if (!IsOpen) return;
         IsOpen = false;
         ScreenParts.PlaySound(World, "Button_Sound2");
-        StartSequence(close_wait());
-    }
-
-    private IEnumerator close_wait()
-    {
         World.Tweens.MoveLocal(SceneObject, HiddenAt, 0.3f).SetEase(Ease.InBack);
-        yield return Wait.Seconds(0.3f);
-        if (!IsOpen) dimmer?.SetActive(false);
     }
 
     public void music_btn() { PlayerSettings.MusicOn = !PlayerSettings.MusicOn; Switched(); }
