@@ -7,7 +7,6 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
-using NailSalon.Session.Settings;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Diagnostics;
@@ -79,14 +78,9 @@ public static class SoakBenchmark
             using var audio = RaylibAudioDevice.TryOpen();
             AudioOutput.Device = audio ?? (IAudioDevice)NullAudioDevice.Instance;
 
-            var world = new World(assets, scenes);
-            world.Time.FixedFrameStep = 1f / 60f;
-            var renderer = FrameRenderer.For(world);
-            renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
+            var (world, renderer) = NailSalon.App.GameApp.BuildWorld(assets, scenes, fixedDt: 1f / 60f);
             var pointer = new ScriptedPointer();
             world.Pointer.Source = pointer;
-            world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
-            DesktopSettings.Install(world);
 
             table.WriteLine($"Soak: {minutes} minute(s), {playlist.Count} round(s) in the playlist, ads from {server.Address}, log in {data}/game.log");
             table.WriteLine($"{"min",3} {"rounds",6} {"loads",6} {"RSS MiB",8} {"GC MiB",7} {"tex",5} {"rtex",5} {"snd",5} {"p50 ms",7} {"p95 ms",7} {"p99 ms",7} {"max ms",7} {"errors",6}");

@@ -124,21 +124,12 @@ public static class GameApp
 
     private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
     {
-        var world = new World(assets, scenes);
-        PrefsCommit.AddTo(world);
-        world.Time.FixedFrameStep = options.FixedDt;
-        var renderer = FrameRenderer.For(world);
-        renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
-        if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
-        renderer.AddLayer(SaveProblemNotice());
+        var (world, renderer) = BuildWorld(assets, scenes, options.FixedDt);
         var scripted = new ScriptedPointer();
         world.Pointer.Source = script != null ? scripted : window.Pointer;
         using var report = options.Report != null ? new RunReport() : null;
 
         world.MainCamera.Viewport = window.Letterbox();
-        // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
-        world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
-        DesktopSettings.Install(world);
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");
@@ -163,6 +154,25 @@ public static class GameApp
             return ExitScriptFailed;
         }
         return signals.Received != null ? signals.ExitCode : ExitOk;
+    }
+
+    /// <summary>
+    /// The game's world and its renderer, as every run has them (the soak benchmark plays on the same): Prefs committed
+    /// at each frame's end, masks, the save-problem notice, next scenes' pictures decoded ahead, the desktop settings.
+    /// </summary>
+    public static (World World, FrameRenderer Renderer) BuildWorld(AssetLibrary assets, SceneCatalog scenes, float? fixedDt)
+    {
+        var world = new World(assets, scenes);
+        PrefsCommit.AddTo(world);
+        world.Time.FixedFrameStep = fixedDt;
+        var renderer = FrameRenderer.For(world);
+        renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
+        if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
+        renderer.AddLayer(SaveProblemNotice());
+        // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
+        world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
+        DesktopSettings.Install(world);
+        return (world, renderer);
     }
 
     /// <summary>A report that cannot be written is logged; the run keeps the exit code it earned.</summary>
