@@ -26,10 +26,11 @@ namespace Bench;
 /// bench/soak/playlist.yaml, with ads on against the local mediation server, as fast as the frames go on the game's
 /// fixed 60 Hz step. Prints per minute the resident memory, the GC heap after a full collection, the live textures
 /// (from files, render textures), the sounds, and frame percentiles. Fails (exit 1) when memory or textures grow by
-/// more than 5 % over the baseline, or when any error is logged (a failed script step included). The baseline is the
-/// first minute, or, when the first minute has not yet played every round once (pictures load on first use and
-/// stay), the first minute that ends after a whole pass of the playlist; the run goes on for at least one minute
-/// after it. The game's own log lines go to game.log in the run's data folder; the console keeps the table.
+/// more than 5 % over the baseline, or when any error is logged (a failed script step included). Growth is judged at
+/// the start of each pass of the playlist (the same moment of play each time, after a full collection, so the screen
+/// that happens to be up does not count): the baseline is the first pass to start after minute 1, and the run goes on
+/// past N minutes until one more pass has started. The game's own log lines go to game.log in the run's data folder;
+/// the console keeps the tables.
 /// <c>dotnet run -c Release --project bench -- soak --minutes N</c>
 /// </summary>
 public static class SoakBenchmark
@@ -84,8 +85,8 @@ public static class SoakBenchmark
 
             table.WriteLine($"Soak: {minutes} minute(s), {playlist.Count} round(s) in the playlist, ads from {server.Address}, log in {data}/game.log");
             table.WriteLine($"{"min",3} {"rounds",6} {"loads",6} {"RSS MiB",8} {"GC MiB",7} {"tex",5} {"rtex",5} {"snd",5} {"p50 ms",7} {"p95 ms",7} {"p99 ms",7} {"max ms",7} {"errors",6}");
-            var (samples, baseline) = Play(window, world, renderer, pointer, audio, playlist, minutes, errors, table);
-            return Verdict(samples, baseline, errors, table);
+            var (_, checkpoints) = Play(window, world, renderer, pointer, audio, playlist, minutes, errors, table);
+            return Verdict(checkpoints, errors, table);
         }
         finally
         {
@@ -103,21 +104,34 @@ public static class SoakBenchmark
     private sealed record Sample(int Minute, int Rounds, int Loads, double RssMiB, double HeapMiB, int Textures, int RenderTextures, int Sounds,
         double P50, double P95, double P99, double Max, int Errors);
 
-    private static (List<Sample> Samples, int Baseline) Play(GameWindow window, World world, FrameRenderer renderer, ScriptedPointer pointer,
-        RaylibAudioDevice? audio, IReadOnlyList<SoakEntry> playlist, int minutes, List<string> errors, TextWriter table)
+    /// <summary>Memory and textures at the start of a pass of the playlist: always the same moment of play, so passes compare.</summary>
+    private sealed record Checkpoint(int Pass, double Minutes, double RssMiB, double HeapMiB, int Textures);
+
+    private static (List<Sample> Samples, List<Checkpoint> Checkpoints) Play(GameWindow window, World world, FrameRenderer renderer,
+        ScriptedPointer pointer, RaylibAudioDevice? audio, IReadOnlyList<SoakEntry> playlist, int minutes, List<string> errors, TextWriter table)
     {
         var samples = new List<Sample>();
+        var checkpoints = new List<Checkpoint>();
         var clock = Stopwatch.StartNew();
         var frames = new List<double>();
-        int rounds = 0, loads = 0, lastIndex = -1, baseline = -1;
-        bool Going() => samples.Count < minutes || baseline < 0 || samples.Count <= baseline;
+        int rounds = 0, loads = 0, lastIndex = -1;
+        // Until N minutes have passed and at least one pass started after the baseline pass (the first after minute 1).
+        bool Going() => samples.Count < minutes || checkpoints.Count(static c => c.Minutes >= 1) < 2;
         for (int round = 0; Going(); round++)
         {
+            if (round % playlist.Count == 0 && round > 0)
+            {
+                FullCollection();
+                using var self = Process.GetCurrentProcess();
+                var (files, renderTextures) = window.LiveTextures;
+                checkpoints.Add(new Checkpoint(round / playlist.Count, clock.Elapsed.TotalMinutes, self.WorkingSet64 / 1048576.0,
+                    GC.GetTotalMemory(false) / 1048576.0, files + renderTextures));
+            }
             var entry = playlist[round % playlist.Count];
             if (!world.Scenes.LoadNow(entry.Scene)) Log.Error($"Soak: scene {entry.Scene} of '{entry.Name}' could not be loaded");
             using var script = ScriptRunner.Load(entry.Script);
             var started = world.Time.Elapsed;
-            while (!script.Finished && Going())
+            while (!script.Finished)
             {
                 if (world.Time.Elapsed - started > RoundTimeoutSeconds)
                 {
@@ -150,21 +164,25 @@ public static class SoakBenchmark
                     samples.Add(Measure(samples.Count + 1, rounds, loads, window, world, audio, frames, errors));
                     Print(table, samples[^1]);
                     frames.Clear();
-                    if (baseline < 0 && rounds >= playlist.Count) baseline = samples.Count - 1;
                 }
             }
             if (script.Failed) Log.Error($"Soak: '{entry.Name}' failed: {script.FailureMessage}");
             if (script.Finished) rounds++;
         }
-        return (samples, baseline);
+        return (samples, checkpoints);
+    }
+
+    private static void FullCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static Sample Measure(int minute, int rounds, int loads, GameWindow window, World world, RaylibAudioDevice? audio,
         List<double> frames, List<string> errors)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        FullCollection();
         var heap = GC.GetTotalMemory(forceFullCollection: false) / 1048576.0;
         using var self = Process.GetCurrentProcess();
         var rss = self.WorkingSet64 / 1048576.0;
@@ -196,16 +214,21 @@ public static class SoakBenchmark
     private static void Print(TextWriter table, Sample s) => table.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{s.Minute,3} {s.Rounds,6} {s.Loads,6} {s.RssMiB,8:F1} {s.HeapMiB,7:F1} {s.Textures,5} {s.RenderTextures,5} {s.Sounds,5} {s.P50,7:F2} {s.P95,7:F2} {s.P99,7:F2} {s.Max,7:F1} {s.Errors,6}"));
 
-    private static int Verdict(List<Sample> samples, int baseline, List<string> errors, TextWriter table)
+    private static int Verdict(List<Checkpoint> checkpoints, List<string> errors, TextWriter table)
     {
         var failures = new List<string>();
-        var first = samples[baseline];
-        table.WriteLine($"baseline: minute {first.Minute}" + (baseline > 0 ? " (the first to end after a whole pass of the playlist)" : ""));
-        foreach (var s in samples.Skip(baseline + 1))
+        var measured = checkpoints.Where(static c => c.Minutes >= 1).ToList();
+        table.WriteLine("at the start of each pass (the same moment of play, after a full collection):");
+        table.WriteLine($"{"pass",4} {"min",6} {"RSS MiB",8} {"GC MiB",7} {"tex",5}");
+        foreach (var c in checkpoints)
+            table.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Pass,4} {c.Minutes,6:F2} {c.RssMiB,8:F1} {c.HeapMiB,7:F2} {c.Textures,5}"));
+        var first = measured[0];
+        table.WriteLine($"baseline: pass {first.Pass}, the first to start after minute 1");
+        foreach (var c in measured.Skip(1))
         {
-            Check("resident memory", s.RssMiB, first.RssMiB, s.Minute);
-            Check("GC heap", s.HeapMiB, first.HeapMiB, s.Minute);
-            Check("textures", s.Textures + s.RenderTextures, first.Textures + first.RenderTextures, s.Minute);
+            Check("resident memory", c.RssMiB, first.RssMiB, c.Pass);
+            Check("GC heap", c.HeapMiB, first.HeapMiB, c.Pass);
+            Check("textures", c.Textures, first.Textures, c.Pass);
         }
         lock (errors)
             foreach (var e in errors.Take(10)) failures.Add("error logged: " + e);
@@ -215,10 +238,10 @@ public static class SoakBenchmark
             : "FAIL:\n  " + string.Join("\n  ", failures));
         return failures.Count == 0 ? 0 : 1;
 
-        void Check(string what, double now, double baseline, int minute)
+        void Check(string what, double now, double baseline, int pass)
         {
             if (now > baseline * AllowedGrowth)
-                failures.Add(string.Create(CultureInfo.InvariantCulture, $"{what} grew to {now:F1} in minute {minute}, {(now / baseline - 1) * 100:F1} % over the baseline ({baseline:F1})"));
+                failures.Add(string.Create(CultureInfo.InvariantCulture, $"{what} grew to {now:F2} at pass {pass}, {(now / baseline - 1) * 100:F1} % over the baseline ({baseline:F2})"));
         }
     }
 

@@ -15,9 +15,9 @@ public static class AppCommandLine
     private static readonly Option<int> Scene = Number("--scene", "Scene index to start in", 0, int.MaxValue, 0);
     private static readonly Option<string?> DataDir = Text("--data-dir", "Folder for preferences and the log");
     private static readonly Option<int?> Seed = NullableNumber("--seed", "Seed of the game's random numbers", int.MinValue, int.MaxValue);
-    private static readonly Option<float?> FixedDt = Seconds_("--fixed-dt", "Fixed frame step in seconds (deterministic runs)", max: 1f);
+    private static readonly Option<float?> FixedDt = Duration("--fixed-dt", "Fixed frame step in seconds (deterministic runs)", max: 1f);
     private static readonly Option<int?> Frames = NullableNumber("--frames", "Quit after N frames", 1, int.MaxValue);
-    private static readonly Option<float?> Seconds = Seconds_("--seconds", "Quit after S seconds of game time", max: float.MaxValue);
+    private static readonly Option<float?> Seconds = Duration("--seconds", "Quit after S seconds of game time", max: float.MaxValue);
     private static readonly Option<string?> Script = Text("--script", "Play a script of pointer steps and checks");
     private static readonly Option<string?> Screenshot = Text("--screenshot", "Save the last frame as a PNG at exit");
     private static readonly Option<string?> Report = Text("--report", "Write a JSON run report at exit");
@@ -90,7 +90,7 @@ public static class AppCommandLine
     };
 
     /// <summary>A duration above 0 and at most <paramref name="max"/> seconds.</summary>
-    private static Option<float?> Seconds_(string name, string description, float max) => new(name)
+    private static Option<float?> Duration(string name, string description, float max) => new(name)
     {
         Description = description,
         CustomParser = r =>
