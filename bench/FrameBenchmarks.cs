@@ -12,7 +12,8 @@ namespace Bench;
 /// <summary>
 /// Frame times on the real GL device (software GL under Xvfb here): a bare frame, 2,000 64-px sprites from one
 /// atlas, and a typical scene (background, 60 sprites, 20 UI elements), each as median and 95th percentile with
-/// the ratio to the bare frame; then process start to first drawn frame of the game.
+/// the ratio to the bare frame; free mode's scene with its five nail painters, idle and with one nail being painted;
+/// then process start to first drawn frame of the game.
 /// <c>dotnet run -c Release --project bench -- frame [frames]</c>
 /// </summary>
 public static class FrameBenchmarks
@@ -42,6 +43,8 @@ public static class FrameBenchmarks
         var typEngine = Measure(gl, frames, d => { typ.Update(); FrameRenderer.For(typ.World).Draw(d); });
         var typRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
 
+        var (freeHand, freePainting, freeHandCalls, freePaintCalls) = FreeModeFrames.Measure(gl, frames, (g, f, draw) => Measure(g, f, draw));
+
         var shots = Array.IndexOf(args, "--screenshots") is var k and >= 0 && k + 1 < args.Length ? args[k + 1] : null;
         if (shots != null)
         {
@@ -65,6 +68,9 @@ public static class FrameBenchmarks
         Console.WriteLine($"{"  submit only (draw calls to GL), engine",-40} {Median(tinyEngineSubmit),10:F3} {Percentile(tinyEngineSubmit, 95),8:F3} {"",8} {Median(tinyEngineSubmit) / Median(tinyRawSubmit),8:F2}");
         Console.WriteLine($"{"  submit only, raw raylib",-40} {Median(tinyRawSubmit),10:F3} {Percentile(tinyRawSubmit, 95),8:F3}");
         Console.WriteLine($"{"2,000 sprites, engine CPU side only",-40} {Median(cpuOnly),10:F3} {Percentile(cpuOnly, 95),8:F3}");
+        Print($"free mode: hand, 5 painters ({freeHandCalls} b.)", freeHand, bare, null);
+        Print($"free mode: 1 nail painting ({freePaintCalls} b.)", freePainting, bare, null);
+        Console.WriteLine($"target: free mode painting p95 < 16.7 ms: {(Percentile(freePainting, 95) < 16.7 ? "met" : "NOT met")}");
         Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}; " +
                           $"typical <= 2x raw raylib: {(Median(typEngine) <= 2 * Median(typRaw) ? "met" : "NOT met")}");
         gl.Dispose();

@@ -9,6 +9,7 @@ public static class Program
     {
         ["prefs"] = PrefsBenchmarks.Run,
         ["paint"] = PaintBenchmarks.Run,
+        ["coverage"] = CoverageBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.

@@ -7,7 +7,17 @@
 //   _MaskTex   nail outline, opaque inside; used when _UseMask is 1
 //   _PenPass   1 for the pen: the mask is sampled where the fragment lands in the canvas, so paint never
 //              lands outside the nail; 0 for the canvas quad: the mask is sampled at the quad's coordinate.
-// Blend factors (_BlendSrc/_BlendDst) and culling (_CullMode) are fixed-function state set by the engine.
+//   _BlendSrc  the source blend factor (engine code); see below.
+// Blend factors (_BlendSrc/_BlendDst and the alpha factors) and culling (_CullMode) are fixed-function state set
+// by the engine.
+//
+// Convention: a canvas holds premultiplied colour (red, green and blue already multiplied by alpha). The pen
+// texture and picture files hold straight colour. Each fragment is worked out premultiplied and handed to the
+// blender as the source factor expects it: straight (rgb / a) under SrcAlpha (5), which multiplies it back, and
+// premultiplied under any other factor (One, Zero). With the alpha factors the painter sets (One or Zero for
+// the source), what lands in the canvas is then exactly premultiplied "over" (or erase), and the canvas shown
+// under (One, OneMinusSrcAlpha) composites exactly. A row of stamps drawn as one has a shader of its own
+// (paint_row.fs): its loop would slow every other pass of this one down, taken or not.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec2 targetUV;
@@ -20,6 +30,7 @@ uniform float _FactorA;
 uniform float _Cutoff;
 uniform float _UseMask;
 uniform float _PenPass;
+uniform float _BlendSrc;
 
 out vec4 finalColor;
 
@@ -34,18 +45,19 @@ void main()
         mask = texture(_MaskTex, at).a;
     }
 
-    vec4 c;
+    vec4 c; // premultiplied
     if (_PenPass > 0.5)
     {
-        // Blending uses the source alpha, so only alpha carries opacity and mask.
-        c.rgb = tex.rgb * _Color.rgb;
-        c.a = tex.a * mix(1.0, _Color.a, _FactorA) * _Alpha * mask;
+        // A straight pen texel tinted by the pen colour; its alpha carries opacity and mask.
+        float a = tex.a * mix(1.0, _Color.a, _FactorA) * _Alpha * mask;
+        c = vec4(tex.rgb * _Color.rgb * a, a);
     }
     else
     {
-        // The canvas may hold premultiplied colour: scale all channels alike.
-        c = tex * _Color * (_Alpha * mask);
+        // A premultiplied canvas texel under a (straight) tint, opacity and mask: scale all channels alike.
+        c = tex * vec4(_Color.rgb * _Color.a, _Color.a) * (_Alpha * mask);
     }
     if (c.a < _Cutoff) discard;
-    finalColor = c;
+    bool straight = abs(_BlendSrc - 5.0) < 0.5;
+    finalColor = straight ? vec4(c.a > 0.0 ? c.rgb / c.a : vec3(0.0), c.a) : c;
 }

@@ -18,7 +18,7 @@ dotnet build src/Game -v quiet >/dev/null
 run() { dotnet run --no-build --project src/Game -- --fixed-dt 0.0166667 --data-dir "$data" "$@" >/dev/null 2>&1 || true; }
 # Scene 0 with its consent panel, then the title once consent is given (the script also walks on to the menu).
 run --scene 0 --seconds 1.5 --screenshot "$out/00_consent.png"
-run --scene 0 --script content/scripts/screens_splash.yaml
+run --scene 0 --script content/scripts/screens_splash.yaml --shots-dir "$out"
 run --scene 1 --seconds 5 --screenshot "$out/01_main_menu.png"
 run --scene 2 --seconds 5.2 --screenshot "$out/02_loading.png"
 run --scene 4 --seconds 1.5 --screenshot "$out/04_selection.png"

@@ -6,8 +6,8 @@ namespace ArtGen;
 /// <summary>
 /// Test ads shown by the simulated ad networks: banners in the 320 x 50 and 728 x 90 looks, an
 /// interstitial card and a rewarded-video screen. Each leaves a blank title area for the network's
-/// name (drawn at run time) and carries a close control and a countdown area; both also exist as
-/// separate sprites for run-time use.
+/// name (drawn at run time); the full-screen ones carry a close control and a countdown area, which
+/// also exist as separate sprites for run-time use. Banners have neither: they cannot be closed.
 /// </summary>
 public static class Ads
 {
@@ -84,17 +84,15 @@ public static class Ads
         using (var edge = Draw.Stroke(Ink.A(Accent, 0.8f), Math.Max(2, h * 0.04f))) c.DrawRect(new SKRect(1, 1, w - 1, h - 1), edge);
         float pad = h * 0.12f;
         AppIcon(c, new SKRect(pad, pad, h - pad, h - pad));
-        float ctaW = h * 1.9f;
-        var cta = new SKRect(w - ctaW - h * 0.9f, h * 0.2f, w - h * 0.9f, h * 0.8f);
+        // A banner has no close control (nothing would answer it); its call to action fills the right end.
+        var cta = new SKRect(w - h * 2.8f, h * 0.2f, w - h * 0.35f, h * 0.8f);
         using var cp = Shapes.RoundRect(cta, cta.Height / 2);
         Draw.Candy(c, cp, Accent, Math.Max(1.5f, h * 0.03f), 0, 0, 0.1f);
         Draw.Text(c, "OPEN", cta.MidX, cta.MidY, cta.Height * 0.46f, SKColors.White, Ink.Darken(Accent, 0.5f), cta.Height * 0.05f, shadow: false, maxWidth: cta.Width * 0.8f);
-        TitleArea(c, new SKRect(h + pad, h * 0.16f, cta.Left - pad * 2, h * 0.58f));
+        TitleArea(c, new SKRect(h + pad, h * 0.16f, w - h * 3.04f, h * 0.58f));
         using var sub = Draw.Fill(Ink.A(Ink1, 0.18f));
-        c.DrawRoundRect(new SKRect(h + pad, h * 0.68f, h + pad + (cta.Left - h - pad * 3) * 0.6f, h * 0.8f), h * 0.06f, h * 0.06f, sub);
+        c.DrawRoundRect(new SKRect(h + pad, h * 0.68f, h + pad + (w - h * 3.04f - h - pad) * 0.6f, h * 0.8f), h * 0.06f, h * 0.06f, sub);
         TestBadge(c, h + pad, 1, h * 0.14f);
-        Countdown(c, w - h * 0.45f, h * 0.28f, h * 0.2f, 0.6f);
-        Close(c, w - h * 0.45f, h * 0.72f, h * 0.2f);
     }
 
     private static void Interstitial(SKCanvas c)

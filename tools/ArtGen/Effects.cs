@@ -59,7 +59,10 @@ public static class Effects
         {
             using var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 124, [Ink.A(Ink.Hex("#FFF6C8"), 0), Ink.A(Ink.Hex("#FFF6C8"), 0), Ink.A(Ink.Hex("#FFE27A"), 0.85f), Ink.A(Ink.Hex("#FFE27A"), 0)], [0, 0.5f, 0.75f, 1], SKShaderTileMode.Clamp) };
             c.DrawCircle(128, 128, 124, glow);
-            using var ring = Draw.Stroke(Ink.A(SKColors.White, 0.95f), 5);
+            // A bold ring with a dark rim reads on the pale tray and the tools alike.
+            using var rim = Draw.Stroke(Ink.Hex("#D9731A"), 22);
+            c.DrawCircle(128, 128, 92, rim);
+            using var ring = Draw.Stroke(SKColors.White, 14);
             c.DrawCircle(128, 128, 92, ring);
             for (int i = 0; i < 4; i++)
             {

@@ -227,5 +227,14 @@ public static class Menus
         Decorations.PillControl(cat, "No_Button", "NO", Ink.Hex("#FF7A95"), Icons.Cross, 380, 160, "ui", Ppu.Ui);
         Decorations.PillControl(cat, "Ok_Button", "OK", Ink.Hex("#5FD49A"), Icons.Tick, 380, 160, "ui", Ppu.Ui);
         cat.Sprite("Close_Button", 120, 120, "ui", Ppu.Ui, c => Draw.RoundButton(c, 60, 57, 50, Ink.Hex("#FF7A95"), Icons.Cross));
+        // Shown after either remove-ads control: the purchase took effect.
+        cat.Sprite("Ads_Removed", 880, 300, "ui", Ppu.Ui, c =>
+        {
+            var green = Ink.Hex("#5FD49A");
+            Draw.Panel(c, new SKRect(14, 14, 866, 280), 60, SKColors.White, Ink.Lighten(green, 0.8f), Ink.Darken(green, 0.4f), 5, 8, 8);
+            Draw.RoundButton(c, 140, 147, 80, green, Icons.Tick);
+            Draw.Text(c, "ADS REMOVED", 548, 115, 78, SKColors.White, Ink.Darken(green, 0.5f), 9, maxWidth: 540);
+            Draw.Text(c, "Thank you! No more banners or ads between screens.", 548, 205, 30, Ink.Darken(green, 0.55f), SKColors.White, 3, maxWidth: 560, shadow: false);
+        });
     }
 }

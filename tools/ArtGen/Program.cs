@@ -59,6 +59,7 @@ public static class Program
             ("match", MatchArt.Build),
             ("spa", SpaArt.Build),
             ("effects", Effects.Build),
+            ("demo", DemoScreens.Build),
             ("ads", Ads.Build),
             ("desktop", DesktopArt.Build),
             ("sounds", Sounds.Build),

@@ -70,7 +70,7 @@ public static class SpaArt
             cat.IndexNotes.Add($"  Nail{i + 1}_Crack centre {F(nb.MidX)}, {F(nb.MidY)} (from the Spa_Hand pivot).");
         }
         cat.IndexNotes.Add("  Soap_on_DustN / Soap_BubbleN sit on Hand_DustN, Injury_TubeN / InjuryN_Tube2 on Hand_InjuryN, arrows 0.35 above a spot (pivot = tip).");
-        cat.IndexNotes.Add("  Tool pivots: Soap_Bottle, Sponge, Tissue centre; Tube nozzle tip; Pimple_Remover loop; Nail_Cleaner bristles. Shadows share the tool's canvas and pivot.");
+        cat.IndexNotes.Add("  Tool pivots (working ends): Soap_Bottle past the spout; Sponge lower-left face; Tube nozzle tip; Pimple_Remover loop; Tissue lower-left corner; Nail_Cleaner bristle tips. Shadows share the tool's canvas and pivot.");
     }
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
@@ -286,12 +286,15 @@ public static class SpaArt
 
     private static void Tools(Catalog cat)
     {
-        Tool(cat, "Soap_Bottle", 280, 420, 0.5f, 0.5f, SoapBottle);
-        Tool(cat, "Sponge", 320, 240, 0.5f, 0.5f, Sponge);
-        Tool(cat, "Tube", 200, 440, 0.5f, 1 - 26f / 440, Tube);
+        // Each pivot is the tool's working end, placed so the tool's body lies beside the spot it treats, not on it:
+        // just past the bottle's spout, the sponge's lower-left face, the tube's nozzle tip, the remover's loop, the
+        // tissue's lower-left corner, the cleaner's bristle tips. Pivot y counts from the bottom.
+        Tool(cat, "Soap_Bottle", 280, 420, 250f / 280, 1 - 53f / 420, SoapBottle);
+        Tool(cat, "Sponge", 320, 240, 0.18f, 0.2f, Sponge);
+        Tool(cat, "Tube", 200, 440, 0.5f, 26f / 440, Tube);
         Tool(cat, "Pimple_Remover", 150, 440, 0.5f, 30f / 440, Remover);
-        Tool(cat, "Tissue", 320, 260, 0.5f, 0.5f, Tissue);
-        Tool(cat, "Nail_Cleaner", 400, 200, 0.5f - 100f / 400, 0.5f, NailCleaner);
+        Tool(cat, "Tissue", 320, 260, 0.2f, 0.27f, Tissue);
+        Tool(cat, "Nail_Cleaner", 400, 200, 110f / 400, 150f / 200, NailCleaner);
     }
 
     private static void Tool(Catalog cat, string name, int w, int h, float px, float py, Action<SKCanvas, float, float> draw)
@@ -358,9 +361,18 @@ public static class SpaArt
         Draw.InnerOutline(c, p, Ink.Hex("#B07A10"), 4);
     }
 
+    // Drawn standing on its cap: the nozzle tip (the pivot) is at the bottom, so when the tube tips over to squeeze
+    // it holds its body below and beside the wound, on screen and off the cream.
     private static void Tube(SKCanvas c, float w, float h)
     {
-        // upright tube, nozzle at the top (the pivot); squeezed flat end at the bottom
+        c.Save();
+        c.Scale(1, -1, 0, h / 2);
+        TubeUpright(c, w, h);
+        c.Restore();
+    }
+
+    private static void TubeUpright(SKCanvas c, float w, float h)
+    {
         float cx = w / 2;
         using var b = new SKPathBuilder();
         b.MoveTo(cx - 58, 120);
@@ -369,7 +381,7 @@ public static class SpaArt
         b.LineTo(cx - 72, h - 70);
         b.Close();
         using var body = Shapes.RoundedPolygon([new(cx - 58, 120), new(cx + 58, 120), new(cx + 74, h - 70), new(cx - 74, h - 70)], 18);
-        using (Draw.Shadowed(c, 4, 4))
+        using (Draw.Shadowed(c, 4, -4)) // drawn flipped, so the shadow still falls down-right
         {
             using var crimp = Shapes.RoundRect(new SKRect(cx - 80, h - 82, cx + 80, h - 30), 8);
             Draw.Blob(c, crimp, Ink.Hex("#FFFFFF"), Ink.Hex("#E5DDEB"), Ink.Hex("#8D7A9C"), 3, 0.3f);
@@ -442,10 +454,19 @@ public static class SpaArt
         using (var ff = Draw.Fill(Ink.Hex("#FFB3D5"))) c.DrawPath(flower, ff);
     }
 
+    // A nail brush lying sideways with its bristles up: they are the working end, so the brush scrubs a nail from
+    // below and the nail stays in view (also the top nails, with the brush still on screen).
     private static void NailCleaner(SKCanvas c, float w, float h)
     {
-        // a nail brush lying sideways; the bristles (left) are the working end
-        using (Draw.Shadowed(c, 4, 4))
+        c.Save();
+        c.Scale(1, -1, 0, h / 2);
+        NailCleanerBristlesDown(c, w, h);
+        c.Restore();
+    }
+
+    private static void NailCleanerBristlesDown(SKCanvas c, float w, float h)
+    {
+        using (Draw.Shadowed(c, 4, -4)) // drawn flipped, so the shadow still falls down-right
         {
             using var handle = Shapes.RoundRect(new SKRect(150, 62, w - 20, 132), 34);
             Draw.Blob(c, handle, Ink.Hex("#E9DEFF"), Ink.Hex("#A77BF0"), Ink.Hex("#5F3BB0"), 3.5f, 0.5f);

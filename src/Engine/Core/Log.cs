@@ -1,6 +1,10 @@
 namespace Salon.Engine.Core;
 
-/// <summary>Information and error lines, to the console and (once opened) to a log file.</summary>
+/// <summary>
+/// Information and error lines, to the console and (once opened) to a log file. The file and
+/// <see cref="LineWritten"/> get the exact text; the console shows its colour marks as colours on a terminal and
+/// plain text elsewhere (<see cref="LogMarkup"/>).
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
@@ -63,7 +67,9 @@ public static class Log
         };
         lock (Gate)
         {
-            (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(line);
+            bool toError = level == LogLevel.Error;
+            bool colours = LogMarkup.ColoursFor(toError ? Console.IsErrorRedirected : Console.IsOutputRedirected);
+            (toError ? Console.Error : Console.Out).WriteLine(colours ? LogMarkup.ToAnsi(line) : LogMarkup.ToPlain(line));
             try { _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}"); }
             catch (IOException) { /* a full disk must not take the game down */ }
         }

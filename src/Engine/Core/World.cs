@@ -276,7 +276,7 @@ public sealed partial class World
             var b = _behaviours[i];
             if (!b.IsActiveAndEnabled) continue;
             if (!b.Started) StartNow(b);
-            if (b.IsActiveAndEnabled) Guard(b, "frame", static x => x.RunUpdate());
+            if (b.Started && b.IsActiveAndEnabled) Guard(b, "frame", static x => x.RunUpdate());
         }
     }
 
@@ -294,7 +294,8 @@ public sealed partial class World
 
     private void StartNow(Behaviour b)
     {
-        if (!b.Awoken) return;
+        // An object destroyed during its creation step (a second copy of a singleton) goes without ever starting.
+        if (!b.Awoken || IsQueuedForDestruction(b.SceneObject)) return;
         b.Started = true;
         Guard(b, "start", static x => x.RunStart());
     }
@@ -329,6 +330,14 @@ public sealed partial class World
             _destroyQueue.Clear();
             foreach (var obj in batch) DestroyNow(obj);
         }
+    }
+
+    private bool IsQueuedForDestruction(SceneObject obj)
+    {
+        if (_destroyQueue.Count == 0) return false;
+        for (var o = obj; o != null; o = o.Parent)
+            if (_destroyQueue.Contains(o)) return true;
+        return false;
     }
 
     internal void DestroyNow(SceneObject obj)

@@ -36,6 +36,16 @@ public sealed class Camera
         return new Vector2(v.X + nx * v.Width, v.Y + ny * v.Height);
     }
 
+    /// <summary>Where rays through the screen start: in front of everything (smaller z is nearer the viewer).</summary>
+    public const float RayStartZ = -1000f;
+
+    /// <summary>The ray from the viewer through a window point: orthographic, so straight into the screen (+z).</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var w = ScreenToWorld(screen);
+        return new Ray(new Vector3(w.X, w.Y, RayStartZ), Vector3.UnitZ);
+    }
+
     /// <summary>Window pixels per world unit at the current viewport size.</summary>
     public float PixelsPerUnit => Viewport.Height / (2f * HalfHeight);
 }

@@ -114,7 +114,40 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>raylib prints warnings and errors only (its info lines would drown the game's log).</summary>
-    internal static void QuietNativeLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    private static readonly object NativeLogGate = new();
+    private static int _errorsOnly;
+
+    internal static void QuietNativeLog()
+    {
+        lock (NativeLogGate) Raylib.SetTraceLogLevel(_errorsOnly > 0 ? TraceLogLevel.Error : TraceLogLevel.Warning);
+    }
+
+    /// <summary>
+    /// Native warnings off until disposed (the audio device opens beside the window on a worker, and its expected
+    /// failure without a sound card is reported in one line of its own).
+    /// </summary>
+    internal static IDisposable NativeErrorsOnly()
+    {
+        lock (NativeLogGate)
+        {
+            _errorsOnly++;
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
+        return new NativeLogScope();
+    }
+
+    private sealed class NativeLogScope : IDisposable
+    {
+        private bool _done;
+
+        public void Dispose()
+        {
+            if (_done) return;
+            _done = true;
+            lock (NativeLogGate) _errorsOnly--;
+            QuietNativeLog();
+        }
+    }
 
     /// <summary>Starts drawing a frame.</summary>
     public void BeginFrame()

@@ -30,8 +30,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            GameWindow.QuietNativeLog();
-            RL.Raylib.InitAudioDevice();
+            // Without a sound card the sound libraries report every failed probe (some thirty lines); the outcome
+            // is said below in one line instead.
+            AlsaErrors.Silence();
+            using (GameWindow.NativeErrorsOnly()) RL.Raylib.InitAudioDevice();
             if (RL.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)

@@ -21,6 +21,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private readonly HashSet<RenderTexture> _renderTextures = new();
     private readonly Stack<RenderTexture> _targets = new();
     private readonly Dictionary<(Rendering.Shader, string), int> _locations = new();
+    private readonly Dictionary<Rendering.Shader, Dictionary<string, (int Location, bool Colour)>> _sentUniforms = new();
     private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
 
     // Draws through one unchanged material stay in one batch (a stroke of stamps is one draw, not one per stamp):
@@ -56,14 +57,18 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private static void DefaultState()
     {
         RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
         RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
     }
 
-    private static void SetBlend(int src, int dst)
+    private static void SetBlend(int src, int dst) => SetBlend(src, dst, src, dst);
+
+    /// <summary>Colour and alpha factors apart (GL's separate blend function).</summary>
+    private static void SetBlend(int src, int dst, int srcAlpha, int dstAlpha)
     {
-        RL.Rlgl.SetBlendFactors(src, dst, Gl.FuncAdd);
-        RL.Raylib.BeginBlendMode(RL.BlendMode.Custom);
+        RL.Rlgl.SetBlendFactorsSeparate(src, dst, srcAlpha, dstAlpha, Gl.FuncAdd, Gl.FuncAdd);
+        RL.Raylib.BeginBlendMode(RL.BlendMode.CustomSeparate);
     }
 
     private static int GlFactor(BlendFactor f) => f switch
@@ -91,15 +96,24 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (copyWhenUnset) SetBlend(Gl.One, Gl.Zero);
             return null;
         }
-        bool hasBlend = material.HasProperty(Material.BlendSrcProperty) || material.HasProperty(Material.BlendDstProperty);
-        if (hasBlend || !copyWhenUnset) SetBlend(GlFactor(material.BlendSrc), GlFactor(material.BlendDst));
+        if (material.HasBlend || !copyWhenUnset)
+            SetBlend(GlFactor(material.BlendSrc), GlFactor(material.BlendDst), GlFactor(material.BlendSrcAlpha), GlFactor(material.BlendDstAlpha));
         else SetBlend(Gl.One, Gl.Zero);
+        // The engine's front faces run clockwise as the picture is seen (y down); GL's run counter-clockwise in its
+        // y-up window coordinates, which is the other way round on the picture. So the engine's back faces are GL's
+        // front faces (rlgl: 0 culls GL front faces, 1 GL back faces).
         switch (material.Cull)
         {
             case CullMode.Off: RL.Rlgl.DisableBackfaceCulling(); break;
-            case CullMode.Front: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(0); break;
-            case CullMode.Back: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(1); break;
+            case CullMode.Front: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(1); break;
+            case CullMode.Back: RL.Rlgl.EnableBackfaceCulling(); RL.Rlgl.SetCullFace(0); break;
         }
+        if (material.DepthTest)
+        {
+            RL.Rlgl.EnableDepthTest(); // raylib's function, LessEqual
+            RL.Rlgl.EnableDepthMask();
+        }
+        else RL.Rlgl.DisableDepthTest();
         if (ReferenceEquals(material.Shader, Rendering.Shader.Default)) return null;
         var shader = ShaderOf(material.Shader);
         if (shader is not { } s) return null;
@@ -109,17 +123,35 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>Floats and colours; extra textures are bound by <see cref="BindSamplers"/> right before each draw.</summary>
+    /// <summary>
+    /// Floats and colours. A GL program keeps its uniforms between draws, so a uniform that one material on the
+    /// shader sets would otherwise stay in force for the next material that leaves it out; each uniform any
+    /// material has sent is therefore sent as 0 by the materials without it (GLSL's own start value), and every
+    /// material draws with its own properties only.
+    /// </summary>
     private void SendUniforms(Material material, RL.Shader s)
     {
+        if (!_sentUniforms.TryGetValue(material.Shader, out var sent))
+            _sentUniforms[material.Shader] = sent = new Dictionary<string, (int, bool)>(StringComparer.Ordinal);
         foreach (var (name, value) in material.Floats)
         {
             int loc = Location(material.Shader, s, name);
-            if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, value, RL.ShaderUniformDataType.Float);
+            if (loc < 0) continue;
+            RL.Raylib.SetShaderValue(s, loc, value, RL.ShaderUniformDataType.Float);
+            sent.TryAdd(name, (loc, false));
         }
         foreach (var (name, c) in material.Colors)
         {
             int loc = Location(material.Shader, s, name);
-            if (loc >= 0) RL.Raylib.SetShaderValue(s, loc, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
+            if (loc < 0) continue;
+            RL.Raylib.SetShaderValue(s, loc, new Vector4(c.R, c.G, c.B, c.A), RL.ShaderUniformDataType.Vec4);
+            sent.TryAdd(name, (loc, true));
+        }
+        foreach (var (name, (loc, colour)) in sent)
+        {
+            if (colour ? material.Colors.ContainsKey(name) : material.Floats.ContainsKey(name)) continue;
+            if (colour) RL.Raylib.SetShaderValue(s, loc, Vector4.Zero, RL.ShaderUniformDataType.Vec4);
+            else RL.Raylib.SetShaderValue(s, loc, 0f, RL.ShaderUniformDataType.Float);
         }
     }
 
@@ -266,6 +298,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         _loadedShaders.Clear();
         _loadedFonts.Clear();
         _locations.Clear();
+        _sentUniforms.Clear();
     }
 
     // ---------------------------------------------------------------- screen drawing
@@ -406,9 +439,21 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         EndMaterialRun();
         if (_targets.Count == 0) throw new InvalidOperationException("EndTarget without BeginTarget");
-        _targets.Pop();
+        var ended = _targets.Pop();
         RL.Raylib.EndTextureMode();
+        if (ended.Mipmapped) RebuildMipmaps(ended);
         RestoreTarget();
+    }
+
+    /// <summary>Mipmaps follow what was just drawn; the texture is then sampled across them.</summary>
+    private static void RebuildMipmaps(RenderTexture rt)
+    {
+        var h = Handle(rt);
+        var tex = h.Texture;
+        RL.Raylib.GenTextureMipmaps(ref tex);
+        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+        h.Texture = tex;
+        rt.DeviceHandle = h;
     }
 
     private void RestoreTarget()
@@ -427,11 +472,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTexture(Texture texture, RectF dest, Material? material = null, Color? tint = null)
     {
         var col = tint ?? Color.White;
+        // Clockwise as seen, so a back-culling material keeps it.
         Span<Vertex> q = stackalloc Vertex[4];
         q[0] = new Vertex(dest.X, dest.Y, 0, 0, col);
-        q[1] = new Vertex(dest.X, dest.Bottom, 0, 1, col);
+        q[1] = new Vertex(dest.Right, dest.Y, 1, 0, col);
         q[2] = new Vertex(dest.Right, dest.Bottom, 1, 1, col);
-        q[3] = new Vertex(dest.Right, dest.Y, 1, 0, col);
+        q[3] = new Vertex(dest.X, dest.Bottom, 0, 1, col);
         DrawQuads(q, texture, material);
     }
 
@@ -444,9 +490,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             Span<Vertex> q = stackalloc Vertex[4];
             float w = destination.Width, h = destination.Height;
             q[0] = new Vertex(0, 0, 0, 0, Color.White);
-            q[1] = new Vertex(0, h, 0, 1, Color.White);
+            q[1] = new Vertex(w, 0, 1, 0, Color.White);
             q[2] = new Vertex(w, h, 1, 1, Color.White);
-            q[3] = new Vertex(w, 0, 1, 0, Color.White);
+            q[3] = new Vertex(0, h, 0, 1, Color.White);
             Draw(RL.DrawMode.Quads, q, source, material, copyWhenUnset: true, 4);
         }
         finally { EndTarget(); }

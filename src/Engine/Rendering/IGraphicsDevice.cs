@@ -65,10 +65,17 @@ public interface IGraphicsDevice
     /// <summary>Draws a triangle strip; vertices in the current projection's pixels.</summary>
     void DrawTriangleStrip(ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material = null);
 
-    /// <summary>Draws quads, four vertices each (top-left, bottom-left, bottom-right, top-right for a y-down upright quad).</summary>
+    /// <summary>
+    /// Draws quads, four vertices each (top-left, bottom-left, bottom-right, top-right for a y-down upright quad).
+    /// Under a material with "_CullMode" a quad faces front when its corners run clockwise as seen (top-left,
+    /// top-right, bottom-right, bottom-left); <see cref="DrawTexture"/> and <see cref="Blit"/> wind so.
+    /// </summary>
     void DrawQuads(ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material = null);
 
-    /// <summary>Draws indexed triangles (meshes); culling follows the material's "_CullMode".</summary>
+    /// <summary>
+    /// Draws indexed triangles (meshes); culling follows the material's "_CullMode": a triangle faces front when its
+    /// corners run clockwise as seen (y down), so a mesh in y-up local units faces front when clockwise there too.
+    /// </summary>
     void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture? texture, Material? material = null);
 
     /// <summary>Copies <paramref name="source"/> over the whole of <paramref name="destination"/>, through a material when given (its shader sees the source as the main texture).</summary>

@@ -5,14 +5,20 @@ namespace Salon.Engine.Rendering;
 /// <summary>
 /// A shader with named float, colour and texture properties; each property sets the shader uniform of the same
 /// name. "_BlendSrc"/"_BlendDst" (engine blend codes) and "_CullMode" (0 off, 1 front, 2 back) set the GL state.
-/// Without blend properties a material blends as straight alpha (SrcAlpha, OneMinusSrcAlpha).
+/// Without blend properties a material blends as straight alpha (SrcAlpha, OneMinusSrcAlpha). Alpha is blended with
+/// the same factors as colour unless the material asks for its own with "_BlendSrcAlpha"/"_BlendDstAlpha" (each
+/// falls back to its colour factor when unset); a shader that hands the blender straight colour under
+/// (SrcAlpha, X) keeps a premultiplied target exact with alpha factors (One, X).
 /// </summary>
-public sealed class Material
+public sealed partial class Material
 {
     public const string MainTextureProperty = "_MainTex";
     public const string BlendSrcProperty = "_BlendSrc";
     public const string BlendDstProperty = "_BlendDst";
+    public const string BlendSrcAlphaProperty = "_BlendSrcAlpha";
+    public const string BlendDstAlphaProperty = "_BlendDstAlpha";
     public const string CullModeProperty = "_CullMode";
+    public const string DepthTestProperty = "_ZTest";
 
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
@@ -83,6 +89,14 @@ public sealed class Material
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
 
+    /// <summary>Gives this material every property of <paramref name="other"/> (others it has stay); unchanged values change nothing.</summary>
+    public void CopyPropertiesFrom(Material other)
+    {
+        foreach (var (name, v) in other._floats) SetFloat(name, v);
+        foreach (var (name, c) in other._colors) SetColor(name, c);
+        foreach (var (name, t) in other._textures) SetTexture(name, t);
+    }
+
     public bool HasProperty(string name) => _floats.ContainsKey(name) || _colors.ContainsKey(name) || _textures.ContainsKey(name);
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
@@ -95,6 +109,20 @@ public sealed class Material
 
     public BlendFactor BlendDst => ReadCode(BlendDstProperty, BlendFactor.OneMinusSrcAlpha);
 
+    /// <summary>The source factor of alpha: "_BlendSrcAlpha", else the colour's <see cref="BlendSrc"/>.</summary>
+    public BlendFactor BlendSrcAlpha => ReadCode(BlendSrcAlphaProperty, BlendSrc);
+
+    /// <summary>The destination factor of alpha: "_BlendDstAlpha", else the colour's <see cref="BlendDst"/>.</summary>
+    public BlendFactor BlendDstAlpha => ReadCode(BlendDstAlphaProperty, BlendDst);
+
+    /// <summary>Whether the material sets any blend factor (colour or alpha).</summary>
+    public bool HasBlend => _floats.ContainsKey(BlendSrcProperty) || _floats.ContainsKey(BlendDstProperty)
+        || _floats.ContainsKey(BlendSrcAlphaProperty) || _floats.ContainsKey(BlendDstAlphaProperty);
+
+    /// <summary>
+    /// Which faces "_CullMode" drops (off when unset). Front faces run clockwise as the picture is seen (on screen or
+    /// in a render texture read from its top row, y down), as in the engine the content's meshes were made for.
+    /// </summary>
     public CullMode Cull
     {
         get
@@ -102,6 +130,25 @@ public sealed class Material
             if (!_floats.TryGetValue(CullModeProperty, out var v)) return CullMode.Off;
             var code = (int)MathF.Round(v);
             return code is >= 0 and <= 2 ? (CullMode)code : throw new InvalidOperationException($"Material '{Name}': _CullMode {v} is not 0, 1 or 2");
+        }
+    }
+
+    /// <summary>
+    /// Whether draws test and write the target's depth ("_ZTest": 2 on; 0, unset or 8 Always: off). A fragment
+    /// passes where it is as near as what is there or nearer (the platform's LessEqual); the depth comes from the
+    /// shader, and a render texture's depth is cleared to the far plane with its colour.
+    /// </summary>
+    public bool DepthTest
+    {
+        get
+        {
+            if (!_floats.TryGetValue(DepthTestProperty, out var v)) return false;
+            return (int)MathF.Round(v) switch
+            {
+                0 or 8 => false,
+                2 => true,
+                _ => throw new InvalidOperationException($"Material '{Name}': _ZTest {v} is not 0, 2 or 8"),
+            };
         }
     }
 

@@ -89,11 +89,17 @@ public sealed class ScriptRunner : IDisposable
         }
     }
 
+    /// <summary>
+    /// The folder a screenshot step's relative file goes under (null: the working folder). The game sets it to a
+    /// folder of the run's own, so playing a script never overwrites files in the checkout unless asked to.
+    /// </summary>
+    public string? ScreenshotFolder { get; set; }
+
     public void AfterDraw(World world, Action<string> takeScreenshot)
     {
         if (_pendingShot is not { } file) return;
         _pendingShot = null;
-        var path = Path.GetFullPath(file);
+        var path = ScreenshotFolder is { } folder ? Path.GetFullPath(file, Path.GetFullPath(folder)) : Path.GetFullPath(file);
         try
         {
             var dir = Path.GetDirectoryName(path);

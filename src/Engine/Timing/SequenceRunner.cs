@@ -48,6 +48,15 @@ public sealed class SequenceRunner : IFrameHook
         }
     }
 
+    /// <summary>Sequences of <paramref name="owner"/> that have not finished.</summary>
+    public int CountOf(Behaviour owner)
+    {
+        int n = 0;
+        foreach (var s in _running) if (s.Owner == owner && !s.IsFinished) n++;
+        foreach (var s in _started) if (s.Owner == owner && !s.IsFinished) n++;
+        return n;
+    }
+
     public void StopAll(Behaviour owner)
     {
         foreach (var s in _running) if (s.Owner == owner) s.Stop();

@@ -37,6 +37,8 @@ public sealed class KeyShortcut : Behaviour
     {
         if (SceneObject.GetBehaviour<Button>() is { Interactable: false }) return false;
         var at = ScriptTargets.ScreenPointOf(World, SceneObject);
+        // A control parked beside the screen (slid out of view) is out of a tap's reach, whatever its collider says.
+        if (!World.MainCamera.Viewport.Contains(at)) return false;
         var hit = World.Pointer.HitTest(at);
         for (var o = hit; o != null; o = o.Parent)
             if (o == SceneObject) return true;

@@ -1,4 +1,3 @@
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
@@ -13,9 +12,6 @@ public sealed class Demo : Behaviour
 {
     public Text? sceneIndexInput;
     public Text? adShowMechanismDropdown;
-    /// <summary>Scene that the load button opens.</summary>
-    public int sceneToLoad = SceneMap.MainMenu;
-
     private int _index;
 
     protected override void Start()
@@ -48,7 +44,20 @@ public sealed class Demo : Behaviour
         ShowState();
     }
 
-    public void load_scene() => World.Scenes.Load(sceneToLoad);
+    /// <summary>
+    /// Loads the scene the input names: a scene's name ("main_menu") or, as the steppers write it, its number.
+    /// </summary>
+    public void load_scene()
+    {
+        var text = (sceneIndexInput?.Value ?? "").Trim();
+        var scenes = World.Scenes;
+        int? index = scenes.Catalog.IndexOf(text);
+        if (index is null && int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            && scenes.Catalog.Contains(n))
+            index = n;
+        if (index is { } i) scenes.Load(i);
+        else Log.Error($"Ad test screen: there is no scene named '{text}'");
+    }
 
     private void ShowState()
     {

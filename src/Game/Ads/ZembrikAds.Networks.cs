@@ -10,9 +10,39 @@ public sealed partial class ZembrikAds
 {
     private Task<string>? _fetch;
     private bool _configured;
+    private bool _awaitingConfiguration;
+    private bool _broughtBySceneFile;
 
     /// <summary>True once the server reply was applied (or failed) and the adapters exist.</summary>
     public bool IsConfigured => _configured;
+
+    /// <summary>
+    /// False for a controller made on first access rather than brought by scene 0's file: it carries no ad
+    /// configuration of its own.
+    /// </summary>
+    public bool HasSceneConfiguration => _broughtBySceneFile;
+
+    /// <summary>True while the server fetch of the start is under way.</summary>
+    public bool IsAwaitingConfiguration => _awaitingConfiguration;
+
+    protected override void Awake()
+    {
+        // Scene files set the fields before the creation step; a controller made on first access has none.
+        _broughtBySceneFile = scenes.Length > 0 || !string.IsNullOrEmpty(bundleIdentifier);
+        base.Awake();
+    }
+
+    /// <summary>
+    /// While the server fetch is pending nothing can be served; a request then says so in one plain line instead of
+    /// reporting every network as missing (and stays silent once ads were removed).
+    /// </summary>
+    private bool AwaitingConfiguration(string operation, int sceneIndex)
+    {
+        if (!_awaitingConfiguration) return false;
+        if (Prefs.GetInt(PrefKeys.RemoveAds) != 1)
+            Log.Info($"{operation}({sceneIndex}): the ad configuration is still being fetched; nothing is shown");
+        return true;
+    }
 
     /// <summary>
     /// Start: the server fetch runs off the game thread so no frame waits for it; its reply is applied in a later
@@ -25,6 +55,7 @@ public sealed partial class ZembrikAds
         TestAdNetwork.FollowGameClockOf(World);
         var id = bundleIdentifier;
         var platformName = platform.ToString();
+        _awaitingConfiguration = true;
         _fetch = Task.Run(() => ServerCommunicator.GetNetworkIdsJson(id, platformName));
     }
 
@@ -50,6 +81,7 @@ public sealed partial class ZembrikAds
         StartSequence(InitializeAdNetworks());
         if (Prefs.GetInt(PrefKeys.RemoveAds) == 1) stopShowingAds = true;
         _configured = true;
+        _awaitingConfiguration = false;
     }
 
     public void CacheAllAdNetworks()

@@ -12,25 +12,29 @@ public sealed partial class ZembrikAds
         ApplyServerReply(ServerCommunicator.GetNetworkIdsJson(bundleIdentifier, platform.ToString()));
 
     /// <summary>
-    /// Overlays a configuration document on the fields. An empty reply changes nothing. A reply that cannot be
-    /// applied as a whole (not JSON, a value of the wrong type, a "hide_ads" that is no integer) is logged and
-    /// changes nothing either, so the scene configuration stays in force.
+    /// Overlays a configuration document on the fields. An empty reply changes nothing, and so does one that is not
+    /// a JSON object. Otherwise every key that can be applied is applied on its own; each value that cannot be
+    /// (a number where an id text belongs, a "hide_ads" that is no integer) is skipped with one log line.
     /// </summary>
     public void ApplyServerReply(string reply)
     {
         if (string.IsNullOrEmpty(reply)) return;
+        AdConfigDocument update;
         try
         {
-            var update = AdConfigDocument.Read(reply, adIds);
-            if (update.StopShowingAds is { } stop) stopShowingAds = stop;
-            if (update.Mechanism is { } mechanism) adShowMechanism = mechanism;
-            if (update.Scenes is { } s) scenes = s;
-            if (update.Ids is { } ids) adIds = ids;
+            update = AdConfigDocument.Read(reply, adIds);
         }
         catch (AdConfigException ex)
         {
             Log.Error("ERROR: The mediation configuration was not applied; the scene configuration stays. " + ex.Message);
+            return;
         }
+        foreach (var skipped in update.Skipped)
+            Log.Warning("WARNING: Mediation configuration value skipped: " + skipped);
+        if (update.StopShowingAds is { } stop) stopShowingAds = stop;
+        if (update.Mechanism is { } mechanism) adShowMechanism = mechanism;
+        if (update.Scenes is { } s) scenes = s;
+        if (update.Ids is { } ids) adIds = ids;
     }
 
     private static readonly JsonSerializerOptions AppDataOptions = new()

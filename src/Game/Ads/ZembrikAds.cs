@@ -37,7 +37,7 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
 
     public void ShowBanner(int sceneIndex)
     {
-        if (stopShowingAds) return;
+        if (stopShowingAds || AwaitingConfiguration("ShowBanner", sceneIndex)) return;
         AdNetworkBase? network = null;
         try
         {
@@ -58,15 +58,16 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
     }
 
     public void HideBanner(int sceneIndex) =>
-        BannerCall(sceneIndex, "HideBanner", "Hiding banner ad", static n => n.HideBanner());
+        BannerCall(sceneIndex, "HideBanner", "Hiding banner ad", "hiding banner ad network", static n => n.HideBanner());
 
     public void DestroyBanner(int sceneIndex) =>
-        BannerCall(sceneIndex, "DestroyBanner", "Destroying banner ad", static n => n.DestroyBanner());
+        BannerCall(sceneIndex, "DestroyBanner", "Destroying banner ad", "destroying banner ad network", static n => n.DestroyBanner());
 
     // Hiding and destroying are not silenced by stopShowingAds: removing ads must be able to take a banner down.
     // An adapter failure is caught here too, so a screen that hides a banner always carries on.
-    private void BannerCall(int sceneIndex, string operation, string what, Action<AdNetworkBase> call)
+    private void BannerCall(int sceneIndex, string operation, string what, string during, Action<AdNetworkBase> call)
     {
+        if (AwaitingConfiguration(operation, sceneIndex)) return;
         AdNetworkBase? network = null;
         try
         {
@@ -82,7 +83,7 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
         }
         catch (Exception ex)
         {
-            Log.Error(Failure("showing banner ad network", network, ex));
+            Log.Error(Failure(during, network, ex));
         }
     }
 
@@ -107,7 +108,7 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
 
     public void ShowInterstitial(int sceneIndex)
     {
-        if (stopShowingAds) return;
+        if (stopShowingAds || AwaitingConfiguration("ShowInterstitial", sceneIndex)) return;
         AdNetworkBase? network = null;
         try
         {
@@ -196,6 +197,7 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
     /// </summary>
     public void ShowRewardedVideo(int sceneIndex, Action? callback = null)
     {
+        if (AwaitingConfiguration("ShowRewardedVideo", sceneIndex)) return;
         AdNetworkBase? network = null;
         try
         {
@@ -288,7 +290,9 @@ public sealed partial class ZembrikAds : PersistentSingleton<ZembrikAds>
             scene = s;
             return true;
         }
-        Log.Error($"{operation}: ad scene index {sceneIndex} is outside the {scenes.Length} configured scenes");
+        Log.Error(scenes.Length == 0
+            ? $"{operation}: the ad configuration lists no ad scenes, so ad scene index {sceneIndex} has nothing configured"
+            : $"{operation}: ad scene index {sceneIndex} is outside the {scenes.Length} configured scenes");
         scene = null!;
         return false;
     }

@@ -20,6 +20,7 @@ public static class AppCommandLine
     private static readonly Option<float?> Seconds = Duration("--seconds", "Quit after S seconds of game time", max: float.MaxValue);
     private static readonly Option<string?> Script = Text("--script", "Play a script of pointer steps and checks");
     private static readonly Option<string?> Screenshot = Text("--screenshot", "Save the last frame as a PNG at exit");
+    private static readonly Option<string?> ShotsDir = Text("--shots-dir", "Folder for a script's screenshots (default: screenshots in the data folder)");
     private static readonly Option<string?> Report = Text("--report", "Write a JSON run report at exit");
     private static readonly Option<string?> LogFile = Text("--log", "Log file (default: game.log in the data folder)");
     private static readonly Option<bool> WindowedHidden = new("--windowed-hidden") { Description = "Run without a visible window (still real GL)" };
@@ -31,7 +32,7 @@ public static class AppCommandLine
     {
         var root = new RootCommand("Manicure Magic Studio")
         {
-            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
+            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
         };
         MediationUrl.Validators.Add(r =>
         {
@@ -66,6 +67,7 @@ public static class AppCommandLine
         Seconds = r.GetValue(Seconds),
         Script = r.GetValue(Script),
         Screenshot = r.GetValue(Screenshot),
+        ShotsDir = r.GetValue(ShotsDir),
         Report = r.GetValue(Report),
         LogFile = r.GetValue(LogFile),
         WindowedHidden = r.GetValue(WindowedHidden),

@@ -24,6 +24,9 @@ public sealed record AppOptions
     /// <summary>A PNG of the last frame, written at exit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Where a script's screenshot steps write (default: "screenshots" in the data folder).</summary>
+    public string? ShotsDir { get; init; }
+
     public string? Report { get; init; }
 
     /// <summary>The log file (default: game.log in the data folder).</summary>

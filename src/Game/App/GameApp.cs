@@ -77,8 +77,13 @@ public static class GameApp
         // The first screen's pictures decode on the thread pool while the window opens.
         TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
         var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
+        if (script != null) script.ScreenshotFolder = ShotsFolder(options, dataFolder);
         return new StartupContent(assets, scenes, script);
     }
+
+    /// <summary>A script's screenshots go to the run's data folder unless a folder is asked for.</summary>
+    internal static string ShotsFolder(AppOptions options, string dataFolder) =>
+        options.ShotsDir ?? Path.Combine(dataFolder, "screenshots");
 
     private static string? IconPath(AppOptions options) =>
         ContentFolder.TryFind(options.ContentDir) is { } content ? Path.Combine(content, "art", "App_Icon.png") : null;

@@ -31,6 +31,10 @@ public sealed class Hand_Spa_Drag : Behaviour
     public bool thumb_helper;
     public bool finger1_helper, finger2_helper, finger3_helper, finger4_helper;
 
+    // Whether this behaviour saw the press of the pointer now held. A tool pressed before its behaviour was attached
+    // (its stage not open yet) gets drag and release events without a press; they are not this tool's drag.
+    private bool _pressed;
+
     private SpaTool? Tool => SpaTools.ByName(Name);
 
     private Vector3 PointerWorldPoint() =>
@@ -38,6 +42,7 @@ public sealed class Hand_Spa_Drag : Behaviour
 
     protected override void OnPointerDown()
     {
+        _pressed = true;
         offset = Transform.Position - PointerWorldPoint();
         World.Pointer.Settings.CursorVisible = true;
         ActionDownEvent?.Invoke();
@@ -49,14 +54,21 @@ public sealed class Hand_Spa_Drag : Behaviour
             SpaScene.ParticleOf(World, tool.Blinker).Stop();
             if (tool.PressShadow is { } shadow) SpaScene.Show(World, shadow, false);
             foreach (var n in tool.ArrowRefresh) RefreshArrow(tool.Targets[n - 1]);
-            if (tool.Tilts) Transform.LocalEulerAngles = new Vector3(0f, 0f, SpaTools.TubeTilt);
+            if (tool.Tilts)
+            {
+                Transform.LocalEulerAngles = new Vector3(0f, 0f, SpaTools.TubeTilt);
+                // The tool tips about its working end; turn the grab offset with it, so the spot the player holds
+                // stays under the pointer instead of swinging round the nozzle.
+                offset = Vector3.Transform(offset, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SpaTools.TubeTilt * MathF.PI / 180f));
+            }
         }
         if (GetBehaviour<SpriteRenderer>() is { } sprite) sprite.SortingOrder = SpaTools.HeldOrder;
     }
 
     protected override void OnPointerDrag()
     {
-        Transform.Position = PointerWorldPoint() + offset;
+        if (!_pressed) return;
+        Transform.Position = KeptOnScreen(PointerWorldPoint() + offset);
         var point = new Vector2(Transform.Position.X, Transform.Position.Y);
         if (Tool is { } tool)
             foreach (var target in tool.Targets) Treat(target, point);
@@ -65,6 +77,8 @@ public sealed class Hand_Spa_Drag : Behaviour
 
     protected override void OnPointerUp()
     {
+        if (!_pressed) return;
+        _pressed = false;
         World.Pointer.Settings.CursorVisible = true;
         ActionUpEvent?.Invoke();
         SpaScene.SoundOf(World, SpaTools.UpSound).Play();
@@ -77,6 +91,32 @@ public sealed class Hand_Spa_Drag : Behaviour
         if (tool.Tilts) Transform.LocalEulerAngles = Vector3.Zero;
         if (GetBehaviour<SpriteRenderer>() is { } sprite) sprite.SortingOrder = tool.ReleaseOrder;
         SpaScene.SoundOf(World, tool.LoopSound).Stop();
+    }
+
+    /// <summary>The tool's position moved just enough that all of its picture stays inside the camera's view.</summary>
+    private Vector3 KeptOnScreen(Vector3 wanted)
+    {
+        if (GetBehaviour<SpriteRenderer>() is not { } sprite) return wanted;
+        var camera = World.MainCamera;
+        var view = new Bounds2D(
+            new Vector2(camera.Position.X - camera.HalfWidth, camera.Position.Y - camera.HalfHeight),
+            new Vector2(camera.Position.X + camera.HalfWidth, camera.Position.Y + camera.HalfHeight));
+        var now = sprite.Bounds;
+        var at = Transform.Position;
+        // The picture's extent around the tool point, as it is drawn now (tilt included).
+        var min = now.Min - new Vector2(at.X, at.Y) + new Vector2(wanted.X, wanted.Y);
+        var max = now.Max - new Vector2(at.X, at.Y) + new Vector2(wanted.X, wanted.Y);
+        float dx = Shift(min.X, max.X, view.Min.X, view.Max.X);
+        float dy = Shift(min.Y, max.Y, view.Min.Y, view.Max.Y);
+        return wanted + new Vector3(dx, dy, 0f);
+    }
+
+    private static float Shift(float min, float max, float viewMin, float viewMax)
+    {
+        if (max - min >= viewMax - viewMin) return (viewMin + viewMax) / 2f - (min + max) / 2f;
+        if (min < viewMin) return viewMin - min;
+        if (max > viewMax) return viewMax - max;
+        return 0f;
     }
 
     /// <summary>One drag event over one target: treat it while unfinished, burst once when over it finished.</summary>

@@ -32,28 +32,14 @@ public sealed class GameViewController : Behaviour
     protected override void FixedUpdate()
     {
         if (painterCanvas is not { } painter) return;
-
-        bool raw = false;
-        if (FirstActive(leftBar) is { } penToggle)
-        {
-            if (ImageOf(penToggle)?.Sprite?.Texture is { } penTexture) painter.penTex = penTexture;
-            raw = penToggle.SceneObject.GetBehaviour<PenSetting>()?.isRawImg ?? false;
-        }
-
-        bool colourful = isColorfulBar?.IsOn ?? false;
-        if (!colourful)
-        {
-            if (raw) painter.penColor = Color.White;
-            else if (FirstActive(rightBar) is { } colourToggle && ImageOf(colourToggle) is { } swatch)
-                painter.penColor = swatch.Color;
-        }
-
-        if (penAlphaBar != null) painter.penMat?.SetFloat("_Alpha", penAlphaBar.Value);
-        if (penScaleBar != null) painter.brushScale = penScaleBar.Value;
-        if (penLerp != null) painter.drawLerpDamp = penLerp.Value;
-
-        painter.isErase = isEarseBar?.IsOn ?? false;
-        painter.paintType = colourful ? RenderTexturePainter.PaintType.DrawColorfulLine : RenderTexturePainter.PaintType.DrawLine;
+        var pen = PenControls.Read(leftBar, rightBar, penScaleBar, penAlphaBar, penLerp, isEarseBar, isColorfulBar);
+        if (pen.PenTexture is { } texture) painter.penTex = texture;
+        if (pen.PenColor is { } colour) painter.penColor = colour;
+        if (pen.Alpha is { } alpha) painter.penMat?.SetFloat("_Alpha", alpha);
+        if (pen.Scale is { } scale) painter.brushScale = scale;
+        if (pen.Lerp is { } lerp) painter.drawLerpDamp = lerp;
+        painter.isErase = pen.Erase;
+        painter.paintType = pen.Colourful ? RenderTexturePainter.PaintType.DrawColorfulLine : RenderTexturePainter.PaintType.DrawLine;
     }
 
     protected override void Update()
@@ -82,15 +68,4 @@ public sealed class GameViewController : Behaviour
 
     /// <summary>Bound to a control: clears the painter's canvas.</summary>
     public void OnClickClearCanvas() => painterCanvas?.ClearCanvas();
-
-    private static Toggle? FirstActive(ToggleGroup? group)
-    {
-        if (group is null) return null;
-        foreach (var t in group.ActiveToggles()) return t;
-        return null;
-    }
-
-    /// <summary>The image a control carries: on its own object, else the first below it.</summary>
-    private static Image? ImageOf(Toggle toggle) =>
-        toggle.SceneObject.GetBehaviour<Image>() ?? toggle.SceneObject.GetBehaviourInChildren<Image>(includeInactive: true);
 }

@@ -7,19 +7,15 @@ namespace NailSalon.Painting;
 
 public sealed partial class RenderTexturePainter
 {
-    /// <summary>Steps of the round caps of a geometry segment: a from -0.2 in steps of 0.2 while below 2 pi.</summary>
-    private const float CapStep = 0.2f;
-    private const float CapEnd = 6.28318f;
-
     /// <summary>
     /// The smallest spacing of pen stamps, in canvas pixels. A spacing of zero or less (a zero or negative
     /// <see cref="drawLerpDamp"/> or pen) would never advance the stamp loop, and a tiny one stops advancing
     /// once float precision swallows it; such spacings are clamped to this, which still covers every pixel.
     /// </summary>
-    internal const float MinStampStep = 0.1f;
+    internal const float MinStampStep = PenStroke.MinStampStep;
 
-    private readonly Vertex[] _strip = new Vertex[200];
-    private readonly Vertex[] _quad = new Vertex[4];
+    /// <summary>How this painter's pen lays its strokes down (shared with the two-texture painter).</summary>
+    private readonly PenStroke _stroke = new();
 
     /// <summary>A world point as a canvas UV: (0, 0) at the quad's lower left, (1, 1) at its upper right.</summary>
     public Vector2 SpriteHitPoint2UV(Vector3 worldPoint)
@@ -71,6 +67,7 @@ public sealed partial class RenderTexturePainter
 
         PaintingNotice.Painting(World);
         m_penMat?.SetColor("_Color", m_penColor);
+        PenDepth(false);
 
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
@@ -87,6 +84,7 @@ public sealed partial class RenderTexturePainter
         {
             m_isDrawing = true;
             m_prevMousePosition = p;
+            ForgetStrokeEnd();
         }
 
         if (paintType == PaintType.DrawColorfulLine) StepColourCycle();
@@ -106,35 +104,45 @@ public sealed partial class RenderTexturePainter
     }
 
     /// <summary>Moves the pen colour towards the next colourful colour; after a whole step the next colour becomes the goal.</summary>
-    private void StepColourCycle()
-    {
-        if (paintColorful is not { Length: > 0 }) return;
-        if (m_colorfulIndex < 0 || m_colorfulIndex >= paintColorful.Length) m_colorfulIndex = 0;
-        var target = paintColorful[m_colorfulIndex];
-        float d = World.Time.DeltaTime * colorChangeRate;
-        m_penColor = Color.Lerp(m_penColor, target, Math.Clamp(d, 0f, 1f));
-        m_colorfulTime += d;
-        if (m_colorfulTime > 1f)
-        {
-            m_colorfulIndex++;
-            m_colorfulTime = 0f;
-            if (m_colorfulIndex >= paintColorful.Length) m_colorfulIndex = 0;
-        }
-    }
+    private void StepColourCycle() =>
+        m_penColor = PenStroke.StepColourCycle(m_penColor, paintColorful, ref m_colorfulIndex, ref m_colorfulTime, World.Time.DeltaTime * colorChangeRate);
 
     /// <summary>Forgets an open stroke without telling the mode, so the next <see cref="Drawing"/> starts afresh.</summary>
-    internal void AbandonStroke() => m_isDrawing = false;
+    internal void AbandonStroke()
+    {
+        m_isDrawing = false;
+        ForgetStrokeEnd();
+    }
+
+    /// <summary>The next geometry segment starts a new outline (its start is painted whole), as after a clear.</summary>
+    private void ForgetStrokeEnd() => _stroke.ForgetEnd();
+
+    /// <summary>The canvas (and its depth) was cleared: strokes count from the start again.</summary>
+    private void StrokesCleared() => _stroke.CanvasCleared();
 
     /// <summary>Ends the stroke; the active mode hides its brush.</summary>
     public void EndDraw()
     {
         m_isDrawing = false;
+        ForgetStrokeEnd();
         PaintingNotice.StrokeEnded(World);
     }
 
     /// <summary>
-    /// One stroke segment as geometry: round caps at both ends (a strip of 33 wedge steps) and a quad between
-    /// them. Draws into the current render target.
+    /// One stroke segment as geometry: the pen's round outline (a regular polygon of radius r) swept from the previous
+    /// point to the current one. Draws into the current render target.
+    /// <para>
+    /// The segment fills only what the sweep adds to the outline at its start: one parallelogram per edge of the
+    /// outline's front half (the edges facing the direction of travel), each that edge moved from the previous point
+    /// to the current one. These tile the sweep less the start outline exactly, so a segment costs about its own
+    /// area (2 r x length) and ends in a round cap. The start outline itself is drawn (as a fan) only where no
+    /// segment of the open stroke ended: at a stroke's first segment. Later segments begin on the outline the last
+    /// one ended with, corner for corner the same (the polygon keeps fixed angles), so joins leave no gaps. A turn
+    /// still lays the new segment a little over the last one on its inside (more the sharper it is), as a stroke
+    /// crossing itself does; the stroke is therefore drawn with a depth test at depths of its own (the render
+    /// texture's depth buffer; the paint shader takes it from "_DepthInUv"), so that no pixel of it blends twice and a translucent
+    /// stroke shows no seams. All quads run clockwise as seen, so a back-culling pen keeps them.
+    /// </para>
     /// </summary>
     public void VectorGraphicDraw(Vector3 current, Vector3 previous, bool drawOutside)
     {
@@ -147,40 +155,26 @@ public sealed partial class RenderTexturePainter
         // The test square spans only from c - r to c, so a point just left of or above the canvas is skipped.
         var test = new RectF(current.X - r, current.Y - r, r, r);
         if (!drawOutside && !Intersect(m_uv, test)) return;
+        _stroke.Geometry(Device, current, previous, r, m_penColor, penTex, m_penMat);
+    }
 
-        var colour = m_penColor;
-        var texcoord = new Vector2(0.5f, 0.5f);
-        var q = new Vector2(previous.X, previous.Y);
-        var c = new Vector2(current.X, current.Y);
-        int n = 0;
-        float a = -CapStep, b;
-        do
-        {
-            b = a + CapStep;
-            var ea = r * new Vector2(MathF.Sin(a), MathF.Cos(a));
-            var eb = r * new Vector2(MathF.Sin(b), MathF.Cos(b));
-            _strip[n++] = new Vertex(q, texcoord, colour);
-            _strip[n++] = new Vertex(q + ea, texcoord, colour);
-            _strip[n++] = new Vertex(q + eb, texcoord, colour);
-            _strip[n++] = new Vertex(c, texcoord, colour);
-            _strip[n++] = new Vertex(c + ea, texcoord, colour);
-            _strip[n++] = new Vertex(c + eb, texcoord, colour);
-            a = b;
-        } while (b < CapEnd && n + 6 <= _strip.Length);
-        Device.DrawTriangleStrip(_strip.AsSpan(0, n), penTex, m_penMat);
-
-        var d = Vector2.Normalize(c - q);
-        var side = new Vector2(-d.Y, d.X) * r;
-        _quad[0] = new Vertex(q + side, texcoord, colour);
-        _quad[1] = new Vertex(q - side, texcoord, colour);
-        _quad[2] = new Vertex(c - side, texcoord, colour);
-        _quad[3] = new Vertex(c + side, texcoord, colour);
-        Device.DrawQuads(_quad, penTex, m_penMat);
+    /// <summary>Turns the pen's depth test on for geometry or off for stamps.</summary>
+    private void PenDepth(bool on)
+    {
+        if (m_penMat is { } pen) PenStroke.PenDepth(pen, on);
     }
 
     /// <summary>
     /// One stroke segment as a row of pen stamps from <paramref name="previous"/> towards <paramref name="current"/>;
     /// the end point itself is stamped by the next segment. Draws into the current render target.
+    /// <para>
+    /// Stamps overlap densely (50 deep at the default spacing), so drawing them one by one fills every pixel of the
+    /// row 50 times. Where the pen blends as "over" or as an eraser and a stamp row shader is set, the row is one
+    /// draw over the outline of all its stamps instead: for each pixel that shader composites, front to back, the
+    /// stamps that cover it, exactly as drawing them in order would (without the rounding to 8 bits between them),
+    /// and the blender lays the result over the canvas once. Stamps off the canvas only ever cover pixels off it, so
+    /// leaving them in changes nothing. Other blends (additive, ...) draw the stamps one by one.
+    /// </para>
     /// </summary>
     public void LerpDraw(Vector3 current, Vector3 previous, bool drawOutside)
     {
@@ -194,12 +188,13 @@ public sealed partial class RenderTexturePainter
         if (!(step >= MinStampStep)) step = MinStampStep;
 
         WidenHitRect();
-        var q = new Vector2(previous.X, previous.Y);
-        for (float t = 0f; t < dist; t += step)
-        {
-            var point = q + delta * (t / dist);
-            var stamp = new RectF(point.X - w / 2f, point.Y - h / 2f, w, h);
-            if (drawOutside || Intersect(m_uv, stamp)) Device.DrawTexture(penTex, stamp, m_penMat);
-        }
+        _stroke.Stamps(Device, current, previous, penTex, w, h, step, m_uv, drawOutside, m_penMat, m_penColor, m_stampRowShader, Name);
+    }
+
+    /// <summary>Whether stamp rows go out as one draw each (false: stamp by stamp, the reference it must match).</summary>
+    internal bool stampRuns
+    {
+        get => _stroke.StampRuns;
+        set => _stroke.StampRuns = value;
     }
 }

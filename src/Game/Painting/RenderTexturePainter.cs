@@ -10,6 +10,13 @@ namespace NailSalon.Painting;
 /// material with which pen textures are stamped or stroke geometry is drawn into it.
 /// Callers hand it pointer positions in screen pixels (<see cref="ClickDraw"/>, <see cref="Drawing"/>,
 /// <see cref="EndDraw"/>).
+/// <para>
+/// The canvas holds premultiplied colour, in every paint type. Besides its blend codes, each material also
+/// gets alpha factors that keep alpha from being squared (<see cref="SetBlendCodes"/>), the shaders hand the blender
+/// straight colour under SrcAlpha and premultiplied colour otherwise, fills are premultiplied and pictures are
+/// premultiplied as they are copied in. An opaque pen thus lands as its exact colour with alpha 1, a pen of alpha a
+/// over a canvas is exact "over", and the canvas quad (One, OneMinusSrcAlpha) shows it exactly over the scene.
+/// </para>
 /// </summary>
 public sealed partial class RenderTexturePainter : Behaviour
 {
@@ -43,6 +50,8 @@ public sealed partial class RenderTexturePainter : Behaviour
     public Texture? m_maskTex;
     public Shader? m_paintShader;
     public Shader? m_scribbleShader;
+    /// <summary>Shader of stamp rows drawn as one (paint_row); without it a stroke's stamps are drawn one by one.</summary>
+    public Shader? m_stampRowShader;
     public int m_cullMode = (int)CullMode.Back;
     public Color m_penColor = new(1, 0, 0, 1);
     public float brushScale = 1f;
@@ -66,6 +75,33 @@ public sealed partial class RenderTexturePainter : Behaviour
     internal RectF m_uv = new(0, 0, 1, 1);
 
     private static IGraphicsDevice Device => Graphics.Device;
+
+    /// <summary>Copies a straight-colour picture into a canvas premultiplied: colour times its alpha, alpha as it is.</summary>
+    internal static readonly Material PremultiplyingCopy = CopyMaterial();
+
+    private static Material CopyMaterial()
+    {
+        var m = new Material { Name = "premultiplying copy" };
+        m.SetFloat(Material.BlendSrcProperty, BlendSrcAlpha);
+        m.SetFloat(Material.BlendDstProperty, BlendZero);
+        m.SetFloat(Material.BlendSrcAlphaProperty, BlendOne);
+        m.SetFloat(Material.BlendDstAlphaProperty, BlendZero);
+        return m;
+    }
+
+    /// <summary>
+    /// Sets a material's blend codes ("_BlendSrc", "_BlendDst") and the alpha factors that go with them on a
+    /// premultiplied canvas: the destination's as given, the source's One where the colour's is SrcAlpha (the shader
+    /// hands straight colour, which SrcAlpha premultiplies; alpha itself must not be multiplied by alpha again),
+    /// else the colour's.
+    /// </summary>
+    public static void SetBlendCodes(Material material, float src, float dst)
+    {
+        material.SetFloat(Material.BlendSrcProperty, src);
+        material.SetFloat(Material.BlendDstProperty, dst);
+        material.SetFloat(Material.BlendSrcAlphaProperty, src == BlendSrcAlpha ? BlendOne : src);
+        material.SetFloat(Material.BlendDstAlphaProperty, dst);
+    }
 
     public string sortingLayerName
     {
@@ -153,6 +189,7 @@ public sealed partial class RenderTexturePainter : Behaviour
             if (value < 2) return;
             m_canvasWidth = value;
             if (m_rt != null) Device.Resize(m_rt, m_canvasWidth, m_canvasHeight);
+            StrokesCleared();
         }
     }
 
@@ -164,6 +201,7 @@ public sealed partial class RenderTexturePainter : Behaviour
             if (value < 2) return;
             m_canvasHeight = value;
             if (m_rt != null) Device.Resize(m_rt, m_canvasWidth, m_canvasHeight);
+            StrokesCleared();
         }
     }
 
@@ -192,26 +230,14 @@ public sealed partial class RenderTexturePainter : Behaviour
             pen.SetFloat("_Cutoff", 0f);
             if (value)
             {
-                pen.SetFloat("_BlendSrc", BlendZero);
-                pen.SetFloat("_BlendDst", BlendOneMinusSrcAlpha);
+                SetBlendCodes(pen, BlendZero, BlendOneMinusSrcAlpha);
                 if (line) pen.SetFloat("_FactorA", 0f);
             }
             else
             {
-                pen.SetFloat("_BlendSrc", BlendSrcAlpha);
-                if (line)
-                {
-                    pen.SetFloat("_BlendDst", BlendOneMinusSrcAlpha);
-                    pen.SetFloat("_FactorA", 1f);
-                }
-                else if (paintType == PaintType.None)
-                {
-                    pen.SetFloat("_BlendDst", BlendSrcAlpha);
-                }
-                else
-                {
-                    pen.SetFloat("_BlendDst", BlendOne);
-                }
+                float dst = line ? BlendOneMinusSrcAlpha : paintType == PaintType.None ? BlendSrcAlpha : BlendOne;
+                SetBlendCodes(pen, BlendSrcAlpha, dst);
+                if (line) pen.SetFloat("_FactorA", 1f);
             }
         }
     }
@@ -291,7 +317,7 @@ public sealed partial class RenderTexturePainter : Behaviour
 
         if (isShowSource)
         {
-            if (m_rt != null && m_sourceTex != null) Device.Blit(m_sourceTex, m_rt);
+            if (m_rt != null && m_sourceTex != null) CopyIn(m_sourceTex);
         }
         else
         {
@@ -309,8 +335,7 @@ public sealed partial class RenderTexturePainter : Behaviour
     public Material CreateMat(Shader? shader, Color color, float src, float dst, float alpha, float cutoff)
     {
         var mat = new Material(shader) { Name = Name + " " + (shader?.Name ?? "default") };
-        mat.SetFloat("_BlendSrc", src);
-        mat.SetFloat("_BlendDst", dst);
+        SetBlendCodes(mat, src, dst);
         mat.SetColor("_Color", color);
         mat.SetFloat("_Cutoff", cutoff);
         mat.SetFloat("_Alpha", alpha);
@@ -377,21 +402,32 @@ public sealed partial class RenderTexturePainter : Behaviour
         }
         else if (m_sourceTex != null && m_rt != null)
         {
-            Device.Blit(m_sourceTex, m_rt);
+            CopyIn(m_sourceTex);
         }
     }
 
+    /// <summary>Copies a picture over the whole canvas, premultiplied as the canvas holds colour.</summary>
+    private void CopyIn(Texture picture)
+    {
+        Device.Blit(picture, m_rt!, PremultiplyingCopy);
+        ForgetStrokeEnd();
+    }
+
+    /// <summary>Fills the canvas with a colour, premultiplied as the canvas holds it (so any colour of alpha 0 is (0, 0, 0, 0)).</summary>
     private void ClearTo(Color color)
     {
+        var premultiplied = new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
         Device.BeginTarget(m_rt!);
-        try { Device.Clear(color); }
+        try { Device.Clear(premultiplied); }
         finally { Device.EndTarget(); }
+        StrokesCleared(); // the clear emptied the depth buffer too
     }
 
     /// <summary>Releases the render texture, the quad and both materials; a second call does nothing.</summary>
     public void Dispose()
     {
         m_inited = false;
+        ForgetStrokeEnd();
         if (m_rt != null)
         {
             ResetCanvas();
@@ -406,5 +442,6 @@ public sealed partial class RenderTexturePainter : Behaviour
         }
         m_canvasMat = null;
         m_penMat = null;
+        _stroke.DropRowMaterial();
     }
 }

@@ -44,12 +44,10 @@ public sealed class ScribbleImageController : Behaviour
             // Erase the stroke's path from the canvas, then draw the canvas back into itself through the
             // temporary painter's material, which carries the source picture and this frame's stroke.
             canvas.isErase = true;
-            temp.canvasMat?.SetFloat("_BlendSrc", RenderTexturePainter.BlendSrcAlpha);
-            temp.canvasMat?.SetFloat("_BlendDst", RenderTexturePainter.BlendOneMinusSrcAlpha);
+            if (temp.canvasMat is { } shown) RenderTexturePainter.SetBlendCodes(shown, RenderTexturePainter.BlendSrcAlpha, RenderTexturePainter.BlendOneMinusSrcAlpha);
             temp.Drawing(at, cam, false);
             canvas.Drawing(at, cam, false);
-            temp.canvasMat?.SetFloat("_BlendSrc", RenderTexturePainter.BlendOne);
-            temp.canvasMat?.SetFloat("_BlendDst", RenderTexturePainter.BlendZero);
+            if (temp.canvasMat is { } copying) RenderTexturePainter.SetBlendCodes(copying, RenderTexturePainter.BlendOne, RenderTexturePainter.BlendZero);
             canvas.isErase = false;
             var s = cam.WorldToScreen(temp.Transform.Position);
             canvas.ClickDraw(new Vector3(s, 0f), cam, canvas.renderTexture, 1f, temp.canvasMat, canvas.renderTexture);

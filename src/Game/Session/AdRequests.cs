@@ -17,6 +17,18 @@ public static class AdRequests
 
     public static void LoadRewardedVideo() => Send("LoadRewardedVideo()", static ads => ads.LoadRewardedVideo());
 
+    /// <summary>
+    /// The player removed ads: the ad layer hides its banners and shows no banner or interstitial again, now and
+    /// at every later start. Sent even without scene 0's configuration, since the choice must be kept.
+    /// </summary>
+    public static void HideAllAds()
+    {
+        const string request = "HideAllAds()";
+        Log.Info(LinePrefix + request);
+        try { ZembrikAds.Instance.HideAllAds(); }
+        catch (Exception ex) { Log.Error($"{LinePrefix}{request} failed: {ex.Message}"); }
+    }
+
     private static void Send(string request, Action<ZembrikAds> call)
     {
         Log.Info(LinePrefix + request);
@@ -24,7 +36,7 @@ public static class AdRequests
         {
             var ads = ZembrikAds.Instance;
             // Scene 0 brings the ad configuration; a run started on a later screen has none, and nothing could be shown.
-            if (ads.scenes.Length == 0)
+            if (!ads.HasSceneConfiguration)
             {
                 Log.Info($"No ad configuration (scene 0 was not loaded): {request} not sent");
                 return;

@@ -53,6 +53,27 @@ public sealed class LifecycleTests
         Assert.Contains("c:awake", Recorder.Calls);
     }
 
+    private sealed class SelfDestroying : Behaviour
+    {
+        protected override void Awake() => SceneObject.Destroy();
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_its_creation_step_never_starts_nor_steps()
+    {
+        var host = new HeadlessHost();
+        var obj = host.World.CreateObject("copy");
+        Recorder.NextTag = "child";
+        host.World.CreateObject("child", obj).AddBehaviour<Recorder>();
+        Recorder.NextTag = "copy";
+        obj.AddBehaviour<Recorder>();
+        obj.AddBehaviour<SelfDestroying>();
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "child:awake", "copy:awake", "child:destroy", "copy:destroy" }, Recorder.Calls);
+        Assert.True(obj.IsDestroyed);
+    }
+
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_takes_children()
     {

@@ -403,3 +403,50 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains("gauge.yaml", error);
     }
 }
+
+public sealed class MaterialHolder : Behaviour
+{
+    public Salon.Engine.Rendering.Material? look;
+}
+
+public sealed class SceneMaterialTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
+
+    public SceneMaterialTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void A_scene_gives_each_object_its_own_material_with_named_floats_and_colours()
+    {
+        File.WriteAllText(Path.Combine(_dir, "04_look.yaml"), """
+            objects:
+              - name: A
+                behaviours:
+                  - type: MaterialHolder
+                    fields: { look: { Name: pen, floats: { _Alpha: 0.5, _BlendSrc: 5 }, colors: { _Color: "#FF000080" } } }
+              - name: B
+                behaviours:
+                  - type: MaterialHolder
+                    fields: { look: { floats: { _Alpha: 1 } } }
+              - name: Bad
+                behaviours:
+                  - type: MaterialHolder
+                    fields: { look: { floats: [1, 2] } }
+            """);
+        var host = new HeadlessHost(scenes: SceneCatalog.FromFolder(_dir));
+        Assert.False(host.World.Scenes.LoadNow(4)); // the last object's floats are not a mapping
+
+        File.WriteAllText(Path.Combine(_dir, "04_look.yaml"), File.ReadAllText(Path.Combine(_dir, "04_look.yaml")).Split("  - name: Bad")[0]);
+        host = new HeadlessHost(scenes: SceneCatalog.FromFolder(_dir));
+        Assert.True(host.World.Scenes.LoadNow(4));
+        var a = host.World.Find("A")!.GetBehaviour<MaterialHolder>()!.look!;
+        var b = host.World.Find("B")!.GetBehaviour<MaterialHolder>()!.look!;
+        Assert.NotSame(a, b);
+        Assert.Equal(("pen", 0.5f, Salon.Engine.Rendering.BlendFactor.SrcAlpha), (a.Name, a.GetFloat("_Alpha"), a.BlendSrc));
+        Assert.Equal(new Color(1, 0, 0, 128 / 255f), a.color);
+        Assert.Equal(1f, b.GetFloat("_Alpha"));
+        Assert.False(b.HasProperty("_Color"));
+    }
+}

@@ -112,6 +112,26 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screenshot_step_writes_under_the_runs_screenshot_folder(bool withFolder)
+    {
+        var host = Menu();
+        var lines = new List<string>();
+        void OnLine(LogLevel _, string text) { lock (lines) lines.Add(text); }
+        Log.LineWritten += OnLine;
+        try
+        {
+            using var script = ScriptRunner.FromText("- screenshot: shots/next.png", "shot.yaml");
+            if (withFolder) script.ScreenshotFolder = _dir;
+            Assert.True(script.RunHeadless(host, 5), script.FailureMessage);
+        }
+        finally { Log.LineWritten -= OnLine; }
+        var expected = withFolder ? Path.Combine(_dir, "shots", "next.png") : Path.GetFullPath(Path.Combine("shots", "next.png"));
+        Assert.Contains($"Script: screenshot {expected} skipped (no window)", lines);
+    }
+
     [Fact]
     public void A_step_past_its_timeout_fails_the_script_naming_the_step()
     {

@@ -12,20 +12,67 @@ public sealed class ServerConfigurationTests
     }
 
     [Fact]
-    public void Empty_object_and_failures_keep_the_scene_configuration()
+    public void Empty_object_unreadable_replies_and_nulls_keep_the_scene_configuration()
     {
         using var scope = new AdTestScope();
         using var log = new LogCapture();
         var ads = Configured(out _);
         var before = ads.GenerateAppDataJson();
-        foreach (var reply in new[] { "", "{}", "not json", "[1,2]", "{\"hide_ads\":\"yes\"}", "{\"hide_ads\":1.5}",
-                     "{\"scenes\":{}}", "{\"hide_ads\":1,\"scenes\":[{\"banner_ad\":3}]}", "{\"ids\":{\"Admob\":{\"app_id\":7}}}",
+        foreach (var reply in new[] { "", "{}", "not json", "[1,2]",
                      "{\"hide_ads\":null,\"scenes\":null,\"ids\":null,\"ad_show_mechanism\":null}" })
         {
             ads.ApplyServerReply(reply);
             Assert.Equal(before, ads.GenerateAppDataJson());
         }
-        Assert.Equal(7, log.Lines.Count(l => l.StartsWith("ERROR: The mediation configuration was not applied", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("ERROR: The mediation configuration was not applied", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<string, string[]> BadValues => new()
+    {
+        // reply, then the places named by the skip lines
+        { "{\"hide_ads\":1,\"ids\":{\"Unity\":{\"app_id\":5000001,\"ad_unit_interstitial\":\"I9\"}}}", ["ids.Unity.app_id"] },
+        { "{\"hide_ads\":1,\"scenes\":[{\"banner_ad\":3,\"banner_ad_size\":\"LargeBanner\"}]}", ["scenes[0].banner_ad"] },
+        { "{\"hide_ads\":\"yes\",\"ad_show_mechanism\":\"RoundRobin\"}", ["hide_ads"] },
+        { "{\"hide_ads\":1.5,\"ad_show_mechanism\":7,\"scenes\":{},\"ids\":[]}", ["hide_ads", "ad_show_mechanism", "scenes", "ids"] },
+        { "{\"hide_ads\":1,\"scenes\":[{},2],\"ids\":{\"Admob\":\"x\",\"Applovin\":{\"sdk_key\":\"K2\"}}}", ["scenes[1]", "ids.Admob"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_value_that_cannot_be_applied_is_skipped_with_one_line_and_every_other_key_applies(string reply, string[] skipped)
+    {
+        using var scope = new AdTestScope();
+        using var log = new LogCapture();
+        var ads = Configured(out _);
+        var scenesBefore = ads.scenes;
+        var idsBefore = ads.adIds.Clone();
+        ads.ApplyServerReply(reply);
+
+        var lines = log.Lines.Where(l => l.Contains("Mediation configuration value skipped", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(skipped.Length, lines.Length);
+        for (int i = 0; i < skipped.Length; i++) Assert.Contains($"\"{skipped[i]}\"", lines[i]);
+        Assert.DoesNotContain(log.Lines, l => l.Contains("was not applied", StringComparison.Ordinal));
+
+        // The kill switch is honoured whatever else is wrong, unless it is the bad value itself.
+        bool hideAdsBad = skipped.Contains("hide_ads");
+        Assert.Equal(!hideAdsBad, ads.stopShowingAds);
+        switch (Array.IndexOf(BadValues.Select(r => (string)r[0]).ToArray(), reply))
+        {
+            case 0: // the numeric id keeps its value, its sibling is taken
+                Assert.Equal((idsBefore.unityAdsGameId, "I9", ""),
+                    (ads.adIds.unityAdsGameId, ads.adIds.unityAdsInterstitialPlacementId, ads.adIds.unityAdsRewardedPlacementId));
+                break;
+            case 1: // the bad banner network reads as missing (Admob), the rest of the entry applies
+                Assert.Equal((BannerAdNetwork.Admob, BannerAdSize.LargeBanner), (ads.scenes.Single().bannerAd, ads.scenes.Single().bannerAdSize));
+                break;
+            case 2:
+                Assert.Equal(AdShowMechanism.RoundRobin, ads.adShowMechanism);
+                break;
+            case 4: // scene entries go by position: a list with a non-object entry is kept whole
+                Assert.Same(scenesBefore, ads.scenes);
+                Assert.Equal(("K2", idsBefore.admobAppId), (ads.adIds.applovinSdkKey, ads.adIds.admobAppId));
+                break;
+        }
     }
 
     [Theory]

@@ -13,24 +13,12 @@ public sealed class RealMouseTests : IDisposable
     private const string FirstGem = "400 312";
 
     private readonly string _data = Directory.CreateTempSubdirectory("salon-mouse-").FullName;
-    private readonly Process _xvfb;
-    private readonly string _display;
-
-    public RealMouseTests()
-    {
-        // Always a server of its own: xdotool moves the pointer of whatever display it is given.
-        var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        _xvfb = Process.Start(psi)!;
-        _xvfb.ErrorDataReceived += static (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        _display = ":" + _xvfb.StandardOutput.ReadLine()!.Trim();
-    }
+    // Always a server of its own: xdotool moves the pointer of whatever display it is given.
+    private readonly PrivateDisplay _display = new(ownServer: true);
 
     public void Dispose()
     {
-        if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(); }
-        _xvfb.Dispose();
+        _display.Dispose();
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
@@ -40,7 +28,7 @@ public sealed class RealMouseTests : IDisposable
         var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { dll, "--scene", "90", "--seconds", "60", "--data-dir", _data }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
+        psi.Environment["DISPLAY"] = _display.Name;
         using var game = Process.Start(psi)!;
         game.OutputDataReceived += static (_, _) => { };
         game.ErrorDataReceived += static (_, _) => { };
@@ -91,7 +79,7 @@ public sealed class RealMouseTests : IDisposable
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
         foreach (var a in args.Split(' ')) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
+        psi.Environment["DISPLAY"] = _display.Name;
         using var p = Process.Start(psi)!;
         Assert.True(p.WaitForExit(5000), "xdotool hung");
         Assert.True(p.ExitCode == 0, $"xdotool {args}: {p.StandardError.ReadToEnd()}");

@@ -20,6 +20,8 @@ public sealed class StartupTests : IDisposable
         Directory.Delete(_data, true);
     }
 
+    private string _console = "";
+
     private (int Code, string Log) RunGame(params string[] args) => RunGame(null, args);
 
     /// <param name="whileRunning">Called with the process once its first frame is drawn (signals).</param>
@@ -32,8 +34,14 @@ public sealed class StartupTests : IDisposable
         psi.Environment["DISPLAY"] = _display.Name;
         using var p = Process.Start(psi)!;
         var firstFrame = new TaskCompletionSource();
-        p.OutputDataReceived += (_, e) => { if (e.Data?.StartsWith("First frame drawn", StringComparison.Ordinal) == true) firstFrame.TrySetResult(); };
-        p.ErrorDataReceived += static (_, _) => { };
+        var console = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (console) console.AppendLine(e.Data);
+            if (e.Data.StartsWith("First frame drawn", StringComparison.Ordinal)) firstFrame.TrySetResult();
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (console) console.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         if (whileRunning != null)
@@ -43,6 +51,7 @@ public sealed class StartupTests : IDisposable
         }
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
         p.WaitForExit();
+        lock (console) _console = console.ToString();
         var log = Path.Combine(_data, "game.log");
         return (p.ExitCode, File.Exists(log) ? File.ReadAllText(log) : "");
     }
@@ -108,6 +117,11 @@ public sealed class StartupTests : IDisposable
         Assert.Matches(@"First frame drawn \d+ ms after process start", log);
         Assert.Contains("Exit: 3 frames", log);
         Assert.True(File.Exists(Path.Combine(_data, PrefsStore.FileName)), "Prefs were not opened in the data folder");
+
+        // No sound card on these machines: the console says so once, without the sound libraries' own noise.
+        var audio = _console.Split('\n').Where(l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.OrdinalIgnoreCase)).ToArray();
+        Assert.True(audio.Length <= 1, "audio noise on the console:\n" + string.Join("\n", audio));
+        Assert.DoesNotContain("ALSA lib", _console);
     }
 
     [Fact]

@@ -18,8 +18,8 @@ public sealed class HandSpaDragTests
         using var spa = new SpaHarness();
         var region = spa.Sprite("Hand_Dust1").Bounds;
         var centre = spa.CentreOf("Hand_Dust1");
-        // Grab the bottle above its point by more than half the spot's height.
-        var grab = new Vector2(0f, (region.Max.Y - region.Min.Y) * 0.5f + 0.05f);
+        // Grab the bottle below its point (the spout) by more than half the spot's height.
+        var grab = new Vector2(0f, -((region.Max.Y - region.Min.Y) * 0.5f + 0.05f));
         Assert.True(spa.Obj("Soap_Bottle").GetBehaviour<BoxCollider2D>()!.Contains(spa.Obj("Soap_Bottle").Transform.Position + new Vector3(grab, 0)));
         spa.Press("Soap_Bottle", grab);
         float before = ScaleX(spa, "Soap_on_Dust1");

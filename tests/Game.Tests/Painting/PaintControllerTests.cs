@@ -35,7 +35,7 @@ public class PaintControllerTests
         ptr.Position = new Vector2(kit.ScreenOfCanvas(p, 160, 50).X, kit.ScreenOfCanvas(p, 160, 50).Y);
         kit.Host.Step();
         Assert.True(p.m_isDrawing);
-        Assert.Single(kit.DrawsOf("strip"));
+        Assert.Single(kit.DrawsOf("quads"));
 
         ptr.Release();
         kit.Host.Step();
@@ -51,7 +51,7 @@ public class PaintControllerTests
         ptr.Release();
         kit.Host.Step();
         Assert.Single(kit.DrawsOf("texture"));
-        Assert.Single(kit.DrawsOf("strip"));
+        Assert.Single(kit.DrawsOf("quads"));
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class PaintControllerTests
 
         ptr.Press(At(180));
         kit.Host.Step(2);            // press, then a still stroke step
-        Assert.Empty(kit.DrawsOf("strip")); // no segment back to x = 20
+        Assert.Empty(kit.DrawsOf("quads")); // no segment back to x = 20
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public class PaintTestSceneTests
         var previous = Graphics.Device;
         var device = new NullGraphicsDevice();
         int strokes = 0;
-        device.Drew += (kind, _, _, _) => { if (kind == "strip") strokes++; };
+        device.Drew += (kind, _, material, _) => { if (kind == "quads" && material?.GetFloat("_PenPass") == 1f) strokes++; };
         Graphics.Device = device;
         try
         {

@@ -144,20 +144,20 @@ public sealed class PaintTestKitGl : IDisposable
 
     public World World => Host.World;
 
-    public RenderTexturePainter Painter(int w, int h, Texture? mask)
+    /// <summary>A line painter with the painter's defaults (cull mode 2 among them) and a solid 24 px pen unless given one.</summary>
+    public RenderTexturePainter Painter(int w, int h, Texture? mask, Texture? pen = null, PaintType type = PaintType.DrawLine, bool init = true)
     {
         var obj = World.CreateObject("Nail");
         obj.Transform.LocalScale = new Vector3(4, 4, 1);
         var p = obj.AddBehaviour<RenderTexturePainter>();
-        p.paintType = PaintType.DrawLine;
+        p.paintType = type;
         p.m_canvasWidth = w;
         p.m_canvasHeight = h;
-        p.penTex = PainterPixelTestsArt.Pen;
-        // The device treats the quad's vertex order as back-facing, so painter scenes turn culling off.
-        p.m_cullMode = 0;
+        p.penTex = pen ?? PainterPixelTestsArt.Pen;
         p.m_maskTex = mask;
         p.m_paintShader = PaintTestArt.PaintShader();
-        p.Init();
+        p.m_stampRowShader = PaintTestArt.StampRowShader();
+        if (init) p.Init();
         return p;
     }
 
@@ -165,6 +165,29 @@ public sealed class PaintTestKitGl : IDisposable
     {
         var local = new Vector3((x - p.m_canvasWidth / 2f) / 100f, (p.m_canvasHeight / 2f - y) / 100f, 0f);
         return new Vector3(Host.ScreenOf(p.Transform.TransformPoint(local)), 0f);
+    }
+
+    /// <summary>
+    /// Draws the world (the painter's quad through its canvas material) over a background into a 320 x 180 picture
+    /// and returns what lies at the given canvas pixels on screen.
+    /// </summary>
+    public (int, int, int, int)[] OnScreen(RenderTexturePainter p, Color background, params (float X, float Y)[] canvasPoints)
+    {
+        var d = Graphics.Device;
+        World.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, 320, 180);
+        var fr = FrameRenderer.For(World);
+        fr.Background = background;
+        var screen = d.CreateRenderTexture(320, 180);
+        fr.Draw(d, screen);
+        var shot = d.ReadPixels(screen);
+        d.Release(screen);
+        return canvasPoints.Select(c =>
+        {
+            var s = World.MainCamera.WorldToScreen(p.Transform.TransformPoint(
+                new Vector3((c.X - p.m_canvasWidth / 2f) / 100f, (p.m_canvasHeight / 2f - c.Y) / 100f, 0)));
+            int i = ((int)s.Y * 320 + (int)s.X) * 4;
+            return ((int)shot[i], (int)shot[i + 1], (int)shot[i + 2], (int)shot[i + 3]);
+        }).ToArray();
     }
 
     public void Dispose()

@@ -150,7 +150,7 @@ public class PainterSetupTests
 
     [Theory]
     [InlineData(PaintType.DrawLine, false, 0, 0, 0, 0)]
-    [InlineData(PaintType.None, false, 51, 102, 153, 0)]
+    [InlineData(PaintType.None, false, 0, 0, 0, 0)] // the canvas colour at alpha 0, premultiplied as the canvas holds colour
     [InlineData(PaintType.None, true, 51, 102, 153, 255)]
     [InlineData(PaintType.DrawLine, true, 255, 255, 255, 255)]
     public void Reset_fills_the_canvas_transparent_or_opaque_when_erasing(PaintType type, bool erase, int r, int g, int b, int a)

@@ -54,11 +54,12 @@ public class PainterStrokeTests
         free.paint_helper = false;
         p.Drawing(at);
         Assert.True(free.paint_helper);
-        Assert.Empty(kit.DrawsOf("strip"));
+        Assert.Empty(kit.DrawsOf("quads"));
 
+        // One draw: the start outline (16 corners at r = 8) as a fan of 8 quads and its sweep of 8 quads.
         p.Drawing(kit.ScreenOfCanvas(p, 120, 50));
-        Assert.Equal(198, Assert.Single(kit.DrawsOf("strip")).Vertices);
-        Assert.Equal(4, Assert.Single(kit.DrawsOf("quads")).Vertices);
+        Assert.Equal(64, Assert.Single(kit.DrawsOf("quads")).Vertices);
+        Assert.Empty(kit.DrawsOf("strip"));
     }
 
     [Theory]
@@ -105,7 +106,6 @@ public class PainterStrokeTests
         using var kit = new PaintTestKit();
         var p = kit.Painter(); // r = 8
         p.VectorGraphicDraw(new Vector3(toX, 50, 0), new Vector3(fromX, 50, 0), drawOutside);
-        Assert.Equal(drawn, kit.DrawsOf("strip").Count == 1);
         Assert.Equal(drawn, kit.DrawsOf("quads").Count == 1);
     }
 
@@ -116,7 +116,7 @@ public class PainterStrokeTests
         var p = kit.Painter();
         p.VectorGraphicDraw(new Vector3(100, -4, 0), new Vector3(100, -20, 0), false); // above
         p.VectorGraphicDraw(new Vector3(100, 104, 0), new Vector3(100, 120, 0), false); // below
-        Assert.Single(kit.DrawsOf("strip"));
+        Assert.Single(kit.DrawsOf("quads"));
     }
 
     [Theory]

@@ -125,7 +125,9 @@ public sealed class MenuTests
         Assert.Equal(("Free", SceneNames.FreeSelect, true), (session.mode, session.scene_name, session.select_show));
 
         s.RunUntilScene(SceneMap.FreeMode, 8f);
-        s.Tap("HomeBtn");
+        s.Tap("Home");
+        s.Host.RunSeconds(0.6f);
+        s.Tap("Tick");
         s.RunUntilScene(SceneMap.ModeSelection, 1f);
         s.Host.RunSeconds(0.85f);
         Assert.Equal(-14.5f, s.Get("Congrats").Transform.LocalPosition.Y, 3);

@@ -104,7 +104,10 @@ public sealed class SettingsTests : IDisposable
         Assert.False(Popup.IsOpen);
         Assert.Empty(_s.Opened);
 
-        _s.Host.RunSeconds(0.5f);
+        // Once the menu's bottom row has slid onto the screen, the control behind can be reached.
+        var privacy = _s.Get("Privacy");
+        Assert.True(_s.Host.RunUntil(() => _s.World.MainCamera.Viewport.Contains(Salon.Engine.Scripting.ScriptTargets.ScreenPointOf(_s.World, privacy)), 8f));
+        _s.Host.Step(20); // its slide ends
         keys.Press(Key.Escape);
         _s.Host.Step();
         Assert.Single(_s.Opened);

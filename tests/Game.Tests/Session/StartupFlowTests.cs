@@ -27,6 +27,19 @@ public sealed class StartupFlowTests
         Assert.Equal(accept ? 2 : 1, s.Count(AdRequests.LinePrefix + "LoadRewardedVideo()"));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void The_consent_panel_is_offered_only_until_consent_was_given(int stored, bool offered)
+    {
+        using var s = new ScreensFixture();
+        Prefs.SetInt(PrefKeys.Consent, stored);
+        s.Load(SceneMap.Splash);
+        s.Host.RunSeconds(1f);
+        Assert.Equal(offered, s.Get("Consent").ActiveInHierarchy);
+    }
+
     [Fact]
     public void The_splash_builds_its_title_letter_by_letter_and_fills_the_bar()
     {

@@ -41,4 +41,7 @@ internal static class PaintTestArt
         var dir = Path.Combine(ContentFolder.Find(), "shaders");
         return new Shader("paint", Path.Combine(dir, "paint.vs"), Path.Combine(dir, "paint.fs"));
     }
+
+    public static Shader StampRowShader() =>
+        new("paint_row", null, Path.Combine(ContentFolder.Find(), "shaders", "paint_row.fs"));
 }

@@ -10,10 +10,11 @@ internal sealed class PrivateDisplay : IDisposable
 {
     private readonly Process? _xvfb;
 
-    public PrivateDisplay()
+    /// <param name="ownServer">Always start a server of its own (a test that moves the real pointer must not move the player's).</param>
+    public PrivateDisplay(bool ownServer = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing)) { Name = existing; return; }
+        if (!ownServer && !string.IsNullOrEmpty(existing)) { Name = existing; return; }
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         _xvfb = Process.Start(psi)!;

@@ -110,7 +110,7 @@ internal sealed class ScreensFixture : IDisposable
     {
         if (World.FindOfType<ZembrikAds>() is not { } ads) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!ads.IsConfigured && clock.Elapsed < TimeSpan.FromSeconds(5))
+        while (ads.IsAwaitingConfiguration && clock.Elapsed < TimeSpan.FromSeconds(5))
         {
             Host.Step();
             Thread.Sleep(1);

@@ -162,6 +162,18 @@ internal sealed class SceneBuilder
             for (int i = 0; i < items.Count; i++) list.Add(Convert(items[i], el, at with { Field = $"{at.Field}[{i}]" }));
             return list;
         }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
+        {
+            if (node is not YamlMappingNode entries) throw ValueReader.Bad(f, at.Path, at.Field, node, "expected a mapping of names to values");
+            var dict = (IDictionary)Activator.CreateInstance(type)!;
+            var valueType = type.GetGenericArguments()[1];
+            foreach (var (k, v) in entries.Children)
+            {
+                var key = SceneDocument.Scalar(k);
+                dict[key] = Convert(v, valueType, at with { Field = $"{at.Field}.{key}" });
+            }
+            return dict;
+        }
         if (node is YamlMappingNode map && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) != null))
             return ReadRecord(map, type, at);
         throw ValueReader.Bad(f, at.Path, at.Field, node, $"cannot set a value of type {type.Name} from a scene file");

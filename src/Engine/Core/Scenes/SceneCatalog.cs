@@ -42,6 +42,14 @@ public sealed partial class SceneCatalog
 
     public string NameOf(int index) => _scenes.TryGetValue(index, out var s) ? s.Name : "";
 
+    /// <summary>The index of the scene called <paramref name="name"/> (its file's name after "NN_"), or null.</summary>
+    public int? IndexOf(string name)
+    {
+        foreach (var (index, scene) in _scenes)
+            if (string.Equals(scene.Name, name, StringComparison.Ordinal)) return index;
+        return null;
+    }
+
     [GeneratedRegex(@"^(\d+)_(.+)$")]
     private static partial Regex FileName();
 }

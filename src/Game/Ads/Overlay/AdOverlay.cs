@@ -88,8 +88,14 @@ public sealed class AdOverlay : Behaviour
         _closeMarker.Transform.LocalPosition = new Vector3(world.X, world.Y, 0f) - SceneObject.Transform.Position;
     }
 
-    /// <summary>True once a rewarded video has run its countdown (an interstitial is always done).</summary>
+    /// <summary>True once the ad up has run its countdown (at once for one without a countdown).</summary>
     public bool WatchedToEnd => FullScreen is { } ad && FullScreenElapsed + 1e-4f >= ad.CountdownSeconds;
+
+    /// <summary>
+    /// Whether the close control answers now: a rewarded video's at any time (closed early, it earns nothing), an
+    /// interstitial's once its countdown, where it has one, has run.
+    /// </summary>
+    public bool CanClose => FullScreen is { } ad && (ad.Kind == TestFullScreenKind.RewardedVideo || WatchedToEnd);
 
     /// <summary>Ends the full-screen ad as its close control does; the next waiting one comes up.</summary>
     public void CloseFullScreen()
@@ -113,7 +119,7 @@ public sealed class AdOverlay : Behaviour
         var p = ToPoints(World.Pointer.Position);
         if (FullScreen is { } ad)
         {
-            if (AdScreenLayout.For(ad.Kind).CloseHitBox.Contains(p)) CloseFullScreen();
+            if (AdScreenLayout.For(ad.Kind).CloseHitBox.Contains(p) && CanClose) CloseFullScreen();
         }
         else if (BannerAt(p) is { } banner)
         {

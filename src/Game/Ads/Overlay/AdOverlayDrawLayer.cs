@@ -19,6 +19,7 @@ public sealed class AdOverlayDrawLayer : IDrawLayer
     private static readonly Color Shade = new(0.05f, 0.03f, 0.08f, 0.72f);
     private static readonly Color TitleInk = Color.FromBytes(0x3B, 0x2A, 0x4F);
     private static readonly Color Light = Color.White;
+    private static readonly Color LockedClose = new(0.92f, 0.9f, 0.95f, 0.8f);
     private static readonly Color Gold = Color.FromBytes(0xFF, 0xD6, 0x5A);
     // Opaque colours of the art under its countdown rings and progress track, so the live ones cover the drawn ones.
     private static readonly Color RewardedRingFill = Color.FromBytes(0x26, 0x1D, 0x33);
@@ -75,7 +76,7 @@ public sealed class AdOverlayDrawLayer : IDrawLayer
         var title = rewarded ? $"{ad.Network} · rewarded video" : $"{ad.Network} · interstitial";
         Label(device, font, title, ToWindow(layout.Title), 0.5f * layout.Title.Height * scale, rewarded ? Light : TitleInk);
 
-        // The countdown: seconds left of a rewarded video, emptying as it plays; an interstitial can be closed at once.
+        // The countdown: seconds left, emptying as it runs (an interstitial without one shows a full ring).
         var left = MathF.Max(0f, ad.CountdownSeconds - _overlay.FullScreenElapsed);
         var fraction = ad.CountdownSeconds <= 0f ? 1f : left / ad.CountdownSeconds;
         var ring = layout.Countdown;
@@ -84,10 +85,14 @@ public sealed class AdOverlayDrawLayer : IDrawLayer
         var ringFill = rewarded ? RewardedRingFill : InterstitialRingFill;
         Shapes.Disc(device, centre, r, ringFill);
         Shapes.Arc(device, centre, 0.72f * r, 0.88f * r, 0f, 1f, Color.Lerp(ringFill, Light, 0.25f));
-        Shapes.Arc(device, centre, 0.72f * r, 0.88f * r, 0f, rewarded ? fraction : 1f, Gold);
-        if (rewarded && left > 0f)
+        Shapes.Arc(device, centre, 0.72f * r, 0.88f * r, 0f, fraction, Gold);
+        if (left > 0f)
             Label(device, font, MathF.Ceiling(left).ToString("0", System.Globalization.CultureInfo.InvariantCulture),
                 new RectF(centre.X - r, centre.Y - r, 2 * r, 2 * r), 0.9f * r, Light);
+
+        // A close control that does not answer yet says so: dimmed until the countdown has run.
+        if (!_overlay.CanClose)
+            Shapes.Disc(device, ToWindow(layout.Close.Centre), layout.Close.Radius * scale * 1.05f, LockedClose);
 
         if (rewarded)
         {

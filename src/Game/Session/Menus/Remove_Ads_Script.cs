@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Salon.Engine.Core;
-using Salon.Engine.Storage;
 using Salon.Engine.Timing;
 
 namespace NailSalon.Session.Menus;
@@ -26,7 +25,7 @@ public sealed class Remove_Ads_Script : Behaviour
     public void remove_ad()
     {
         ScreenParts.PlaySound(World, "Button_Sound2");
-        Prefs.SetInt(PrefKeys.NailRemoveAds, 1);
+        RemoveAdsPurchase.Apply(World);
         StartSequence(close_wait());
     }
 

@@ -20,7 +20,7 @@ public sealed class Store_Script : Behaviour
 
     public void star_1000() => AddStars(1000);
 
-    public void remove_ad() => Prefs.SetInt(PrefKeys.NailRemoveAds, 1);
+    public void remove_ad() => RemoveAdsPurchase.Apply(World);
 
     public void all_level_unlocked() => Prefs.SetInt(PrefKeys.AllUnlocked, 1);
 

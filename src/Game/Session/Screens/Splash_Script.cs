@@ -26,6 +26,8 @@ public sealed class Splash_Script : Behaviour
     {
         // The main menu comes next; its pictures can get ready during the title.
         World.Scenes.Preload(World.Scenes.CurrentIndex + 1);
+        // A player who accepted once is not asked again.
+        if (Prefs.GetInt(PrefKeys.Consent) == 1) Consent?.SetActive(false);
         StartSequence(wait1());
     }
 

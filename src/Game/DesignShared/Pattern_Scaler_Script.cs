@@ -1,0 +1,47 @@
+using NailSalon.Painting;
+using NailSalon.Session;
+using Salon.Engine.Core;
+using Salon.Engine.UI;
+
+namespace NailSalon.DesignShared;
+
+/// <summary>
+/// The pattern size control of both design modes: the slider's value is the scale of the decorated finger's
+/// pattern, and a value in 0.2..0.3 when the pointer lets go counts as an accepted size. It serves whichever
+/// mode the session names; in any other mode it does nothing.
+/// </summary>
+public sealed class Pattern_Scaler_Script : Behaviour
+{
+    public const float AcceptedLow = 0.2f;
+    public const float AcceptedHigh = 0.3f;
+
+    public Slider? bar_scale;
+
+    /// <summary>The size judged at the last release, so the log names each new size once.</summary>
+    private float _judged = float.NaN;
+
+    /// <summary>The closed band of accepted sizes (both ends count).</summary>
+    public static bool Accepted(float v) => v >= AcceptedLow && v <= AcceptedHigh;
+
+    protected override void Update()
+    {
+        if (bar_scale is null) return;
+        var mode = GameManager.Instance.mode;
+        if (mode != PaintingNotice.FreeMode && mode != PaintingNotice.MatchMode) return;
+        if (PaintingNotice.ActiveListener(World) is not IDesignMode controller) return;
+        float v = bar_scale.Value;
+
+        // Any release counts, not only one on the slider: the size is judged when the player lets go.
+        if (World.Pointer.IsUp)
+        {
+            bool ok = Accepted(v);
+            controller.pattern_design = ok;
+            if (mode == PaintingNotice.MatchMode) Log.Info("d");
+            if (v != _judged) Log.Info($"Pattern size {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}: {(ok ? "accepted" : "not accepted")}");
+            _judged = v;
+        }
+
+        var pattern = HandRig.Finger(World, controller.child_no2).GetChild(HandRig.PatternChild);
+        pattern.Transform.LocalScale = new System.Numerics.Vector3(v, v, 1f);
+    }
+}

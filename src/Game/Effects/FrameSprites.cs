@@ -1,0 +1,20 @@
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+using Salon.Engine.UI;
+
+namespace NailSalon.Effects;
+
+/// <summary>The picture a frame animation steps: an object's world sprite, or its UI image when it has no sprite.</summary>
+internal static class FrameSprites
+{
+    public static void Show(SceneObject obj, Sprite frame)
+    {
+        if (obj.GetBehaviour<SpriteRenderer>() is { } sprite) sprite.Sprite = frame;
+        else if (obj.GetBehaviour<Image>() is { } image) image.Sprite = frame;
+        else throw new InvalidOperationException($"'{obj.Path}' has neither a sprite nor an image to show frames on");
+    }
+
+    /// <summary>The object by name, or an error naming who looked for it.</summary>
+    public static SceneObject Named(Behaviour owner, string name) =>
+        owner.Find(name) ?? throw new InvalidOperationException($"{owner.GetType().Name} on '{owner.SceneObject.Path}': no object named '{name}'");
+}

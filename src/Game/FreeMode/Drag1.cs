@@ -1,0 +1,79 @@
+using System.Numerics;
+using Salon.Engine.Core;
+
+namespace NailSalon.FreeMode;
+
+/// <summary>
+/// Makes a sticker draggable within its nail: it keeps the offset between the sticker and the pointer from the
+/// press, and each drag step clamps its local position (in its finger's coordinates) to the decorated finger's
+/// sticker rectangle of free mode.
+/// </summary>
+public sealed class Drag1 : Behaviour
+{
+    /// <summary>Depth at which the pointer becomes a world point; never set, so 0.</summary>
+    public Vector3 screenPoint;
+    public Vector3 offset;
+    public List<Action> ActionDownEvent = new();
+    public List<Action> ActionMoveEvent = new();
+    public List<Action> ActionUpEvent = new();
+    /// <summary>The sticker's world position at the last press.</summary>
+    public Vector3 pos;
+    public bool flag = true;
+
+    public void AddDownListener(Action a) => ActionDownEvent.Add(a);
+    public void RemoveDownListener(Action a) => ActionDownEvent.Remove(a);
+    public void AddMoveListener(Action a) => ActionMoveEvent.Add(a);
+    public void RemoveMoveListener(Action a) => ActionMoveEvent.Remove(a);
+    public void AddUpListener(Action a) => ActionUpEvent.Add(a);
+    public void RemoveUpListener(Action a) => ActionUpEvent.Remove(a);
+
+    protected override void OnPointerDown()
+    {
+        var p = PointerWorld();
+        offset = Transform.Position - p;
+        World.Pointer.Settings.CursorVisible = true;
+        Run(ActionDownEvent);
+        pos = Transform.Position;
+    }
+
+    protected override void OnPointerDrag()
+    {
+        Transform.Position = PointerWorld() + offset;
+        if (World.FindOfType<Free_Mode_Script>() is { } mode)
+        {
+            int f = mode.child_no2;
+            if (f >= 0 && f < mode.sticker_rect_low.Length && f < mode.sticker_rect_high.Length)
+                Transform.LocalPosition = Clamp(Transform.LocalPosition, mode.sticker_rect_low[f], mode.sticker_rect_high[f]);
+            else Log.Error($"Drag1: free mode has no sticker rectangle for finger {f}");
+        }
+        Run(ActionMoveEvent);
+    }
+
+    protected override void OnPointerUp()
+    {
+        World.Pointer.Settings.CursorVisible = true;
+        Run(ActionUpEvent);
+    }
+
+    /// <summary>Clamps y, then x, each test reading what the previous one left; z becomes 0.</summary>
+    public static Vector3 Clamp(Vector3 local, Vector2 low, Vector2 high)
+    {
+        float x = local.X, y = local.Y;
+        if (y < low.Y) y = low.Y;
+        if (y > high.Y) y = high.Y;
+        if (x > high.X) x = high.X;
+        if (x < low.X) x = low.X;
+        return new Vector3(x, y, 0f);
+    }
+
+    private Vector3 PointerWorld()
+    {
+        var w = World.MainCamera.ScreenToWorld(World.Pointer.Position);
+        return new Vector3(w.X, w.Y, screenPoint.Z);
+    }
+
+    private static void Run(List<Action> callbacks)
+    {
+        foreach (var c in callbacks.ToArray()) c();
+    }
+}
