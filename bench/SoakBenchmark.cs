@@ -128,6 +128,9 @@ public static class SoakBenchmark
                     GC.GetTotalMemory(false) / 1048576.0, files + renderTextures));
             }
             var entry = playlist[round % playlist.Count];
+            // An ad left up by the last round is closed before the next begins, as a player would.
+            while (world.FindOfType<AdOverlay>() is { FullScreen: not null } leftover) leftover.CloseFullScreen();
+            foreach (var key in entry.Forget) Prefs.DeleteKey(key);
             if (!world.Scenes.LoadNow(entry.Scene)) Log.Error($"Soak: scene {entry.Scene} of '{entry.Name}' could not be loaded");
             using var script = ScriptRunner.Load(entry.Script);
             var started = world.Time.Elapsed;
@@ -144,6 +147,9 @@ public static class SoakBenchmark
                     world.MainCamera.Viewport = window.Letterbox();
                     script.BeforeFrame(world, pointer);
                     world.Step(window.FrameTime);
+                    if (entry.CloseAdsAfter is { } after && world.FindOfType<AdOverlay>() is { FullScreen: not null, CanClose: true } overlay
+                        && overlay.FullScreenElapsed >= after)
+                        overlay.CloseFullScreen();
                     AudioOutput.Device.Update();
                 }
                 catch (Exception ex) { Log.Error($"Soak: frame {world.Time.FrameCount} failed: {ex}"); }

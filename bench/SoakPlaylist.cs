@@ -3,10 +3,15 @@ using YamlDotNet.RepresentationModel;
 
 namespace Bench;
 
-/// <summary>One round of the soak: a scene to load and the play script that drives it.</summary>
-public sealed record SoakEntry(string Name, int Scene, string Script);
+/// <summary>
+/// One round of the soak: a scene to load and the play script that drives it. A script written for play without
+/// full-screen ads (as the tests run it) gets <see cref="CloseAdsAfter"/>: the soak closes an interstitial or video
+/// once it has been up that many seconds and can be closed, as a player would. <see cref="Forget"/> names Prefs keys
+/// deleted before the round, for a script that plays a first launch (the consent panel shows only until accepted).
+/// </summary>
+public sealed record SoakEntry(string Name, int Scene, string Script, float? CloseAdsAfter, IReadOnlyList<string> Forget);
 
-/// <summary>The soak's rounds, from bench/soak/playlist.yaml (a list of { name, scene, script }).</summary>
+/// <summary>The soak's rounds, from bench/soak/playlist.yaml (a list of { name, scene, script, close_ads_after, forget }).</summary>
 public static class SoakPlaylist
 {
     public static IReadOnlyList<SoakEntry> Load(string file, string root)
@@ -18,13 +23,20 @@ public static class SoakPlaylist
         foreach (var node in list)
         {
             if (node is not YamlMappingNode map) throw new InvalidDataException($"{file}: line {node.Start.Line}: an entry is a mapping");
-            string Get(string key) => map.Children.TryGetValue(new YamlScalarNode(key), out var v) && v is YamlScalarNode s && s.Value is { Length: > 0 } text
+            string? Optional(string key) => map.Children.TryGetValue(new YamlScalarNode(key), out var v) && v is YamlScalarNode s && s.Value is { Length: > 0 } text
                 ? text
-                : throw new InvalidDataException($"{file}: line {node.Start.Line}: the entry needs '{key}'");
+                : null;
+            string Get(string key) => Optional(key) ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: the entry needs '{key}'");
             if (!int.TryParse(Get("scene"), out var scene)) throw new InvalidDataException($"{file}: line {node.Start.Line}: 'scene' is a scene index");
             var script = Path.Combine(root, Get("script"));
             if (!File.Exists(script)) throw new InvalidDataException($"{file}: line {node.Start.Line}: no script {script}");
-            entries.Add(new SoakEntry(Get("name"), scene, script));
+            float? closeAfter = null;
+            if (Optional("close_ads_after") is { } after)
+                closeAfter = float.TryParse(after, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds >= 0
+                    ? seconds
+                    : throw new InvalidDataException($"{file}: line {node.Start.Line}: 'close_ads_after' is a number of seconds");
+            var forget = Optional("forget")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
+            entries.Add(new SoakEntry(Get("name"), scene, script, closeAfter, forget));
         }
         return entries.Count > 0 ? entries : throw new InvalidDataException($"{file}: the playlist is empty");
     }
