@@ -109,12 +109,11 @@ public static class ServerCommunicator
 
     /// <summary>
     /// Sends the request and follows redirects to the same scheme, host and port only, at most <see cref="MaxRedirects"/>
-    /// times; a redirect anywhere else, or one too many, is refused and logged. 307 and 308 repeat the request as it
-    /// was; 301, 302 and 303 go on with a GET, as browsers do.
+    /// times; a redirect anywhere else, or one too many, is refused and logged. A GET follows 301, 302, 303, 307 and
+    /// 308; a POST only 307 and 308, which repeat it with its body.
     /// </summary>
-    private static HttpResponseMessage SendFollowingSameOrigin(Func<HttpRequestMessage> first, Uri origin, CancellationToken token)
+    private static HttpResponseMessage SendFollowingSameOrigin(Func<HttpRequestMessage> make, Uri origin, CancellationToken token)
     {
-        var make = first;
         var at = origin;
         for (int redirects = 0; ; redirects++)
         {
@@ -136,8 +135,14 @@ public static class ServerCommunicator
                 Log.Warning("Mediation: " + refusal);
                 throw new RedirectRefusedException(refusal);
             }
+            // Only 307 and 308 promise to take the same request again; after 301, 302 or 303 a push would arrive as a
+            // GET without its document, so it is not sent on.
             if (status is 301 or 302 or 303 && request.Method != HttpMethod.Get)
-                make = () => new HttpRequestMessage(HttpMethod.Get, target);
+            {
+                refusal = $"the server redirected ({status}) the {request.Method} to {target.GetLeftPart(UriPartial.Path)}, which would drop its body; not followed";
+                Log.Warning("Mediation: " + refusal);
+                throw new RedirectRefusedException(refusal);
+            }
             at = target;
         }
     }

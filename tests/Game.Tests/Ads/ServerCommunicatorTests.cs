@@ -177,6 +177,31 @@ public sealed class ServerCommunicatorTests
     }
 
     [Fact]
+    public void A_push_follows_only_redirects_that_keep_its_document()
+    {
+        using var _ = new AdTestScope();
+        using var log = new LogCapture();
+        var status = 307;
+        var bodies = new List<string>();
+        using var server = new LoopbackServer((line, body) =>
+        {
+            if (line.StartsWith("POST /api/", StringComparison.Ordinal))
+                return $"HTTP/1.1 {status} Moved\r\nLocation: /moved/push\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            lock (bodies) bodies.Add(line.Split(' ')[0] + " " + body);
+            return LoopbackServer.Reply(200, "stored");
+        });
+        ServerCommunicator.BaseAddressOverride = server.BaseAddress;
+
+        Assert.Equal("stored", ServerCommunicator.SyncAppWithServer("{}"));
+        Assert.Equal(["POST data=%7B%7D"], bodies);
+
+        status = 302;
+        Assert.Throws<HttpRequestException>(() => ServerCommunicator.SyncAppWithServer("{}"));
+        Assert.Single(bodies);
+        Assert.Contains(log.Lines, l => l.Contains("would drop its body; not followed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Push_posts_the_document_as_form_field_data_and_passes_failures_on()
     {
         using var _ = new AdTestScope();
