@@ -48,8 +48,17 @@ public sealed class PointerRouter : IFrameHook
 
     public bool IsUp { get; private set; }
 
+    /// <summary>Wheel notches turned this frame (positive: away from the player).</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>The object that received the current press, until its release.</summary>
     public SceneObject? Pressed { get; private set; }
+
+    /// <summary>
+    /// Takes the current press away from the object that received it: it gets no drag or release (so a button
+    /// under a finger that starts to scroll a list does not click). The pointer stays held.
+    /// </summary>
+    public void CancelPress() => Pressed = null;
 
     public void AddHitSource(IPointerHitSource source)
     {
@@ -73,6 +82,7 @@ public sealed class PointerRouter : IFrameHook
 
     internal void Route()
     {
+        Wheel = Source.TakeWheel();
         _transitions.Clear();
         Source.TakeTransitions(_transitions);
         // A source that only samples its button reports no transitions: a change of its state is one.

@@ -20,6 +20,9 @@ public interface IPointerSource
     /// nothing; the router then reads changes of <see cref="Held"/>.
     /// </summary>
     void TakeTransitions(List<PointerTransition> into);
+
+    /// <summary>Wheel notches turned since the last call (positive: away from the player); read once a frame.</summary>
+    float TakeWheel() => 0f;
 }
 
 /// <summary>A pointer moved by code: tests and scripted play.</summary>
@@ -41,6 +44,8 @@ public sealed class ScriptedPointer : IPointerSource
         }
     }
 
+    private float _wheel;
+
     public void Press(Vector2 at) { Position = at; Held = true; }
 
     public void Release() => Held = false;
@@ -52,6 +57,16 @@ public sealed class ScriptedPointer : IPointerSource
     {
         into.AddRange(_pending);
         _pending.Clear();
+    }
+
+    /// <summary>Turns the wheel; the next frame sees the notches.</summary>
+    public void Wheel(float notches) => _wheel += notches;
+
+    public float TakeWheel()
+    {
+        var w = _wheel;
+        _wheel = 0f;
+        return w;
     }
 }
 

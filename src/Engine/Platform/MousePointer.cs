@@ -48,6 +48,9 @@ internal sealed unsafe class MousePointer : IPointerSource
         Queue.Clear();
     }
 
+    /// <summary>raylib adds up the wheel's movement of the frame; this is read once a frame.</summary>
+    public float TakeWheel() => Raylib.GetMouseWheelMove();
+
     /// <summary>Wraps the callback of the window whose context is current (each window opened has its own).</summary>
     private static bool Install()
     {

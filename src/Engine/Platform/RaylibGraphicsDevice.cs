@@ -234,7 +234,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             Log.Error($"Cannot load texture '{texture.Name}' from {texture.File}");
             return null;
         }
-        RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
+        if (texture.Mipmapped)
+        {
+            RL.Raylib.GenTextureMipmaps(ref loaded);
+            RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Trilinear);
+        }
+        else RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
         // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
         RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;

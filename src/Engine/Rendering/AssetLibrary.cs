@@ -125,6 +125,7 @@ public sealed class AssetLibrary : IAssetResolver
             texture = new Texture(textureName, w, h, path);
             _textures[textureName] = texture;
         }
+        if (Scalar(node, "mipmaps") is "true") texture.Mipmapped = true;
         var rectNums = Numbers(node, "rect", file, name);
         RectInt rect = rectNums.Length == 4
             ? new RectInt((int)rectNums[0], (int)rectNums[1], (int)rectNums[2], (int)rectNums[3])

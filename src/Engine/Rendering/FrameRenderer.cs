@@ -32,6 +32,9 @@ public sealed partial class FrameRenderer : IWorldService
 
     public IReadOnlyList<IDrawLayer> Layers => _layers;
 
+    /// <summary>Pixel height of what the frame being drawn lands in (the window or a render texture); masks map pixels with it.</summary>
+    public int TargetHeight { get; private set; }
+
     /// <summary>World draw calls of the last frame (batches handed to the device).</summary>
     public int LastDrawCalls => _batcher.DrawCalls;
 
@@ -72,6 +75,7 @@ public sealed partial class FrameRenderer : IWorldService
         }
 
         Collect();
+        TargetHeight = height;
         _masks.BeginFrame(_world, height);
         device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
         _batcher.Begin(device, cam);

@@ -10,9 +10,6 @@ public sealed class RenderTexture : Texture
 
     public bool IsReleased { get; internal set; }
 
-    /// <summary>Keep mipmaps: the device rebuilds them whenever drawing into the texture ends, and samples it trilinearly.</summary>
-    public bool Mipmapped { get; set; }
-
     /// <summary>Called by the device when it resizes the GPU object.</summary>
     public void SetSize(int width, int height)
     {

@@ -35,6 +35,13 @@ public class Texture : IAsset
     /// <summary>The PNG this texture is read from, if any.</summary>
     public string? File { get; }
 
+    /// <summary>
+    /// Drawn with mipmaps and trilinear filtering, so it stays crisp when shown far below its size: a picture from the
+    /// art index's "mipmaps" gets them when loaded; a render texture has them rebuilt whenever drawing into it ends.
+    /// Plain bilinear otherwise.
+    /// </summary>
+    public bool Mipmapped { get; set; }
+
     /// <summary>The platform's GPU object, created lazily by the graphics device.</summary>
     public object? DeviceHandle { get; set; }
 

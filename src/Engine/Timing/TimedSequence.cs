@@ -5,12 +5,14 @@ namespace Salon.Engine.Timing;
 
 /// <summary>
 /// A running C# iterator that yields <see cref="Wait"/>s (or null for one frame, another iterator or sequence
-/// to run and wait for). Owned by a behaviour; stops when that behaviour or its object is destroyed.
+/// to run and wait for, or a <see cref="Tween"/> to wait for). Owned by a behaviour; stops when that behaviour or
+/// its object is destroyed.
 /// </summary>
 public sealed class TimedSequence
 {
     private readonly Stack<IEnumerator> _stack = new();
     private TimedSequence? _awaited;
+    private Tween? _awaitedTween;
 
     internal TimedSequence(Behaviour owner, IEnumerator routine)
     {
@@ -30,12 +32,17 @@ public sealed class TimedSequence
     public void Stop() => IsFinished = true;
 
     internal bool ReadyAt(double now, long frame) =>
-        !IsFinished && frame >= _earliestFrame && now + 1e-6 >= ResumeAt && (_awaited is null || _awaited.IsFinished);
+        !IsFinished && frame >= _earliestFrame && now + 1e-6 >= ResumeAt && (_awaited is null || _awaited.IsFinished)
+        && (_awaitedTween is null || TweenOver(_awaitedTween));
+
+    // A tween that was cancelled or whose object went has ended too: a sequence waiting on it never hangs.
+    private static bool TweenOver(Tween tween) => tween.IsFinished || tween.Target.IsDestroyed;
 
     /// <summary>Runs steps until the next wait. Returns false once the sequence is over.</summary>
     internal bool Advance(World world)
     {
         _awaited = null;
+        _awaitedTween = null;
         _earliestFrame = world.Time.FrameCount + 1;
         while (!IsFinished && _stack.Count > 0)
         {
@@ -62,6 +69,12 @@ public sealed class TimedSequence
                     // One that is already over (it ran to its end when started) holds nothing up.
                     if (other.IsFinished) continue;
                     _awaited = other;
+                    ResumeAt = world.Time.Elapsed;
+                    return true;
+                case Tween tween:
+                    // Tweens advance after the sequences, so this resumes in the first frame after the tween's last.
+                    if (TweenOver(tween)) continue;
+                    _awaitedTween = tween;
                     ResumeAt = world.Time.Elapsed;
                     return true;
                 case IEnumerator nested:

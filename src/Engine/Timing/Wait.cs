@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 
 namespace Salon.Engine.Timing;
 
-/// <summary>What a timed sequence yields: a wait in seconds. Yielding null waits for the next frame.</summary>
+/// <summary>
+/// What a timed sequence yields: a wait in seconds. Yielding null waits for the next frame; yielding a tween waits
+/// until it ends (see <see cref="TimedSequence"/>).
+/// </summary>
 public sealed class Wait
 {
     // Sequences yield the same few durations over and over; sharing the (immutable) waits keeps a frame

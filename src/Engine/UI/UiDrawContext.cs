@@ -12,6 +12,7 @@ public sealed class UiDrawContext
 {
     private readonly List<Vertex> _quads = new();
     private Texture? _texture;
+    private Material? _material;
     private bool _hasBatch;
 
     public UiDrawContext(IGraphicsDevice device, World world)
@@ -26,6 +27,14 @@ public sealed class UiDrawContext
 
     /// <summary>Draw calls handed to the device so far.</summary>
     public int Batches { get; private set; }
+
+    /// <summary>The material later quads draw through (null: plain); a change starts a new batch.</summary>
+    public void UseMaterial(Material? material)
+    {
+        if (ReferenceEquals(material, _material)) return;
+        Flush();
+        _material = material;
+    }
 
     /// <summary>A quad given by its corners in window pixels with their texture coordinates (0..1 from the top-left).</summary>
     public void Quad(Texture? texture, Color color,
@@ -69,7 +78,7 @@ public sealed class UiDrawContext
         if (!_hasBatch) return;
         if (_quads.Count > 0)
         {
-            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture);
+            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _material);
             Batches++;
         }
         _quads.Clear();

@@ -13,6 +13,7 @@ public sealed class UiDrawLayer : IDrawLayer
     public const int LayerOrder = 100;
 
     private readonly UiSystem _ui;
+    private readonly UiMaskMaterials _masks = new();
 
     internal UiDrawLayer(UiSystem ui) => _ui = ui;
 
@@ -25,15 +26,28 @@ public sealed class UiDrawLayer : IDrawLayer
     {
         var vp = world.MainCamera.Viewport;
         var ctx = new UiDrawContext(device, world);
-        device.BeginScissor(new RectF(vp.X, vp.Y, vp.Width, vp.Height));
+        var whole = new RectF(vp.X, vp.Y, vp.Width, vp.Height);
+        device.BeginScissor(whole);
+        RectF? clip = null;
         try
         {
             _ui.Walk(e =>
             {
+                if (e.Clip != clip)
+                {
+                    // The scissor applies to whole batches: draw what is collected under the old one first.
+                    ctx.Flush();
+                    clip = e.Clip;
+                    device.BeginScissor(clip is { } c ? RectMask.Intersect(whole, c) : whole);
+                }
+                if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
                 var list = e.Object.Behaviours;
+                ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, device, world) : null);
+                bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
                 for (int i = 0; i < list.Count; i++)
                 {
                     if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+                    if (hiddenMask && g is Image) continue;
                     try { g.Draw(ctx, e); }
                     catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
                 }

@@ -9,6 +9,18 @@ namespace Salon.Engine.UI;
 /// </summary>
 public readonly record struct UiElement(SceneObject Object, Vector2 Min, Vector2 Size, Matrix3x2 ToScreen)
 {
+    /// <summary>The window-pixel rectangle a <see cref="RectMask"/> above (or on) the element clips it to; null when none.</summary>
+    public Rendering.RectF? Clip { get; init; }
+
+    /// <summary>The image mask this element's graphics are clipped by (a <see cref="UiMask"/> above it); null when none.</summary>
+    public UiMaskScope? Mask { get; init; }
+
+    /// <summary>The mask for the element's children: its own when it carries a <see cref="UiMask"/>, else its own mask.</summary>
+    public UiMaskScope? ChildMask { get; init; }
+
+    /// <summary>Whether a window point is inside the element's clip (always, without one).</summary>
+    public bool ClipContains(Vector2 screen) => Clip is not { } c || c.Contains(screen);
+
     public Vector2 Max => Min + Size;
 
     public Vector2 LocalCentre => Min + Size / 2f;
@@ -48,5 +60,5 @@ public readonly record struct UiElement(SceneObject Object, Vector2 Min, Vector2
     }
 
     public bool ContainsScreenPoint(Vector2 screen) =>
-        TryScreenToLocal(screen, out var p) && p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+        ClipContains(screen) && TryScreenToLocal(screen, out var p) && p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
 }

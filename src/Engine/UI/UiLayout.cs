@@ -44,7 +44,10 @@ public static class UiLayout
             rot.M11 * scale.X, rot.M12 * scale.X,
             rot.M21 * scale.Y, rot.M22 * scale.Y,
             pivotAt.X, pivotAt.Y);
-        return new UiElement(child, -pivot * size, size, local * parent.ToScreen);
+        var element = new UiElement(child, -pivot * size, size, local * parent.ToScreen) { Clip = parent.Clip, Mask = parent.ChildMask, ChildMask = parent.ChildMask };
+        if (child.GetBehaviour<RectMask>() is { IsActiveAndEnabled: true }) element = element with { Clip = RectMask.Narrow(parent.Clip, element) };
+        if (child.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true } mask) element = element with { ChildMask = UiMaskScope.Of(mask, element) ?? parent.ChildMask };
+        return element;
     }
 
     /// <summary>

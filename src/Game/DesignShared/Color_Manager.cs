@@ -6,4 +6,10 @@ namespace NailSalon.DesignShared;
 public sealed class Color_Manager : Behaviour
 {
     public Color[] nail_color = [];
+
+    /// <summary>Gives each nail of a match level item a random polish colour from the palette.</summary>
+    public void color_setter(SceneObject nail_obj) => MatchMode.PaletteDraw.PolishColors(nail_color, nail_obj);
+
+    /// <summary>Gives each nail of a match level item a random pattern colour unlike its polish colour.</summary>
+    public void color_checker(SceneObject nail_obj) => MatchMode.PaletteDraw.PatternColors(nail_color, nail_obj);
 }

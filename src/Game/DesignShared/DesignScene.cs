@@ -1,4 +1,5 @@
 using System.Numerics;
+using NailSalon.Session;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
@@ -9,17 +10,18 @@ using Salon.Engine.UI;
 namespace NailSalon.DesignShared;
 
 /// <summary>
-/// What the design modes do to their scene objects, looked up by name at the moment of use. A missing object,
-/// part or catalogue entry is a content error: it throws with a message naming it, which stops the current
-/// operation (the engine logs it and the game goes on).
+/// What the design modes do to their scene objects, looked up by name at the moment of use through
+/// <see cref="ScreenParts"/>, which logs a missing object or part. A design step cannot go on without its objects, so
+/// a missing object, part or catalogue entry then throws with a message naming it, which stops the current operation
+/// (the engine logs it and the game goes on).
 /// </summary>
 public static class DesignScene
 {
     public static SceneObject Obj(World world, string name) =>
-        world.Find(name) ?? throw new InvalidOperationException($"Scene {world.Scenes.CurrentIndex} has no object \"{name}\"");
+        ScreenParts.Named(world, name) ?? throw new InvalidOperationException($"Scene {world.Scenes.CurrentIndex} has no object \"{name}\"");
 
     public static T Need<T>(SceneObject obj) where T : class =>
-        obj.GetBehaviour<T>() ?? throw new InvalidOperationException($"\"{obj.Path}\" has no {typeof(T).Name}");
+        ScreenParts.Part<T>(obj) ?? throw new InvalidOperationException($"\"{obj.Path}\" has no {typeof(T).Name}");
 
     public static T Need<T>(World world, string name) where T : class => Need<T>(Obj(world, name));
 

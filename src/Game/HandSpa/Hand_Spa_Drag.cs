@@ -35,7 +35,22 @@ public sealed class Hand_Spa_Drag : Behaviour
     // (its stage not open yet) gets drag and release events without a press; they are not this tool's drag.
     private bool _pressed;
 
-    private SpaTool? Tool => SpaTools.ByName(Name);
+    // What this tool is and the objects it works on, found the first time they are needed.
+    private SpaTool? _tool;
+    private bool _toolKnown;
+    private SpaParts? _parts;
+    private Hand_Spa_Script? _controller;
+
+    private SpaTool? Tool
+    {
+        get
+        {
+            if (!_toolKnown) (_tool, _toolKnown) = (SpaTools.ByName(Name), true);
+            return _tool;
+        }
+    }
+
+    private SpaParts Parts => _parts ??= Hand_Spa_Script.PartsOf(World);
 
     private Vector3 PointerWorldPoint() =>
         World.MainCamera.ScreenToWorld(World.Pointer.Position) with { Z = screenPoint.Z };
@@ -47,12 +62,12 @@ public sealed class Hand_Spa_Drag : Behaviour
         World.Pointer.Settings.CursorVisible = true;
         ActionDownEvent?.Invoke();
         pos = Transform.Position;
-        SpaScene.SoundOf(World, SpaTools.DownSound).Play();
+        Parts.Sound(SpaTools.DownSound)?.Play();
 
         if (Tool is { } tool)
         {
-            SpaScene.ParticleOf(World, tool.Blinker).Stop();
-            if (tool.PressShadow is { } shadow) SpaScene.Show(World, shadow, false);
+            Parts.Particle(tool.Blinker)?.Stop();
+            if (tool.Shadow is { } shadow) Parts.Show(shadow, false);
             foreach (var n in tool.ArrowRefresh) RefreshArrow(tool.Targets[n - 1]);
             if (tool.Tilts)
             {
@@ -81,16 +96,16 @@ public sealed class Hand_Spa_Drag : Behaviour
         _pressed = false;
         World.Pointer.Settings.CursorVisible = true;
         ActionUpEvent?.Invoke();
-        SpaScene.SoundOf(World, SpaTools.UpSound).Play();
+        Parts.Sound(SpaTools.UpSound)?.Play();
         Transform.Position = pos;
 
         if (Tool is not { } tool) return;
-        SpaScene.ParticleOf(World, tool.Blinker).Play();
-        if (tool.ReleaseShadow is { } shadow) SpaScene.Show(World, shadow, true);
-        foreach (var arrow in tool.ReleaseArrows) SpaScene.Show(World, arrow, false);
+        Parts.Particle(tool.Blinker)?.Play();
+        if (tool is { ShadowBackOnRelease: true, Shadow: { } shadow }) Parts.Show(shadow, true);
+        foreach (var arrow in tool.Arrows) Parts.Show(arrow, false);
         if (tool.Tilts) Transform.LocalEulerAngles = Vector3.Zero;
-        if (GetBehaviour<SpriteRenderer>() is { } sprite) sprite.SortingOrder = tool.ReleaseOrder;
-        SpaScene.SoundOf(World, tool.LoopSound).Stop();
+        if (GetBehaviour<SpriteRenderer>() is { } sprite) sprite.SortingOrder = tool.RestingOrder;
+        Parts.Sound(tool.LoopSound)?.Stop();
     }
 
     /// <summary>The tool's position moved just enough that all of its picture stays inside the camera's view.</summary>
@@ -122,43 +137,48 @@ public sealed class Hand_Spa_Drag : Behaviour
     /// <summary>One drag event over one target: treat it while unfinished, burst once when over it finished.</summary>
     private void Treat(SpaTarget target, Vector2 point)
     {
-        bool unfinished = SpaMarks.Unfinished(World, target);
-        if (!StrictlyInside(SpaScene.SpriteOf(World, target.Region).Bounds, point))
+        var parts = Parts;
+        if (parts.Sprite(target.Region) is not { } region) return;
+        bool unfinished = SpaMarks.Unfinished(parts, target);
+        if (!StrictlyInside(region.Bounds, point))
         {
-            if (unfinished) SpaScene.Show(World, target.Arrow, true);
+            if (unfinished) parts.Show(target.Arrow, true);
             return;
         }
         if (unfinished)
         {
-            SpaScene.Show(World, target.Arrow, false);
-            if (Apply(target)) SpaScene.StartLoop(World, target.LoopSound);
+            parts.Show(target.Arrow, false);
+            if (Apply(target)) parts.StartLoop(target.LoopSound);
             return;
         }
         ref bool burst = ref FlagOf(target.Flag);
         if (burst) return;
         burst = true;
-        SpaScene.ParticleOf(World, target.Burst).Play();
-        SpaScene.SoundOf(World, target.LoopSound).Stop();
+        parts.Particle(target.Burst)?.Play();
+        parts.Sound(target.LoopSound)?.Stop();
         Controller().win_sound();
     }
 
-    /// <summary>Applies one step of the target's effect; false when nothing changed (a pimple out of frames).</summary>
+    /// <summary>
+    /// Applies one step of the target's effect; false when nothing changed (a pimple out of frames). Only unfinished
+    /// targets get here, and a target whose mark is missing is never unfinished.
+    /// </summary>
     private bool Apply(SpaTarget target)
     {
         switch (target.Effect)
         {
             case SpaEffect.Grow:
-                SpaMarks.Grow(SpaScene.Obj(World, target.Mark));
+                SpaMarks.Grow(Parts.Obj(target.Mark)!);
                 return true;
             case SpaEffect.Fade:
-                SpaMarks.Fade(World, target.Mark);
+                SpaMarks.Fade(Parts.Sprite(target.Mark)!);
                 return true;
             default:
                 var spa = Controller();
                 ref int count = ref spa.PimpleCount(target.Pimple);
                 if (count + 1 >= spa.pimple_sprite.Length) return false;
                 count++;
-                SpaScene.SpriteOf(World, target.Mark).Sprite = spa.pimple_sprite[count];
+                Parts.Sprite(target.Mark)!.Sprite = spa.pimple_sprite[count];
                 return true;
         }
     }
@@ -167,10 +187,14 @@ public sealed class Hand_Spa_Drag : Behaviour
         box.Min.X < p.X && p.X < box.Max.X && box.Min.Y < p.Y && p.Y < box.Max.Y;
 
     private void RefreshArrow(SpaTarget target) =>
-        SpaScene.Show(World, target.Arrow, SpaMarks.Unfinished(World, target));
+        Parts.Show(target.Arrow, SpaMarks.Unfinished(Parts, target));
 
-    private Hand_Spa_Script Controller() =>
-        World.FindOfType<Hand_Spa_Script>() ?? throw new InvalidOperationException("The hand spa scene has no Hand_Spa_Script");
+    private Hand_Spa_Script Controller()
+    {
+        if (_controller is { IsDestroyed: false } kept) return kept;
+        return _controller = World.FindOfType<Hand_Spa_Script>()
+            ?? throw new InvalidOperationException("The hand spa scene has no Hand_Spa_Script");
+    }
 
     private ref bool FlagOf(BurstFlag flag)
     {

@@ -7,7 +7,6 @@ using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
 using Salon.Engine.Timing;
-using static NailSalon.HandSpa.SpaScene;
 
 namespace NailSalon.HandSpa;
 
@@ -39,6 +38,14 @@ public sealed class Hand_Spa_Script : Behaviour
     private static readonly Vector2 PanelShown = new(0f, -1.94f);
     private static readonly Vector2 NextShown = new(3.85f, 0.47f);
 
+    private SpaParts? _parts;
+
+    /// <summary>The spa's objects, each found once, the first time it is needed in this visit.</summary>
+    internal SpaParts Parts => _parts ??= new SpaParts(World);
+
+    /// <summary>The parts of the spa controller in this world, or fresh ones where there is none.</summary>
+    internal static SpaParts PartsOf(World world) => world.FindOfType<Hand_Spa_Script>()?.Parts ?? new SpaParts(world);
+
     internal ref int PimpleCount(int which)
     {
         if (which == 1) return ref pimple1_count;
@@ -56,9 +63,8 @@ public sealed class Hand_Spa_Script : Behaviour
     {
         AnalyticsEvents.LogStarted(AnalyticsEvents.HandSpaStart);
         yield return Wait.Seconds(0.5f);
-        World.Tweens.MoveLocal(Obj(World, "Panel"), PanelShown, 0.3f).SetEase(Ease.Linear);
-        yield return Wait.Seconds(0.3f);
-        OpenStage("Soap_Blinker", "Soap_Bottle");
+        if (Parts.Obj("Panel") is { } panel) yield return World.Tweens.MoveLocal(panel, PanelShown, 0.3f).SetEase(Ease.Linear);
+        OpenStage(SpaStages.Soap);
         if (Prefs.GetInt(PrefKeys.SkipButton) == 1 && skip_btn != null)
         {
             skip_btn.SetActive(true);
@@ -68,91 +74,43 @@ public sealed class Hand_Spa_Script : Behaviour
 
     protected override void Update()
     {
-        var w = World;
-        if (!_hand_dust_helper && SpaStages.SoapPatches.All(m => SpaMarks.Grown(w, m)))
-            EndStage(1, ref _hand_dust_helper, "Spray_Sound", wait1());
-        if (!_hand_soap_helper && SpaStages.Foam.All(m => SpaMarks.Grown(w, m)))
-            EndStage(2, ref _hand_soap_helper, "Soap_Rub", wait2());
-        if (!_hand_injury_helper && SpaStages.CreamBlobs.All(m => SpaMarks.Grown(w, m)))
-            EndStage(3, ref _hand_injury_helper, "Cream_Sound", wait3());
-        if (!_hand_pimple_helper && SpaStages.Pimple.All(m => SpaMarks.PimpleDone(w, m)))
-            EndStage(4, ref _hand_pimple_helper, "Pimple_Remove", wait4());
-        if (!_hand_all_helper && SpaStages.WipedMarks.All(m => SpaMarks.Transparent(w, m)))
-            EndStage(5, ref _hand_all_helper, "Clean_Sound", wait5());
-        if (!_hand_nail_helper && SpaStages.Cracks.All(m => SpaMarks.Transparent(w, m)))
-            EndStage(6, ref _hand_nail_helper, "Crack_Clean", wait6());
+        // In stage order; each stage's end is detected once, when all of its marks are done.
+        foreach (var stage in SpaStages.All)
+        {
+            ref bool latch = ref stage.Latch(this);
+            if (latch || !AllDone(stage)) continue;
+            latch = true;
+            // Scripted runs and the run report follow the spa's progress through this line.
+            Log.Info($"Hand spa: stage {stage.Number} finished");
+            Parts.Sound(stage.Tool.LoopSound)?.Stop();
+            StartSequence(stage.Closing(this));
+        }
     }
 
-    private void EndStage(int stage, ref bool latch, string loopSound, IEnumerator closing)
+    private bool AllDone(SpaStageEnd stage)
     {
-        latch = true;
-        // Scripted runs and the run report follow the spa's progress through this line.
-        Log.Info($"Hand spa: stage {stage} finished");
-        SoundOf(World, loopSound).Stop();
-        StartSequence(closing);
+        foreach (var mark in stage.Marks)
+            if (!SpaMarks.Done(Parts, stage.Check, mark)) return false;
+        return true;
     }
 
     /// <summary>Leaves the spa for the mode selection; the skip control and "Next" call it.</summary>
     public void skip() => StartSequence(next_btn());
 
     /// <summary>Plays one of the five win sounds, chosen afresh each time.</summary>
-    public void win_sound() => SoundOf(World, "Win_Sound" + GameRandom.Range(1, 6)).Play();
+    public void win_sound() => Parts.Sound("Win_Sound" + GameRandom.Range(1, 6))?.Play();
 
-    public IEnumerator wait1()
-    {
-        yield return Wait.Seconds(SpaStages.CloseDelay);
-        CloseStage(SpaStages.Soap);
-    }
+    public IEnumerator wait1() => Closing(SpaStages.Soap);
 
-    public IEnumerator wait2()
-    {
-        yield return Wait.Seconds(SpaStages.CloseDelay);
-        CloseStage(SpaStages.Sponge);
-    }
+    public IEnumerator wait2() => Closing(SpaStages.Sponge);
 
-    public IEnumerator wait3()
-    {
-        yield return Wait.Seconds(SpaStages.CloseDelay);
-        CloseStage(SpaStages.Cream, extra: () =>
-        {
-            // The cream blobs give way to spread cream and the wounds heal.
-            Obj(World, "Tube").Transform.LocalEulerAngles = Vector3.Zero;
-            Fade("Injury_Tube1", 0f, 0.5f);
-            Fade("Injury1_Tube2", 1f, 0.5f);
-            Fade("Injury2_Tube2", 1f, 0.5f);
-            Fade("Injury_Tube2", 0f, 0.5f);
-            Fade("Hand_Injury1", 0f, 1.5f);
-            Fade("Hand_Injury2", 0f, 1.5f);
-        });
-    }
+    public IEnumerator wait3() => Closing(SpaStages.Cream);
 
-    public IEnumerator wait4()
-    {
-        yield return Wait.Seconds(SpaStages.CloseDelay);
-        CloseStage(SpaStages.Pimples, afterNext: () =>
-        {
-            // The dirt and soap are gone; the foam stays for the tissue to wipe.
-            foreach (var name in new[] { "Hand_Dust1", "Hand_Dust2", "Soap_on_Dust1", "Soap_on_Dust2" }) Show(World, name, false);
-        });
-    }
+    public IEnumerator wait4() => Closing(SpaStages.Pimples);
 
-    public IEnumerator wait5()
-    {
-        yield return Wait.Seconds(SpaStages.CloseDelay);
-        CloseStage(SpaStages.Wipe);
-    }
+    public IEnumerator wait5() => Closing(SpaStages.Wipe);
 
-    public IEnumerator wait6()
-    {
-        yield return Wait.Seconds(SpaStages.CloseDelay);
-        CloseStage(SpaStages.Nails,
-            afterArrows: () =>
-            {
-                win_sound();
-                ParticleOf(World, "ConfettiExplosionPurpleLooped").Play();
-            },
-            afterNext: () => World.Tweens.MoveLocal(Obj(World, "Next"), NextShown, 0.3f));
-    }
+    public IEnumerator wait6() => Closing(SpaStages.Nails);
 
     public IEnumerator next_btn()
     {
@@ -163,30 +121,64 @@ public sealed class Hand_Spa_Script : Behaviour
     }
 
     /// <summary>
-    /// Closes a stage in one step: the tool stops answering the pointer (also while held), its hints go, it slides
-    /// home and rests at its draw order with its shadow, then the next stage opens.
+    /// Closes a stage in one step, a moment after its end was detected: the tool stops answering the pointer (also
+    /// while held), its hints go, it slides home and rests at its draw order with its shadow, then the next stage opens.
     /// </summary>
-    private void CloseStage(SpaStageEnd stage, Action? afterArrows = null, Action? extra = null, Action? afterNext = null)
+    private IEnumerator Closing(SpaStageEnd stage)
     {
-        var tool = Obj(World, stage.Tool);
-        tool.GetBehaviour<Hand_Spa_Drag>()?.Destroy();
-        ParticleOf(World, stage.Blinker).Stop();
-        foreach (var arrow in stage.Arrows) Show(World, arrow, false);
-        afterArrows?.Invoke();
-        World.Tweens.MoveLocal(tool, stage.Home, SpaStages.SlideHome).SetEase(Ease.Linear);
-        SpriteOf(World, stage.Tool).SortingOrder = stage.DrawOrder;
-        if (stage.Shadow is { } shadow) Show(World, shadow, true);
-        extra?.Invoke();
-        if (stage.NextTool is { } next) OpenStage(stage.NextBlinker!, next);
-        afterNext?.Invoke();
+        yield return Wait.Seconds(SpaStages.CloseDelay);
+        var tool = Parts.Obj(stage.Tool.Name);
+        tool?.GetBehaviour<Hand_Spa_Drag>()?.Destroy();
+        Parts.Particle(stage.Blinker)?.Stop();
+        foreach (var arrow in stage.Arrows) Parts.Show(arrow, false);
+        stage.AfterArrows?.Invoke(this);
+        if (tool is not null) World.Tweens.MoveLocal(tool, stage.Home, SpaStages.SlideHome).SetEase(Ease.Linear);
+        if (Parts.Sprite(stage.Tool.Name) is { } sprite) sprite.SortingOrder = stage.DrawOrder;
+        if (stage.Shadow is { } shadow) Parts.Show(shadow, true);
+        stage.Extra?.Invoke(this);
+        if (stage.Next is { } next) OpenStage(next);
+        stage.AfterNext?.Invoke(this);
     }
 
-    private void OpenStage(string blinker, string tool)
+    private void OpenStage(SpaStageEnd stage)
     {
-        ParticleOf(World, blinker).Play();
-        var obj = Obj(World, tool);
-        if (obj.GetBehaviour<Hand_Spa_Drag>() is null) obj.AddBehaviour<Hand_Spa_Drag>();
+        Parts.Particle(stage.Blinker)?.Play();
+        if (Parts.Obj(stage.Tool.Name) is { } tool && tool.GetBehaviour<Hand_Spa_Drag>() is null) tool.AddBehaviour<Hand_Spa_Drag>();
     }
 
-    private void Fade(string name, float to, float seconds) => World.Tweens.Alpha(Obj(World, name), to, seconds);
+    /// <summary>End of the cream stage: the tube straightens, the cream blobs give way to spread cream, the wounds heal.</summary>
+    internal void HealWounds()
+    {
+        if (Parts.Obj("Tube") is { } tube) tube.Transform.LocalEulerAngles = Vector3.Zero;
+        Fade("Injury_Tube1", 0f, 0.5f);
+        Fade("Injury1_Tube2", 1f, 0.5f);
+        Fade("Injury2_Tube2", 1f, 0.5f);
+        Fade("Injury_Tube2", 0f, 0.5f);
+        Fade("Hand_Injury1", 0f, 1.5f);
+        Fade("Hand_Injury2", 0f, 1.5f);
+    }
+
+    /// <summary>End of the pimple stage: the dirt and soap are gone; the foam stays for the tissue to wipe.</summary>
+    internal void ClearDirt()
+    {
+        foreach (var name in new[] { "Hand_Dust1", "Hand_Dust2", "Soap_on_Dust1", "Soap_on_Dust2" }) Parts.Show(name, false);
+    }
+
+    /// <summary>End of the last stage: a win sound and the confetti.</summary>
+    internal void Celebrate()
+    {
+        win_sound();
+        Parts.Particle("ConfettiExplosionPurpleLooped")?.Play();
+    }
+
+    /// <summary>Slides in "Next", which leaves the finished spa.</summary>
+    internal void ShowNext()
+    {
+        if (Parts.Obj("Next") is { } next) World.Tweens.MoveLocal(next, NextShown, 0.3f);
+    }
+
+    private void Fade(string name, float to, float seconds)
+    {
+        if (Parts.Obj(name) is { } obj) World.Tweens.Alpha(obj, to, seconds);
+    }
 }

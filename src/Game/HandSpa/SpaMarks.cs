@@ -12,17 +12,16 @@ internal static class SpaMarks
     public const float GrowStep = 0.01f;
     public const float FadeStep = 0.02f;
 
-    public static bool Unfinished(World world, SpaTarget target)
+    /// <summary>Whether the target still needs its tool; a mark missing from the scene needs nothing.</summary>
+    public static bool Unfinished(SpaParts parts, SpaTarget target) => target.Effect switch
     {
-        var mark = SpaScene.Obj(world, target.Mark);
-        return target.Effect switch
-        {
-            // Growth stops as soon as either axis reaches 1, so marks grow from equal scales.
-            SpaEffect.Grow => mark.Transform.LocalScale is { X: < 1f, Y: < 1f },
-            SpaEffect.Step => SpaScene.SpriteOf(world, target.Mark).Sprite?.Name != FinishedPimple,
-            _ => SpaScene.SpriteOf(world, target.Mark).Color.A > 0f,
-        };
-    }
+        // Growth stops as soon as either axis reaches 1, so marks grow from equal scales.
+        SpaEffect.Grow => parts.Obj(target.Mark)?.Transform.LocalScale is { X: < 1f, Y: < 1f },
+        SpaEffect.Step => parts.Sprite(target.Mark) is { } pimple && pimple.Sprite?.Name != FinishedPimple,
+        _ => parts.Sprite(target.Mark)?.Color.A > 0f,
+    };
+
+    public static bool Unfinished(World world, SpaTarget target) => Unfinished(Hand_Spa_Script.PartsOf(world), target);
 
     public static void Grow(SceneObject mark)
     {
@@ -31,17 +30,17 @@ internal static class SpaMarks
     }
 
     /// <summary>A wipe leaves the mark white; only its alpha carries over, reduced by one step.</summary>
-    public static void Fade(World world, string mark)
-    {
-        var sprite = SpaScene.SpriteOf(world, mark);
+    public static void Fade(Salon.Engine.Rendering.SpriteRenderer sprite) =>
         sprite.Color = new Color(1f, 1f, 1f, sprite.Color.A - FadeStep);
-    }
 
-    /// <summary>Fully grown on both axes: what ends the soap, sponge and cream stages.</summary>
-    public static bool Grown(World world, string mark) =>
-        SpaScene.Obj(world, mark).Transform.LocalScale is { X: >= 1f, Y: >= 1f };
+    /// <summary>Whether the mark is as its stage's end needs it; one missing from the scene never is.</summary>
+    public static bool Done(SpaParts parts, SpaCheck check, string mark) => check switch
+    {
+        // Fully grown on both axes: what ends the soap, sponge and cream stages.
+        SpaCheck.Grown => parts.Obj(mark)?.Transform.LocalScale is { X: >= 1f, Y: >= 1f },
+        SpaCheck.PimpleDone => parts.Sprite(mark)?.Sprite?.Name == FinishedPimple,
+        _ => parts.Sprite(mark)?.Color.A <= 0f,
+    };
 
-    public static bool Transparent(World world, string mark) => SpaScene.SpriteOf(world, mark).Color.A <= 0f;
-
-    public static bool PimpleDone(World world, string mark) => SpaScene.SpriteOf(world, mark).Sprite?.Name == FinishedPimple;
+    public static bool Grown(World world, string mark) => Done(Hand_Spa_Script.PartsOf(world), SpaCheck.Grown, mark);
 }

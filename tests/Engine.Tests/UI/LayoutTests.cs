@@ -107,4 +107,33 @@ public sealed class LayoutTests
         loose.AddBehaviour<RectTransform>();
         Assert.False(UiLayout.TryGet(loose, out _));
     }
+
+    [Fact]
+    public void A_grid_fills_rows_from_the_top_left_skips_hidden_children_and_grows_to_fit()
+    {
+        var ui = new UiFixture();
+        var list = ui.Element("List", new Vector2(300, 0), Vector2.Zero, anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f), image: false);
+        var grid = list.AddBehaviour<GridLayout>();
+        grid.CellSize = new Vector2(100, 50);
+        grid.Spacing = new Vector2(20, 10);
+        grid.Padding = new Vector2(30, 5);
+        grid.Columns = 2;
+        var cells = Enumerable.Range(0, 5).Select(i => ui.Element("Cell" + i, new Vector2(1, 1), Vector2.Zero, parent: list)).ToArray();
+        cells[1].SetActive(false);
+        grid.Arrange();
+
+        var (lx, ly, _, _) = ui.BoundsOf(list);
+        // Shown cells 0, 2, 3, 4: two rows of two.
+        Assert.Equal((lx + 30, ly + 5, 100f, 50f), ui.BoundsOf(cells[0]));
+        Assert.Equal((lx + 150, ly + 5, 100f, 50f), ui.BoundsOf(cells[2]));
+        Assert.Equal((lx + 30, ly + 65, 100f, 50f), ui.BoundsOf(cells[3]));
+        Assert.Equal((lx + 150, ly + 65, 100f, 50f), ui.BoundsOf(cells[4]));
+        Assert.Equal(5 + 2 * 50 + 10 + 5, ui.BoundsOf(list).Height, 3);
+
+        // One more shown cell starts a third row, and the list grows with it.
+        cells[1].SetActive(true);
+        grid.Arrange();
+        Assert.Equal((lx + 30, ly + 125, 100f, 50f), ui.BoundsOf(cells[4]));
+        Assert.Equal(5 + 3 * 50 + 2 * 10 + 5, ui.BoundsOf(list).Height, 3);
+    }
 }

@@ -64,6 +64,11 @@ public sealed class ArtIndexTests
         }
         foreach (var s in Art.Value.Sounds) Assert.True(lib.Sounds.ContainsKey(s.Name), $"sound {s.Name} not loaded");
         Assert.Equal(Art.Value.Palette.Count, lib.Palette.Count);
+        // Pictures the level list shows in miniature get mipmaps; painter masks, sampled exactly, do not.
+        foreach (var name in new[] { "hand-2", "hand-2-finger3", "nail_coffin_thumb", "overlay_coffin_thumb", "pattern_waves", "sticker_cat" })
+            Assert.True(lib.Sprites[name].Texture.Mipmapped, name);
+        foreach (var name in new[] { "mask_coffin_thumb", "Level_Card", "Bg_Salon" })
+            Assert.False(lib.Sprites[name].Texture.Mipmapped, name);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public sealed class ScriptedPlayTests
         s.Launch(SceneMap.ModeSelection);
         Assert.True(script.RunHeadless(s.Host, 90f), script.FailureMessage);
         Assert.Equal(SceneMap.MainMenu, s.Scene);
-        Assert.Equal(700, Prefs.GetInt(PrefKeys.Stars));
+        Assert.Equal(720, Prefs.GetInt(PrefKeys.Stars)); // the packs, and the match list's starting grant
         Assert.Equal(3, s.Lines.Count(l => l.StartsWith(AdRequests.LinePrefix + "ShowInterstitial", StringComparison.Ordinal)));
         Assert.Empty(s.ScreenErrors);
     }

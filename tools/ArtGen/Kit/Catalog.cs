@@ -33,6 +33,12 @@ public sealed class Catalog
     public Rig Rig { get; } = new();
     public List<string> IndexNotes { get; } = [];
 
+    /// <summary>
+    /// Groups whose pictures are also shown far below their size (the miniature hands of the level list), so the
+    /// index asks the engine to give them mipmaps. Masks stay out: painters sample them exactly.
+    /// </summary>
+    public static readonly HashSet<string> MipmappedGroups = new(StringComparer.Ordinal) { "hand", "nail", "overlay", "pattern", "sticker" };
+
     /// <summary>Thumbnails kept for the contact sheet, in index order (name, group, image).</summary>
     public List<(string Name, string Group, SKImage Thumb, int W, int H)> Thumbs { get; } = [];
 
@@ -144,6 +150,7 @@ public sealed class Catalog
             sb.Append("    ppu: ").Append(s.Ppu).Append('\n');
             if (s.Border is { } b) sb.Append("    border: [").Append(string.Join(", ", b)).Append("]\n");
             sb.Append("    group: ").Append(s.Group).Append('\n');
+            if (MipmappedGroups.Contains(s.Group)) sb.Append("    mipmaps: true\n");
             sb.Append("    frames: [").Append(string.Join(", ", (s.Frames ?? []).Select(Q))).Append("]\n");
         }
         sb.Append("palette:\n");

@@ -23,8 +23,7 @@ public sealed class Rateus_Script : Behaviour
     private IEnumerator wait1()
     {
         yield return Wait.Seconds(GameRandom.Range(MinDelay, MaxDelay));
-        World.Tweens.MoveLocal(SceneObject, ShownAt, 0.3f).SetEase(Ease.OutBack);
-        yield return Wait.Seconds(0.3f);
+        yield return World.Tweens.MoveLocal(SceneObject, ShownAt, 0.3f).SetEase(Ease.OutBack);
 
         ScreenParts.PlaySound(World, "PopUp_Sound");
         ScaleStar(1, Raised);

@@ -1,0 +1,70 @@
+using System.Numerics;
+using NailSalon.DesignShared;
+using Salon.Engine.Core;
+using Salon.Engine.Input;
+using Salon.Engine.Rendering;
+
+namespace NailSalon.MatchMode;
+
+/// <summary>
+/// Drags the sticker of the finger being decorated within that finger's rectangle. The right sticker shows its
+/// target outline while held and snaps into the outline as soon as the place the pointer asks for lies inside it,
+/// even where the rectangle holds the drawn sticker back; then the nail is done and the sticker stays put.
+/// </summary>
+public sealed class Drag : Behaviour
+{
+    public Vector3 offset;
+
+    private Match_Mode_Script? Screen => World.FindOfType<Match_Mode_Script>();
+
+    private bool IsTarget(Match_Mode_Script screen) =>
+        GetBehaviour<SpriteRenderer>()?.Sprite?.Name is { } chosen && chosen == screen.TargetStickerName;
+
+    private SceneObject Outline(Match_Mode_Script screen) => screen.FingerOf(screen.DecoratedFinger).GetChild(5);
+
+    protected override void OnPointerDown()
+    {
+        if (Screen is not { } screen) return;
+        offset = Transform.Position - World.Pointer.WorldPosition;
+        if (IsTarget(screen) && Outline(screen).GetBehaviour<SpriteRenderer>() is { } outline) outline.Enabled = true;
+    }
+
+    protected override void OnPointerDrag()
+    {
+        if (Screen is not { } screen) return;
+        int f = screen.DecoratedFinger;
+        var p = World.Pointer.WorldPosition + offset;
+        Transform.Position = p;
+
+        var low = screen.StickerLow(f);
+        var high = screen.StickerHigh(f);
+        var l = Transform.LocalPosition;
+        if (l.Y < low.Y) Transform.LocalPosition = new Vector3(l.X, l.Y = low.Y, 0f);
+        if (l.Y > high.Y) Transform.LocalPosition = new Vector3(l.X, l.Y = high.Y, 0f);
+        if (l.X > high.X) Transform.LocalPosition = new Vector3(l.X = high.X, l.Y, 0f);
+        if (l.X < low.X) Transform.LocalPosition = new Vector3(l.X = low.X, l.Y, 0f);
+
+        var outline = Outline(screen);
+        if (!IsTarget(screen) || outline.GetBehaviour<SpriteRenderer>() is not { } outlineSprite) return;
+        var b = outlineSprite.Bounds;
+        if (!(p.X > b.Min.X && p.X < b.Max.X && p.Y > b.Min.Y && p.Y < b.Max.Y)) return;
+
+        outlineSprite.Enabled = false;
+        var ol = outline.Transform.LocalPosition;
+        var os = outline.Transform.LocalScale;
+        Transform.LocalPosition = new Vector3(ol.X, ol.Y, 0f);
+        // z stays 1: a flat z scale would leave the sticker's transform without an inverse.
+        Transform.LocalScale = new Vector3(os.X, os.Y, 1f);
+        World.Tweens.Rotate(SceneObject, new Vector3(0f, 0f, screen.StickerTurn(f)), 0.1f);
+        screen.all_done();
+        // Placed for good: no more dragging.
+        GetBehaviour<BoxCollider2D>()?.Destroy();
+        Destroy();
+        World.Pointer.CancelPress();
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (Screen is { } screen && Outline(screen).GetBehaviour<SpriteRenderer>() is { } outline) outline.Enabled = false;
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using NailSalon.DesignShared;
+using NailSalon.Painting;
+using NailSalon.Session.Analytics;
+using NailSalon.Session;
+using Salon.Engine.Core;
+using Salon.Engine.Input;
+using Salon.Engine.Rendering;
+using Salon.Engine.UI;
+using Color = Salon.Engine.Core.Color;
+
+namespace NailSalon.MatchMode;
+
+/// <summary>
+/// Match play (scene 6): the small hint hand shows the chosen level's target and the player dresses the hand rig
+/// until it matches, nail by nail (polish, pattern, sticker), each step judged from what the player's nail really
+/// shows; five matching nails complete the level, store it and pay its stars. This file: the catalogue fields, the
+/// opening and the shared helpers; the whole-hand controls, the tools and the judging are in the other parts.
+/// </summary>
+public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
+{
+    public Color[] pixels = [];
+    public Color polish_select = new(1, 0, 0, 1);
+    public Sprite[] bgz = [];
+    public int bg_no;
+    public SceneObject? main_hand_hint;
+    public SceneObject? hand_hint2;
+    public SceneObject? main_panel;
+    public SceneObject? polish_panel;
+    public SceneObject? pattern_panel;
+    public SceneObject? sticker_panel;
+    public SceneObject? pattern_color_panel;
+    public SceneObject? brush { get; set; }
+    public int a;
+    public int nail;
+    public Sprite[] hands = [];
+    public Sprite[] thumb = [];
+    public Sprite[] finger1 = [];
+    public Sprite[] finger2 = [];
+    public Sprite[] finger3 = [];
+    public Sprite[] finger4 = [];
+    public Texture[] thumb_tex = [];
+    public Texture[] finger1_tex = [];
+    public Texture[] finger2_tex = [];
+    public Texture[] finger3_tex = [];
+    public Texture[] finger4_tex = [];
+    public Sprite[] thumb_overlay = [];
+    public Sprite[] finger1_overlay = [];
+    public Sprite[] finger2_overlay = [];
+    public Sprite[] finger3_overlay = [];
+    public Sprite[] finger4_overlay = [];
+    public Sprite[] nails_pattern = [];
+    public Sprite[] stickers = [];
+    public Sprite[] thumb_hand_color = [];
+    public Sprite[] finger1_hand_color = [];
+    public Sprite[] finger2_hand_color = [];
+    public Sprite[] finger3_hand_color = [];
+    public Sprite[] finger4_hand_color = [];
+    public Vector2[] nail_pos = [];
+    public Vector3[] nail_rot = [];
+    public Vector2[] sticker_pos = [];
+    public Vector3[] sticker_rot = [];
+    public Vector2[] sticker_rect_high = [];
+    public Vector2[] sticker_rect_low = [];
+    public SceneObject[] nail_stars = [];
+    public SceneObject? selected_object;
+    public int child_no;
+    public int child_no2 { get; set; }
+    public bool pattern_design { get; set; }
+    public bool pattern_design_color;
+    public bool main_pattern_helper;
+    public bool[] nails_done = new bool[5];
+    public SceneObject? pattern_scaler;
+    public bool all_nail_main_helper;
+
+    /// <summary>Set by the painters while a stroke paints; match play does not read it.</summary>
+    [NotInScene]
+    public bool paint_helper { get; set; }
+
+    string IPaintingListener.paintingMode => PaintingNotice.MatchMode;
+
+    private static readonly Vector2 HintSmall = new(0.35f, 0.5f);
+    private static readonly Vector2 HintBig = new(0.6f, 0.8f);
+    private static readonly Vector2 PanelShown = new(0f, -4.120102f);
+    private static readonly Vector2 PanelHidden = new(0f, -242f);
+
+    protected override void Awake()
+    {
+        nails_done = new bool[5];
+        AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
+        var session = GameManager.Instance;
+        // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
+        session.mode = PaintingNotice.MatchMode;
+        ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
+        ColourPaletteButtons();
+        ShowTarget(session);
+        MarkTargetColours();
+    }
+
+    // ------------------------------------------------------------------ the parts of the scene
+
+    private SceneObject MainHand => ScreenParts.Named(World, "Main_Hand") ?? throw new InvalidOperationException("Main_Hand is missing");
+
+    private SceneObject Finger(int f) => MainHand.GetChild(f);
+
+    private SceneObject HintHand => Required(main_hand_hint, nameof(main_hand_hint)).GetChild(0);
+
+    private SceneObject HintNail(int f) => HintHand.GetChild(1 + f).GetChild(0);
+
+    private SceneObject CloseUpNail(int f) => Required(hand_hint2, nameof(hand_hint2)).GetChild(f).GetChild(0);
+
+    private static SceneObject Required(SceneObject? obj, string field) =>
+        obj ?? throw new InvalidOperationException($"Match_Mode_Script.{field} is not set in the scene");
+
+    private static SpriteRenderer SpriteOf(SceneObject obj) =>
+        obj.GetBehaviour<SpriteRenderer>() ?? throw new InvalidOperationException($"'{obj.Path}' has no sprite");
+
+    private static void Show(SceneObject? obj, bool shown) => obj?.SetActive(shown);
+
+    private static void Draw(SceneObject obj, bool drawn) => SpriteOf(obj).Enabled = drawn;
+
+    private Sprite[] ShapesOf(int f) => f switch { 0 => thumb, 1 => finger1, 2 => finger2, 3 => finger3, _ => finger4 };
+
+    private Sprite[] OverlaysOf(int f) => f switch { 0 => thumb_overlay, 1 => finger1_overlay, 2 => finger2_overlay, 3 => finger3_overlay, _ => finger4_overlay };
+
+    private Sprite[] SkinsOf(int f) => f switch { 0 => thumb_hand_color, 1 => finger1_hand_color, 2 => finger2_hand_color, 3 => finger3_hand_color, _ => finger4_hand_color };
+
+    /// <summary>A finger's tap control and collider: it can be picked or not.</summary>
+    private static void Tappable(SceneObject finger, bool on)
+    {
+        if (finger.GetBehaviour<TapControl>() is { } tap) tap.Enabled = on;
+        if (finger.GetBehaviour<BoxCollider2D>() is { } box) box.Enabled = on;
+    }
+
+    private static void Sparkle(SceneObject finger, bool on)
+    {
+        if (finger.ChildCount <= 6 || finger.GetChild(6).GetBehaviour<ParticleEffect>() is not { } fx) return;
+        if (on) fx.Play(); else fx.Stop();
+    }
+
+    private void Play(string sound) => ScreenParts.PlaySound(World, sound);
+
+    private void RightOrWrong(bool right) => Play(right ? "Right_Sound" : "Wrong_Sound");
+
+    // ------------------------------------------------------------------ opening
+
+    private void ColourPaletteButtons()
+    {
+        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
+        if (polish_panel is null) return;
+        for (int k = 0; k < polish_panel.ChildCount; k++)
+        {
+            if (k >= palette.Length) { Log.Error($"The polish panel has more buttons than the palette has colours ({palette.Length})"); break; }
+            var button = polish_panel.GetChild(k);
+            LevelItem.ImageOf(button.GetChild(1)).Color = palette[k];
+            LevelItem.ImageOf(button.GetChild(0)).Color = palette[k];
+            if (pattern_color_panel is { ChildCount: > 0 } pc && k < pc.GetChild(0).ChildCount)
+                LevelItem.ImageOf(pc.GetChild(0).GetChild(k).GetChild(1)).Color = palette[k];
+        }
+    }
+
+    /// <summary>The hint hand and the close-ups show the session's target; values that match nothing leave the scene's look.</summary>
+    private void ShowTarget(GameManager session)
+    {
+        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
+        for (int j = 0; j < hands.Length; j++)
+        {
+            if (hands[j].Name != session.hand_color) continue;
+            // The palm shows the skin too, so the whole hint hand has the target's tone.
+            SpriteOf(HintHand).Sprite = hands[j];
+            for (int f = 0; f < 5; f++) SpriteOf(HintHand.GetChild(1 + f)).Sprite = SkinsOf(f)[j];
+        }
+        for (int j = 0; j < thumb.Length; j++)
+        {
+            if (thumb[j].Name != session.nail_design) continue;
+            for (int f = 0; f < 5; f++)
+                foreach (var n in new[] { HintNail(f), CloseUpNail(f) })
+                {
+                    SpriteOf(n).Sprite = ShapesOf(f)[j];
+                    SpriteOf(n.GetChild(2)).Sprite = OverlaysOf(f)[j];
+                    if (n.GetChild(4).GetBehaviour<SpriteMask>() is { } mask) mask.Sprite = ShapesOf(f)[j];
+                }
+        }
+        for (int f = 0; f < 5; f++)
+        {
+            var target = SessionTarget.Of(session, f);
+            foreach (var n in new[] { HintNail(f), CloseUpNail(f) })
+            {
+                foreach (var c in palette)
+                {
+                    if (ColorText.Of(c) == target.NailColor) SpriteOf(n.GetChild(0)).Color = c;
+                    if (ColorText.Of(c) == target.PatternColor) SpriteOf(n.GetChild(1)).Color = c;
+                }
+                foreach (var p in nails_pattern) if (p.Name == target.Pattern) SpriteOf(n.GetChild(1)).Sprite = p;
+                foreach (var s in stickers) if (s.Name == target.Sticker) SpriteOf(n.GetChild(3)).Sprite = s;
+            }
+        }
+    }
+
+    /// <summary>
+    /// With colour marks on, each hint nail carries the symbols of its polish and pattern colours (as the swatches
+    /// do), so a player who cannot tell the colours apart can still match them.
+    /// </summary>
+    private void MarkTargetColours()
+    {
+        if (!Session.Settings.PlayerSettings.ColourMarks || World.FindOfType<Session.Settings.ColourMarks>() is not { } marks) return;
+        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
+        for (int f = 0; f < 5; f++)
+            foreach (var nail in new[] { HintNail(f), CloseUpNail(f) })
+            {
+                // Under their own layer, so each shows and hides with the step it belongs to.
+                AddMark(nail.GetChild(0), marks.MarkOf(palette, SpriteOf(nail.GetChild(0)).Color), new Vector2(-0.22f, -0.3f));
+                AddMark(nail.GetChild(1), marks.MarkOf(palette, SpriteOf(nail.GetChild(1)).Color), new Vector2(0.22f, -0.3f));
+            }
+    }
+
+    /// <summary>A symbol at a place in nail units on a layer of the nail, whatever that layer's own scale.</summary>
+    private void AddMark(SceneObject layer, Sprite? symbol, Vector2 at)
+    {
+        if (symbol is null) return;
+        var mark = World.CreateObject(Session.Settings.ColourMarks.MarkName, layer);
+        var layerScale = MathF.Max(layer.Transform.LocalScale.X, 1e-4f);
+        mark.Transform.LocalPosition = new Vector3(at / layerScale, 0f);
+        float scale = 0.32f / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
+        mark.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        var r = mark.AddBehaviour<SpriteRenderer>();
+        r.Sprite = symbol;
+        r.SortingOrder = 59;
+    }
+
+    // ------------------------------------------------------------------ sounds
+
+    public void button_sound() => Play("Button_Sound" + GameRandom.Range(1, 4));
+
+    public void win_sound_play() => Play("Win_Sound" + GameRandom.Range(1, 5));
+}
