@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using MediationServer;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -116,7 +117,11 @@ public static class SoakBenchmark
         var frames = new List<double>();
         int rounds = 0, loads = 0, lastIndex = -1;
         // Until N minutes have passed and at least one pass started after the baseline pass (the first after minute 1).
-        bool Going() => samples.Count < minutes || checkpoints.Count(static c => c.Minutes >= 1) < 2;
+        // Ctrl+C or SIGTERM ends the soak with the figures so far (the hosted server's lifetime would only stop itself).
+        var stop = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; stop = true; });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; stop = true; });
+        bool Going() => !Volatile.Read(ref stop) && (samples.Count < minutes || checkpoints.Count(static c => c.Minutes >= 1) < 2);
         for (int round = 0; Going(); round++)
         {
             if (round % playlist.Count == 0 && round > 0)
@@ -130,11 +135,16 @@ public static class SoakBenchmark
             var entry = playlist[round % playlist.Count];
             // An ad left up by the last round is closed before the next begins, as a player would.
             while (world.FindOfType<AdOverlay>() is { FullScreen: not null } leftover) leftover.CloseFullScreen();
-            foreach (var key in entry.Forget) Prefs.DeleteKey(key);
+            foreach (var key in entry.Forget)
+            {
+                if (key == "*") Prefs.DeleteAll();
+                else Prefs.DeleteKey(key);
+            }
+            if (entry.Seed is { } seed) GameRandom.Seed(seed);
             if (!world.Scenes.LoadNow(entry.Scene)) Log.Error($"Soak: scene {entry.Scene} of '{entry.Name}' could not be loaded");
             using var script = ScriptRunner.Load(entry.Script);
             var started = world.Time.Elapsed;
-            while (!script.Finished)
+            while (!script.Finished && !Volatile.Read(ref stop))
             {
                 if (world.Time.Elapsed - started > RoundTimeoutSeconds)
                 {
@@ -224,15 +234,16 @@ public static class SoakBenchmark
     {
         var failures = new List<string>();
         var measured = checkpoints.Where(static c => c.Minutes >= 1).ToList();
+        if (measured.Count < 2) failures.Add("stopped before two passes after minute 1 could be compared");
         table.WriteLine("at the start of each pass (the same moment of play, after a full collection):");
         table.WriteLine($"{"pass",4} {"min",6} {"RSS MiB",8} {"GC MiB",7} {"tex",5}");
         foreach (var c in checkpoints)
             table.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Pass,4} {c.Minutes,6:F2} {c.RssMiB,8:F1} {c.HeapMiB,7:F2} {c.Textures,5}"));
-        var first = measured[0];
-        table.WriteLine($"baseline: pass {first.Pass}, the first to start after minute 1");
+        var first = measured.FirstOrDefault();
+        if (first != null) table.WriteLine($"baseline: pass {first.Pass}, the first to start after minute 1");
         foreach (var c in measured.Skip(1))
         {
-            Check("resident memory", c.RssMiB, first.RssMiB, c.Pass);
+            Check("resident memory", c.RssMiB, first!.RssMiB, c.Pass);
             Check("GC heap", c.HeapMiB, first.HeapMiB, c.Pass);
             Check("textures", c.Textures, first.Textures, c.Pass);
         }

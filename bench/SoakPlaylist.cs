@@ -7,11 +7,13 @@ namespace Bench;
 /// One round of the soak: a scene to load and the play script that drives it. A script written for play without
 /// full-screen ads (as the tests run it) gets <see cref="CloseAdsAfter"/>: the soak closes an interstitial or video
 /// once it has been up that many seconds and can be closed, as a player would. <see cref="Forget"/> names Prefs keys
-/// deleted before the round, for a script that plays a first launch (the consent panel shows only until accepted).
+/// deleted before the round, for a script that plays a first launch (the consent panel shows only until accepted);
+/// "*" deletes them all, for a script that expects a fresh data folder. <see cref="Seed"/> seeds the game's random
+/// numbers before the round, for a script that expects them (match targets).
 /// </summary>
-public sealed record SoakEntry(string Name, int Scene, string Script, float? CloseAdsAfter, IReadOnlyList<string> Forget);
+public sealed record SoakEntry(string Name, int Scene, string Script, float? CloseAdsAfter, IReadOnlyList<string> Forget, int? Seed);
 
-/// <summary>The soak's rounds, from bench/soak/playlist.yaml (a list of { name, scene, script, close_ads_after, forget }).</summary>
+/// <summary>The soak's rounds, from bench/soak/playlist.yaml (a list of { name, scene, script, close_ads_after, forget, seed }).</summary>
 public static class SoakPlaylist
 {
     public static IReadOnlyList<SoakEntry> Load(string file, string root)
@@ -36,7 +38,10 @@ public static class SoakPlaylist
                     ? seconds
                     : throw new InvalidDataException($"{file}: line {node.Start.Line}: 'close_ads_after' is a number of seconds");
             var forget = Optional("forget")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) ?? [];
-            entries.Add(new SoakEntry(Get("name"), scene, script, closeAfter, forget));
+            int? seed = Optional("seed") is { } text
+                ? int.TryParse(text, out var n) ? n : throw new InvalidDataException($"{file}: line {node.Start.Line}: 'seed' is a whole number")
+                : null;
+            entries.Add(new SoakEntry(Get("name"), scene, script, closeAfter, forget, seed));
         }
         return entries.Count > 0 ? entries : throw new InvalidDataException($"{file}: the playlist is empty");
     }
