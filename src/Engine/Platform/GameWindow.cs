@@ -36,12 +36,14 @@ public sealed record WindowOptions
 public sealed class GameWindow : IDisposable
 {
     private readonly RaylibGraphicsDevice _device;
+    private readonly RaylibKeys _keys;
     private bool _disposed;
 
-    private GameWindow(WindowOptions options, RaylibGraphicsDevice device)
+    private GameWindow(WindowOptions options, RaylibGraphicsDevice device, RaylibKeys keys)
     {
         Options = options;
         _device = device;
+        _keys = keys;
         Pointer = new MousePointer();
     }
 
@@ -55,8 +57,19 @@ public sealed class GameWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>The window's close button or the OS asked to quit.</summary>
-    public bool ShouldClose => Raylib.WindowShouldClose();
+    /// <summary>Textures from files on the GPU now, and render textures not yet released (soak checks).</summary>
+    public (int Files, int RenderTextures) LiveTextures => (_device.LiveTextureCount, _device.LiveRenderTextureCount);
+
+    /// <summary>The window's close button or the OS asked to quit, or another program destroyed the window.</summary>
+    public bool ShouldClose
+    {
+        get
+        {
+            if (!X11WindowLoss.WindowLost) return Raylib.WindowShouldClose();
+            X11WindowLoss.ReportOnce();
+            return true;
+        }
+    }
 
     /// <summary>Seconds the last frame took (for the simulation's frame time).</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -84,11 +97,13 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no GL 3.3 context?)");
         Raylib.SetWindowMinSize(320, 180);
         SetIcon(options.IconPath);
-        Keyboard.Source = new RaylibKeys();
+        var keys = new RaylibKeys();
+        Keyboard.Source = keys;
         WindowControl.Current = new RaylibWindowControl();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new GameWindow(options, new RaylibGraphicsDevice());
+        X11WindowLoss.Install();
+        return new GameWindow(options, new RaylibGraphicsDevice(), keys);
     }
 
     private static void SetIcon(string? path)
@@ -164,6 +179,7 @@ public sealed class GameWindow : IDisposable
     {
         _device.EndFrame();
         Raylib.EndDrawing();
+        _keys.TakePresses();
     }
 
     /// <summary>Shows or hides the system pointer as the game's input settings ask (checked every frame).</summary>

@@ -259,6 +259,11 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         return loaded;
     }
 
+    /// <summary>Textures from files now on the GPU, and render textures not yet released (soak checks).</summary>
+    public int LiveTextureCount => _loadedTextures.Count;
+
+    public int LiveRenderTextureCount => _renderTextures.Count;
+
     internal void ReleaseAll()
     {
         EndMaterialRun();

@@ -36,6 +36,8 @@ public sealed class KeyShortcut : Behaviour
     private bool Reachable()
     {
         if (SceneObject.GetBehaviour<Button>() is { Interactable: false }) return false;
+        // A switched-off tap control (a home control while its question is up) must leave the key to the others.
+        if (SceneObject.GetBehaviour<Button>() is null && SceneObject.GetBehaviour<TapControl>() is not { Enabled: true }) return false;
         var at = ScriptTargets.ScreenPointOf(World, SceneObject);
         // A control parked beside the screen (slid out of view) is out of a tap's reach, whatever its collider says.
         if (!World.MainCamera.Viewport.Contains(at)) return false;

@@ -37,11 +37,9 @@ public sealed partial class Free_Mode_Script
     private IEnumerator pattern_back_wait()
     {
         // The sticker stays where it is, no longer draggable until a sticker is chosen again.
-        if (Decorated().GetChild(HandRig.StickerChild).GetBehaviour<Drag1>() is { } drag)
-        {
-            Log.Info("inside");
-            drag.Destroy();
-        }
+        var placed = Decorated().GetChild(HandRig.StickerChild);
+        if (placed.GetBehaviour<Drag1>() is not null) Log.Info("inside");
+        SetStickerDraggable(placed, false);
         button_sound();
         yield return Wait.Seconds(0.2f);
 
@@ -66,7 +64,7 @@ public sealed partial class Free_Mode_Script
         sticker.SetActive(false);
         var start = Entry(sticker_pos, child_no2, nameof(sticker_pos));
         sticker.Transform.LocalPosition = new System.Numerics.Vector3(start, 0f);
-        if (sticker.GetBehaviour<Drag1>() is null) sticker.AddBehaviour<Drag1>();
+        SetStickerDraggable(sticker, true);
 
         var name = SpriteNameOf(Pressed());
         foreach (var s in stickers)
@@ -79,11 +77,25 @@ public sealed partial class Free_Mode_Script
         }
     }
 
+    /// <summary>
+    /// A sticker takes the pointer only while it can be dragged. Left on a nail, its collider would swallow the
+    /// finger's tap in the hand view, and a polish stroke begun on it would drag it.
+    /// </summary>
+    internal static void SetStickerDraggable(SceneObject sticker, bool on)
+    {
+        var drag = sticker.GetBehaviour<Drag1>();
+        if (on && drag is null) sticker.AddBehaviour<Drag1>();
+        if (!on) drag?.Destroy();
+        if (sticker.GetBehaviour<Salon.Engine.Input.BoxCollider2D>() is { } box) box.Enabled = on;
+    }
+
     /// <summary>This nail is finished: back to the hand, the big star, then the nail's own star.</summary>
     public void all_done() => StartSequence(all_done_wait());
 
     private IEnumerator all_done_wait()
     {
+        // The star belongs to the nail finished here, even if the player opens another finger before it shows.
+        int finished = child_no2;
         yield return Wait.Seconds(0.5f);
         hand_back_btn();
         yield return Wait.Seconds(1f);
@@ -93,10 +105,10 @@ public sealed partial class Free_Mode_Script
         yield return Wait.Seconds(1f);
 
         big.SetActive(false);
-        var star = Entry(nail_stars, child_no2, nameof(nail_stars));
+        var star = Entry(nail_stars, finished, nameof(nail_stars));
         ShowPicture(star, true);
         World.Tweens.Scale(star, StarScale, 0.3f).SetEase(Ease.Linear);
-        Log.Info($"Free mode: {HandRig.FingerNames[Math.Clamp(child_no2, 0, HandRig.FingerCount - 1)]} finished");
+        Log.Info($"Free mode: {HandRig.FingerNames[Math.Clamp(finished, 0, HandRig.FingerCount - 1)]} finished");
     }
 
     /// <summary>The end screen: the design is done; back, more apps, rate, replay and a picture of the design.</summary>

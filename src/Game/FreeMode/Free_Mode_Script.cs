@@ -167,6 +167,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
             else finger.SetActive(false);
         }
         hand.GetChild(child_no).SetActive(true);
+        ShowNailStars(false);
         Slide(World, "Hand_Button", HandButtonHidden, SlideTime);
         Slide(World, "Nails_Button", NailsButtonHidden, SlideTime);
         Slide(World, "Bg_Button", BgButtonHidden, SlideTime);
@@ -230,11 +231,13 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         {
             var finger = hand.GetChild(i);
             HandRig.PaintController(finger).Enabled = false;
+            SetStickerDraggable(finger.GetChild(HandRig.StickerChild), false);
             finger.SetActive(true);
             ShowPicture(finger, false);
             ShowPicture(finger.GetChild(HandRig.ZoomChild), false);
             SetTappable(finger, true);
         }
+        ShowNailStars(true);
         Slide(World, "Hand_Button", HandButtonShown, SlideTime);
         Slide(World, "Nails_Button", NailsButtonShown, SlideTime);
         Slide(World, "Bg_Button", BgButtonShown, SlideTime);
@@ -247,6 +250,12 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         foreach (var button in Panel(pattern_panel, nameof(pattern_panel)).Children)
             Tint(button.GetChild(0), Color.FromBytes(255, 0, 0));
         Log.Info("Free mode: hand view" + (main_helper ? ", every finger opened" : ""));
+    }
+
+    /// <summary>The finished nails' stars stand where the nails are in the hand view; the zoom moves the hand away from them.</summary>
+    private void ShowNailStars(bool shown)
+    {
+        foreach (var star in nail_stars) star?.SetActive(shown);
     }
 
     private SceneObject Brush() => brush ?? throw new InvalidOperationException("Free_Mode_Script has no brush set in the scene");

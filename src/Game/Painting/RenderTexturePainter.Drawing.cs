@@ -90,7 +90,9 @@ public sealed partial class RenderTexturePainter
         if (paintType == PaintType.DrawColorfulLine) StepColourCycle();
         if (IsLineType(paintType)) m_penMat?.SetColor("_Color", m_penColor);
 
-        PaintingNotice.Painting(World);
+        // Only a stroke over the canvas is painting: a press held on a control beside the nail (a colour button
+        // pressed while this finger's controller already listens) must not bring the brush up there.
+        if (PenTouchesCanvas(p)) PaintingNotice.Painting(World);
 
         Device.BeginTarget(m_rt);
         try
@@ -101,6 +103,15 @@ public sealed partial class RenderTexturePainter
         finally { Device.EndTarget(); }
 
         m_prevMousePosition = p;
+    }
+
+    /// <summary>Whether the pen at canvas point <paramref name="p"/> covers any of the canvas.</summary>
+    private bool PenTouchesCanvas(Vector3 p)
+    {
+        float w = penTex != null ? penTex.Width * brushScale : 2f * brushScale;
+        float h = penTex != null ? penTex.Height * brushScale : 2f * brushScale;
+        var pen = new RectF(p.X - w / 2f, p.Y - h / 2f, w, h);
+        return Intersect(pen, new RectF(0f, 0f, m_canvasWidth, m_canvasHeight));
     }
 
     /// <summary>Moves the pen colour towards the next colourful colour; after a whole step the next colour becomes the goal.</summary>

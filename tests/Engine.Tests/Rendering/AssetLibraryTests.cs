@@ -78,13 +78,15 @@ public sealed class AssetLibraryTests
     }
 
     [Theory]
-    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "has no name")]
+    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "art.yaml: line 2: a sprite has no name")]
     [InlineData("sprites:\n  - { name: x, file: missing.png }\n", "cannot be read")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, size: [a, b] }\n", "bad size")]
     [InlineData("sprites: [ { name: x, size: [1, 1] \n", "art.yaml")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, outline: [0, 0, 8, 0, 8] }\n", "outline of 5 numbers")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, outline: [0, 0, 9, 0, 8, 10] }\n", "outside its 8x10 pixels")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, opaque: [2, 2, 8, 8] }\n", "bad opaque rectangle")]
+    [InlineData("sprites:\n  - name: x\n    file: hand-1.png\n    ppu: abc\n", "art.yaml: line 4: 'x' has ppu 'abc', not a number")]
+    [InlineData("sounds:\n  - { name: s, seconds: soon }\n", "art.yaml: line 2: 's' has seconds 'soon', not a number")]
     public void A_bad_index_names_the_problem(string yaml, string message)
     {
         var root = MakeContent(yaml);

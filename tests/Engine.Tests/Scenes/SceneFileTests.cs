@@ -207,6 +207,49 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
     }
 
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "objects:\n  - name: A\n    behaviours:\n      - type: Holder\n        fields:\n          count: [-100\n  - name: B\n", "line " },
+        { HostileYaml.NestedField(100_000), $"deeper than {YamlContent.MaxDepth} levels" },
+        { HostileYaml.AliasBomb(7), $"more than {YamlContent.MaxNodes} nodes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_file_that_cannot_be_read_safely_is_refused_with_its_name_and_line(string yaml, string problem)
+    {
+        Write("01_ok.yaml", "objects: [ { name: Keep, behaviours: [ Holder ] } ]");
+        Write("02_broken.yaml", yaml);
+        var host = Host();
+        host.World.Scenes.LoadNow(1);
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.False(host.World.Scenes.LoadNow(2)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Matches(@"02_broken\.yaml: line [1-9]\d*: ", error);
+        Assert.Contains(problem, error);
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_scene_file_whose_index_is_too_large_is_left_out_by_name()
+    {
+        Write("01_ok.yaml", "objects: [ { name: Keep } ]");
+        Write("99999999999_big.yaml", "objects: [ { name: Big } ]");
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        SceneCatalog catalog;
+        try { catalog = SceneCatalog.FromFolder(_dir); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        Assert.Equal([1], catalog.Indices);
+        Assert.Contains("99999999999_big.yaml", Assert.Single(errors));
+    }
+
     [Fact]
     public void Creation_steps_of_a_scene_see_its_own_index()
     {

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Game.Tests.App;
 
 /// <summary>
-/// The built game in a visible window on a private Xvfb, clicked with xdotool as the window system delivers a
-/// click: press and release a few milliseconds apart, or in the same batch, both between two frames.
+/// The built game in a visible window on a private Xvfb, clicked and typed at with xdotool as the window system
+/// delivers a tap: press and release a few milliseconds apart, or in the same batch, both between two frames.
 /// </summary>
 public sealed class RealMouseTests : IDisposable
 {
@@ -25,15 +25,7 @@ public sealed class RealMouseTests : IDisposable
     [Fact]
     public void Clicks_shorter_than_a_frame_reach_ui_buttons_and_tap_controls_in_order()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--scene", "90", "--seconds", "60", "--data-dir", _data }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display.Name;
-        using var game = Process.Start(psi)!;
-        game.OutputDataReceived += static (_, _) => { };
-        game.ErrorDataReceived += static (_, _) => { };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
+        using var game = StartGame("90");
         try
         {
             WaitForLog("First frame drawn", 1);
@@ -52,6 +44,41 @@ public sealed class RealMouseTests : IDisposable
             if (!game.HasExited) game.Kill();
             game.WaitForExit();
         }
+    }
+
+    [Fact]
+    public void Key_taps_shorter_than_a_frame_are_seen()
+    {
+        using var game = StartGame("90");
+        try
+        {
+            WaitForLog("First frame drawn", 1);
+            Xdotool("mousemove 640 360");
+            Xdotool("search --name Manicure windowfocus --sync");
+            Xdotool("keydown m keyup m");          // both in one batch
+            WaitForLog("Sound off (M)", 1);
+            Xdotool("key m");                      // press, 12 ms, release
+            WaitForLog("Sound on", 1);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+        }
+    }
+
+    private Process StartGame(string scene)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { dll, "--scene", scene, "--seconds", "60", "--data-dir", _data }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = _display.Name;
+        var game = Process.Start(psi)!;
+        game.OutputDataReceived += static (_, _) => { };
+        game.ErrorDataReceived += static (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
     }
 
     private string Log()

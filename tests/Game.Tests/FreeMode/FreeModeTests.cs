@@ -203,6 +203,81 @@ public sealed class FreeModeTests
     }
 
     [Fact]
+    public void A_finished_nail_opens_again_by_its_sticker_without_dragging_it_or_leaving_its_star_over_the_zoom()
+    {
+        using var h = new FreeHarness();
+        h.OpenFinger(1);
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        h.TapAndWait("Sticker_Forward", 0.8f);
+        h.Tap("Sticker_moon");
+        var sticker = h.Finger(1).GetChild(HandRig.StickerChild);
+        h.TapAndWait("Done", 3f);
+        Assert.True(sticker.ActiveInHierarchy);
+
+        Assert.True(h.Free.nail_stars[1].ActiveInHierarchy);
+
+        // The tap on the nail where the sticker sits opens the finger; the hand view's stars go while it is zoomed.
+        h.Host.TapScreen(h.Host.ScreenOf(sticker.Transform.Position));
+        h.Host.RunSeconds(1.3f);
+        Assert.True(h.Obj("Polish_Panel").ActiveSelf);
+        Assert.False(h.Free.nail_stars[1].ActiveInHierarchy);
+
+        h.Tap("Polish_Panel/" + h.Obj("Polish_Panel").GetChild(3).Name);
+        var before = sticker.Transform.LocalPosition;
+        var at = sticker.Transform.Position;
+        h.Stroke(new Vector2(at.X, at.Y), new Vector2(at.X + 0.3f, at.Y + 0.2f), new Vector2(at.X + 0.5f, at.Y));
+        Assert.Equal(before, sticker.Transform.LocalPosition);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void A_finished_nail_keeps_its_star_when_another_finger_is_opened_before_the_star_shows()
+    {
+        using var h = new FreeHarness();
+        h.OpenFinger(2);
+        h.Tap("Done");
+        h.Host.RunSeconds(1.2f); // back on the hand, the big star still to come
+        h.OpenFinger(4);
+        h.Host.RunSeconds(1.5f);
+        Assert.True(h.Logged("Free mode: Main_Finger2 finished"));
+        Assert.False(h.Logged("Free mode: Main_Finger4 finished"));
+        h.BackToHand();
+        Assert.True(h.Free.nail_stars[2].GetBehaviour<SpriteRenderer>()!.Enabled);
+        Assert.False(h.Free.nail_stars[4].GetBehaviour<SpriteRenderer>()!.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Pattern_Color_Panel")]
+    [InlineData("Polish_Panel")]
+    public void Colour_marks_sit_inside_their_panel_clear_of_its_rim(string panelName)
+    {
+        using var h = new FreeHarness();
+        NailSalon.Session.Settings.PlayerSettings.ColourMarks = true;
+        h.OpenFinger(2);
+        if (panelName != "Polish_Panel") h.TapAndWait("Pattern_Forward", 0.8f);
+        Assert.True(UiLayout.TryGet(h.Obj(panelName), out var panel));
+        const float rim = 16f; // the panel art's drop shadow and border line at its top and bottom, in window pixels
+        var (_, py, _, ph) = panel.ScreenBounds;
+        var window = h.World.MainCamera.Viewport;
+        // A panel that runs off the bottom of the window ends there.
+        float bottom = py + ph > window.Y + window.Height ? window.Y + window.Height : py + ph - rim;
+        var marks = new List<SceneObject>();
+        void Collect(SceneObject o)
+        {
+            foreach (var c in o.Children) { if (c.Name == NailSalon.Session.Settings.ColourMarks.MarkName) marks.Add(c); else Collect(c); }
+        }
+        Collect(h.Obj(panelName));
+        Assert.Equal(16, marks.Count);
+        foreach (var mark in marks)
+        {
+            Assert.True(UiLayout.TryGet(mark, out var m));
+            var (_, y, _, height) = m.ScreenBounds;
+            Assert.True(y >= py + rim && y + height <= bottom,
+                $"{mark.Parent!.Name}'s mark ({y:F0} to {y + height:F0}) crosses the rim of {panelName} ({py:F0} to {py + ph:F0})");
+        }
+    }
+
+    [Fact]
     public void The_home_confirmation_is_modal_and_cross_returns_to_the_hand_view()
     {
         using var h = new FreeHarness();

@@ -202,6 +202,34 @@ public sealed class MatchPlayTests
     }
 
     [Fact]
+    public void Escape_asks_about_leaving_then_backs_out_of_the_question_and_the_pop_up()
+    {
+        using var s = new ScreensFixture();
+        Open(s, 0);
+        var keys = new ScriptedKeys(s.World);
+        Keyboard.Source = keys;
+        try
+        {
+            void Escape(float wait) { keys.Press(Key.Escape); s.Host.Step(); s.Host.RunSeconds(wait); }
+            s.Host.RunSeconds(1f);
+            Escape(0.7f);
+            Assert.True(s.Get("Tick").GetBehaviour<TapControl>()!.Enabled);
+            Escape(0.7f);
+            Assert.False(s.Get("Tick").GetBehaviour<SpriteRenderer>()!.Enabled);
+            Assert.True(s.Get("Home").GetBehaviour<TapControl>()!.Enabled);
+
+            s.Tap("Home");
+            s.Host.RunSeconds(0.7f);
+            s.Tap("Tick");
+            s.Host.RunSeconds(1.2f);
+            Escape(1f);
+            Assert.False(s.Get("Home_Panel").ActiveSelf);
+            Assert.Equal(SceneMap.MatchPlay, s.Scene);
+        }
+        finally { Keyboard.Source = Keyboard.None; }
+    }
+
+    [Fact]
     public void Next_logs_the_end_of_match_mode_and_goes_through_the_loading_screen_to_the_congratulations()
     {
         using var s = new ScreensFixture();

@@ -2,6 +2,7 @@ using System.Globalization;
 using NailSalon.MatchMode;
 using NailSalon.Session;
 using Salon.Engine.Core;
+using Salon.Engine.Input;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
 
@@ -145,6 +146,33 @@ public sealed class SelectionTests
         s.Load(SceneMap.MatchSelection);
         Assert.Equal(!bought, Locked(Item(s, 6)));
         Assert.Equal("60", Price(Item(s, 9)));
+    }
+
+    [Fact]
+    public void Escape_closes_the_not_enough_stars_pop_up_first_then_goes_back()
+    {
+        using var s = new ScreensFixture();
+        s.Load(SceneMap.MatchSelection);
+        Prefs.SetInt(PrefKeys.Stars, 0);
+        var keys = new ScriptedKeys(s.World);
+        Keyboard.Source = keys;
+        try
+        {
+            UiSelection.Select(LevelItem.BuyButton(Item(s, 6)).GetBehaviour<Button>());
+            s.World.FindOfType<Match_Selection_Script>()!.level_buy();
+            s.Host.RunSeconds(1.5f);
+            keys.Press(Key.Escape);
+            s.Host.Step();
+            s.Host.RunSeconds(1f);
+            Assert.False(s.Get("Enough_bg").ActiveSelf);
+            Assert.Equal(SceneMap.MatchSelection, s.Scene);
+
+            keys.Press(Key.Escape);
+            s.Host.Step();
+            s.Host.RunSeconds(1f);
+            Assert.Equal(SceneMap.Loading, s.Scene); // back, on its way to the mode selection
+        }
+        finally { Keyboard.Source = Keyboard.None; }
     }
 
     [Fact]

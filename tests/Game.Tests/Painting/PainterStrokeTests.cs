@@ -62,6 +62,24 @@ public class PainterStrokeTests
         Assert.Empty(kit.DrawsOf("strip"));
     }
 
+    [Fact]
+    public void A_stroke_held_beside_the_canvas_gives_no_notice_until_it_reaches_the_canvas()
+    {
+        using var kit = new PaintTestKit();
+        GameManager.Instance.mode = "Free";
+        var free = kit.Mode("Free");
+        var p = kit.Painter(); // 200 x 100 canvas, 16 px pen
+
+        p.Drawing(kit.ScreenOfCanvas(p, 100, 140)); // a control below the nail, held
+        p.Drawing(kit.ScreenOfCanvas(p, 100, 130));
+        Assert.False(free.paint_helper);
+        Assert.False(free.brush!.ActiveSelf);
+
+        p.Drawing(kit.ScreenOfCanvas(p, 100, 104)); // the pen's edge reaches the canvas
+        Assert.True(free.paint_helper);
+        Assert.True(free.brush.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("Free", true, false)]
     [InlineData("Match", false, true)]
