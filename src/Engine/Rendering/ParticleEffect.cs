@@ -9,8 +9,10 @@ namespace Salon.Engine.Rendering;
 /// cone around <see cref="Direction"/>, fall with <see cref="Gravity"/>, and blend from start to end colour and size
 /// over their life. Random draws come from <see cref="GameRandom"/>, so a seeded run repeats exactly.
 /// </summary>
-public sealed class ParticleEffect : Renderer
+public sealed class ParticleEffect : Renderer, IShowsPicture
 {
+    Texture? IShowsPicture.ShownTexture => Sprite?.Texture;
+
     private readonly List<Particle> _particles = new();
     private float _time;
     private float _emitCarry;

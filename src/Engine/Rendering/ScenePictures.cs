@@ -1,3 +1,4 @@
+using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
@@ -48,6 +49,22 @@ public static class ScenePictures
             case YamlMappingNode map:
                 foreach (var (_, v) in map.Children) Collect(v, assets, into);
                 break;
+        }
+    }
+
+    /// <summary>The pictures the world's shown objects draw now (enabled behaviours on active objects): what the next frame needs.</summary>
+    public static IEnumerable<Texture> Shown(World world)
+    {
+        var stack = new Stack<SceneObject>();
+        foreach (var root in world.Roots)
+            if (root.ActiveSelf && !root.IsDestroyed) stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            foreach (var b in obj.Behaviours)
+                if (b is IShowsPicture { ShownTexture: { } texture } && b.Enabled) yield return texture;
+            foreach (var child in obj.Children)
+                if (child.ActiveSelf && !child.IsDestroyed) stack.Push(child);
         }
     }
 }

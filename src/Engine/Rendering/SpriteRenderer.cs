@@ -12,8 +12,10 @@ public enum SpriteMaskInteraction
 }
 
 /// <summary>Draws a sprite at the object's transform, tinted, optionally mirrored and clipped by sprite masks.</summary>
-public sealed class SpriteRenderer : Renderer, ITintable
+public sealed class SpriteRenderer : Renderer, ITintable, IShowsPicture
 {
+    Texture? IShowsPicture.ShownTexture => Sprite?.Texture;
+
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;

@@ -11,8 +11,10 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// (sliced: one sprite pixel is one reference pixel), or partly (filled) from <see cref="FillOrigin"/> by
 /// <see cref="FillAmount"/>. Without a sprite it fills the rectangle with its colour.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IShowsPicture
 {
+    Texture? IShowsPicture.ShownTexture => Sprite?.Texture;
+
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }

@@ -13,8 +13,10 @@ public struct UvRect
 }
 
 /// <summary>Draws any texture (a picture or a render texture the game paints into) over the element's rectangle.</summary>
-public sealed class RawImage : Graphic
+public sealed class RawImage : Graphic, IShowsPicture
 {
+    Texture? IShowsPicture.ShownTexture => Texture;
+
     public Texture? Texture { get; set; }
 
     public UvRect UvRect { get; set; } = UvRect.Full;

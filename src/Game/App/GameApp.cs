@@ -130,8 +130,6 @@ public static class GameApp
     private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
     {
         var (world, renderer) = BuildWorld(assets, scenes, options.FixedDt);
-        var scripted = new ScriptedPointer();
-        world.Pointer.Source = script != null ? scripted : window.Pointer;
         using var report = options.Report != null ? new RunReport() : null;
 
         world.MainCamera.Viewport = window.Letterbox();
@@ -149,16 +147,23 @@ public static class GameApp
             foreach (var shader in assets.Shaders.Values) gpu.Prepare(shader);
             gpu.Prepare(assets.DefaultFont);
         }
-        preparer?.UploadNow(ShownTextures(world));
+        preparer?.UploadNow(ScenePictures.Shown(world));
         // The first scene drawn once unseen: the GL driver builds its pipeline states and the drawing code is
         // compiled before the first frame, which then only draws.
         window.DrawUnseen(d => renderer.Draw(d));
 
         using var signals = new StopSignals();
-        var reason = Loop(options, window, world, renderer, script, scripted, report, signals, preparer);
+        var host = new WindowedHost(window, world, renderer)
+        {
+            Script = script,
+            Report = report,
+            Preparer = preparer,
+            StopWhen = w => StopReason(options, signals, w),
+        };
+        var reason = host.Run();
 
         Prefs.Save();
-        if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
+        if (options.Screenshot != null) host.SaveScreenshot(options.Screenshot);
         if (report != null)
         {
             report.Finish(world, reason);
@@ -171,6 +176,15 @@ public static class GameApp
             return ExitScriptFailed;
         }
         return signals.Received != null ? signals.ExitCode : ExitOk;
+    }
+
+    /// <summary>Why the run ends now: a stop signal, or the frames or seconds the command line asked for; else null.</summary>
+    private static string? StopReason(AppOptions options, StopSignals signals, World world)
+    {
+        if (signals.Received is { } signal) return $"{signal} received";
+        if (options.Frames is { } n && world.Time.FrameCount >= n) return $"{n} frames";
+        if (options.Seconds is { } s && world.Time.Elapsed >= s - 1e-6) return $"{AppCommandLine.Format(s)} seconds";
+        return null;
     }
 
     /// <summary>
@@ -210,96 +224,4 @@ public static class GameApp
         () => Prefs.CannotSave != null,
         "Progress cannot be saved right now",
         "Play on: your progress is kept and saved as soon as the disk can be written again.");
-
-    /// <summary>The pictures of the active sprites, images and particles: what the first frame draws.</summary>
-    internal static IEnumerable<Texture> ShownTextures(World world)
-    {
-        var stack = new Stack<SceneObject>(world.Roots.Where(static r => r.ActiveSelf && !r.IsDestroyed));
-        while (stack.Count > 0)
-        {
-            var obj = stack.Pop();
-            foreach (var b in obj.Behaviours)
-            {
-                var texture = b switch
-                {
-                    SpriteRenderer { Enabled: true } r => r.Sprite?.Texture,
-                    Image { Enabled: true } i => i.Sprite?.Texture,
-                    RawImage { Enabled: true } i => i.Texture,
-                    ParticleEffect { Enabled: true } p => p.Sprite?.Texture,
-                    _ => null,
-                };
-                if (texture != null) yield return texture;
-            }
-            foreach (var child in obj.Children)
-                if (child.ActiveSelf && !child.IsDestroyed) stack.Push(child);
-        }
-    }
-
-    private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,
-        ScriptRunner? script, ScriptedPointer scripted, RunReport? report, StopSignals signals, ScenePreparer? preparer)
-    {
-        var clock = Stopwatch.StartNew();
-        bool first = true;
-        // Made once: a steady frame allocates nothing.
-        bool savedScreenshot = false;
-        Action<string> saveScreenshot = path => { window.Device.SaveScreenshot(path); savedScreenshot = true; };
-        while (true)
-        {
-            if (signals.Received is { } signal) return $"{signal} received";
-            if (window.ShouldClose) return "window closed";
-            if (options.Frames is { } n && world.Time.FrameCount >= n) return $"{n} frames";
-            if (options.Seconds is { } s && world.Time.Elapsed >= s - 1e-6) return $"{AppCommandLine.Format(s)} seconds";
-            if (script is { Finished: true }) return script.Failed ? "script failed" : "script finished";
-
-            var frameStart = clock.Elapsed.TotalMilliseconds;
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
-            bool held = world.Scenes.IsPreparingLoad;
-            try
-            {
-                world.MainCamera.Viewport = window.Letterbox();
-                if (!held) script?.BeforeFrame(world, scripted);
-                world.Step(window.FrameTime);
-                window.Apply(world.Pointer.Settings);
-                AudioOutput.Device.Update();
-            }
-            catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
-
-            savedScreenshot = false;
-            window.BeginFrame();
-            try
-            {
-                renderer.Draw(window.Device);
-                if (!held) script?.AfterDraw(world, saveScreenshot);
-            }
-            catch (Exception ex) { Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}"); }
-            finally { window.EndFrame(); }
-            try { preparer?.EndFrame(); }
-            catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
-
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart, savedScreenshot, allocated,
-                preparingLoad: world.Scenes.IsPreparingLoad);
-            if (first)
-            {
-                first = false;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after process start");
-            }
-        }
-    }
-
-    /// <summary>Draws the final state once more and saves it (the last presented frame is no longer readable).</summary>
-    private static void SaveFinalScreenshot(GameWindow window, FrameRenderer renderer, string path)
-    {
-        window.BeginFrame();
-        try
-        {
-            renderer.Draw(window.Device);
-            window.Device.SaveScreenshot(path);
-            Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
-        }
-        catch (Exception ex) { Log.Error($"Cannot save the screenshot {path}: {ex.Message}"); }
-        finally { window.EndFrame(); }
-    }
 }

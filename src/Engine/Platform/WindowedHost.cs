@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Salon.Engine.Audio;
+using Salon.Engine.Core;
+using Salon.Engine.Diagnostics;
+using Salon.Engine.Input;
+using Salon.Engine.Rendering;
+using Salon.Engine.Scripting;
+
+namespace Salon.Engine.Platform;
+
+/// <summary>
+/// Runs a world in the window, frame by frame, until something ends the run: the window is closed, the script is
+/// done, or <see cref="StopWhen"/> gives a reason. The windowed counterpart of <see cref="HeadlessHost"/>: each frame
+/// steps the world at the window's frame time, draws it, lets a script act before the step and after the draw, and
+/// records the frame in the run report. A frame that throws is logged and the run goes on.
+/// </summary>
+public sealed class WindowedHost(GameWindow window, World world, FrameRenderer renderer)
+{
+    /// <summary>A script playing the run (its pointer then stands in for the mouse), or null.</summary>
+    public ScriptRunner? Script { get; init; }
+
+    /// <summary>The pointer a script moves.</summary>
+    public ScriptedPointer ScriptedPointer { get; } = new();
+
+    public RunReport? Report { get; init; }
+
+    /// <summary>Uploads the next scenes' pictures a little every frame, when the device can.</summary>
+    public ScenePreparer? Preparer { get; init; }
+
+    /// <summary>Asked at the top of every frame: a reason to end the run now, or null to go on.</summary>
+    public Func<World, string?> StopWhen { get; init; } = static _ => null;
+
+    /// <summary>Plays frames until the run ends; returns why it ended.</summary>
+    public string Run()
+    {
+        world.Pointer.Source = Script != null ? ScriptedPointer : window.Pointer;
+        var clock = Stopwatch.StartNew();
+        bool first = true;
+        // Made once: a steady frame allocates nothing.
+        bool savedScreenshot = false;
+        Action<string> saveScreenshot = path => { window.Device.SaveScreenshot(path); savedScreenshot = true; };
+        while (true)
+        {
+            if (StopWhen(world) is { } reason) return reason;
+            if (window.ShouldClose) return "window closed";
+            if (Script is { Finished: true }) return Script.Failed ? "script failed" : "script finished";
+
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
+            bool held = world.Scenes.IsPreparingLoad;
+            try
+            {
+                world.MainCamera.Viewport = window.Letterbox();
+                if (!held) Script?.BeforeFrame(world, ScriptedPointer);
+                world.Step(window.FrameTime);
+                window.Apply(world.Pointer.Settings);
+                AudioOutput.Device.Update();
+            }
+            catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
+
+            savedScreenshot = false;
+            window.BeginFrame();
+            try
+            {
+                renderer.Draw(window.Device);
+                if (!held) Script?.AfterDraw(world, saveScreenshot);
+            }
+            catch (Exception ex) { Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}"); }
+            finally { window.EndFrame(); }
+            try { Preparer?.EndFrame(); }
+            catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
+
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart, savedScreenshot, allocated,
+                preparingLoad: world.Scenes.IsPreparingLoad);
+            if (first)
+            {
+                first = false;
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after process start");
+            }
+        }
+    }
+
+    /// <summary>Draws the final state once more and saves it (the last presented frame is no longer readable).</summary>
+    public void SaveScreenshot(string path)
+    {
+        window.BeginFrame();
+        try
+        {
+            renderer.Draw(window.Device);
+            window.Device.SaveScreenshot(path);
+            Log.Info($"Screenshot saved to {Path.GetFullPath(path)}");
+        }
+        catch (Exception ex) { Log.Error($"Cannot save the screenshot {path}: {ex.Message}"); }
+        finally { window.EndFrame(); }
+    }
+}
