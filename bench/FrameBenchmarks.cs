@@ -14,7 +14,8 @@ namespace Bench;
 /// atlas, and a typical scene (background, 60 sprites, 20 UI elements), each as median and 95th percentile with
 /// the ratio to the bare frame; free mode's scene with its five nail painters, idle and with one nail being painted;
 /// then process start to first drawn frame of the game.
-/// <c>dotnet run -c Release --project bench -- frame [frames]</c>
+/// <c>dotnet run -c Release --project bench -- frame [frames]</c>; <c>-- frame --outline-sizes</c> times sprites
+/// drawn tight against plain at 40, 110 and 300 px (where outlines start to pay).
 /// </summary>
 public static class FrameBenchmarks
 {
@@ -23,6 +24,37 @@ public static class FrameBenchmarks
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool startUp = !args.Contains("--no-startup");
         if (args.Contains("--startup-only")) { StartUp(); return; }
+        if (args.Contains("--outline-sizes"))
+        {
+            using var g = new GlHost();
+            foreach (var px in new[] { 40f, 110f, 300f })
+            {
+                GameScenes.Setup();
+                var h = new HeadlessHost(1f / 60f, GameScenes.Assets);
+                GameRandom.Seed(3);
+                foreach (var name in new[] { "Big_Star", "Title_Heart", "Sponge" })
+                    for (int i = 0; i < (px < 100 ? 200 : px < 200 ? 60 : 10); i++)
+                    {
+                        var r = h.World.CreateObject(name + i).AddBehaviour<SpriteRenderer>();
+                        r.Sprite = GameScenes.Assets.Sprites[name];
+                        float sc = px / 120f / r.Sprite.WorldSize.X;
+                        r.Transform.LocalScale = new Vector3(sc, sc, 1);
+                        r.Transform.LocalPosition = new Vector3(GameRandom.Range(-5f, 5f), GameRandom.Range(-2.8f, 2.8f), 0);
+                    }
+                var fr = FrameRenderer.For(h.World);
+                var ratios = new List<double>();
+                for (int round = 0; round < 9; round++)
+                {
+                    fr.DrawTight = true;
+                    var t = Median(Measure(g, 40, d => fr.Draw(d)));
+                    fr.DrawTight = false;
+                    var p = Median(Measure(g, 40, d => fr.Draw(d)));
+                    ratios.Add(t / p);
+                }
+                Console.WriteLine($"{px} px: tight/plain median {Median(ratios.ToArray()):F3} range {ratios.Min():F2}-{ratios.Max():F2}");
+            }
+            return;
+        }
         using var gl = new GlHost();
         var atlas = MakeAtlas();
 
@@ -38,10 +70,36 @@ public static class FrameBenchmarks
         var (tinyRaw, tinyRawSubmit) = MeasureRawBoth(gl, frames, () => new FrameRaw(atlas, tiny.World, tiny.Sprites, null, ui: false));
         var cpuOnly = MeasureCpu(frames, () => { big.Update(); FrameRenderer.For(big.World).Draw(NullGraphicsDevice.Instance); });
 
-        var typ = SpriteWorld(atlas, 60, withBackground: true);
-        FrameRenderer.For(typ.World).AddLayer(new UiLikeLayer(atlas));
-        var typEngine = Measure(gl, frames, d => { typ.Update(); FrameRenderer.For(typ.World).Draw(d); });
-        var typRaw = MeasureRaw(gl, frames, () => new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
+        // The typical screen: engine (tight outlines, opaque pictures unblended, covered ones left out), the engine
+        // drawing every sprite as its blended rectangle, and raw raylib; interleaved in rounds so that the machine's
+        // load falls on all three alike, and compared through medians of the rounds.
+        var typ = new TypicalScene();
+        var typRenderer = FrameRenderer.For(typ.World);
+        TypicalScene.Raw? typRawScene = null;
+        gl.Run(_ => typRawScene = new TypicalScene.Raw(typ));
+        var typEngineRounds = new List<double>();
+        var typPlainRounds = new List<double>();
+        var typRawRounds = new List<double>();
+        var typBareRounds = new List<double>();
+        var typEngine = new List<double>();
+        var typRaw = new List<double>();
+        int perRound = Math.Max(30, frames / 5);
+        for (int round = 0; round < 5; round++)
+        {
+            typRenderer.DrawTight = true;
+            var e = Measure(gl, perRound, d => { typ.Update(); typRenderer.Draw(d); });
+            if (typRenderer.LastRendererCount != 61) throw new InvalidOperationException($"the typical scene drew {typRenderer.LastRendererCount} world sprites, not 61");
+            typRenderer.DrawTight = false;
+            var p = Measure(gl, perRound, d => { typ.Update(); typRenderer.Draw(d); });
+            var r = Measure(gl, perRound, _ => typRawScene!.Draw());
+            if (typRawScene!.SpritesDrawn != 76) throw new InvalidOperationException($"raw raylib drew {typRawScene.SpritesDrawn} pictures, not 76");
+            var b = Measure(gl, perRound, d => d.Clear(Color.Black));
+            typEngineRounds.Add(Median(e)); typPlainRounds.Add(Median(p)); typRawRounds.Add(Median(r)); typBareRounds.Add(Median(b));
+            typEngine.AddRange(e); typRaw.AddRange(r);
+        }
+        typRenderer.DrawTight = true;
+        int covered = typRenderer.LastCoveredCount;
+        gl.Run(_ => typRawScene!.Dispose());
 
         var (freeHand, freePainting, freeHandCalls, freePaintCalls) = FreeModeFrames.Measure(gl, frames, (g, f, draw) => Measure(g, f, draw));
 
@@ -50,8 +108,8 @@ public static class FrameBenchmarks
         {
             // The engine's and raylib's typical frame side by side, to see that both draw the same picture.
             gl.Run(d => { FrameRenderer.For(typ.World).Draw(d); d.SaveScreenshot(Path.Combine(shots, "typical-engine.png")); });
-            var raw = default(FrameRaw);
-            gl.Run(_ => raw = new FrameRaw(atlas, typ.World, typ.Sprites, typ.Background, ui: true));
+            var raw = default(TypicalScene.Raw);
+            gl.Run(_ => raw = new TypicalScene.Raw(typ));
             gl.Run(d => { raw!.Draw(); d.SaveScreenshot(Path.Combine(shots, "typical-raw.png")); raw.Dispose(); });
         }
 
@@ -61,8 +119,8 @@ public static class FrameBenchmarks
         Print("bare frame (clear + present)", bare, bare, null);
         Print($"2,000 atlas sprites, engine ({bigCalls} batch)", bigEngine, bare, bigRaw);
         Print("2,000 atlas sprites, raw raylib", bigRaw, bare, null);
-        Print("typical: bg + 60 sprites + 20 UI, engine", typEngine, bare, typRaw);
-        Print("typical, raw raylib", typRaw, bare, null);
+        Print("typical: bg + 60 sprites + 20 UI, engine", typEngine.ToArray(), bare, typRaw.ToArray());
+        Print("typical, raw raylib", typRaw.ToArray(), bare, null);
         Print("2,000 at 1 px (no fill cost), engine", tinyEngine, bare, tinyRaw);
         Print("2,000 at 1 px, raw raylib", tinyRaw, bare, null);
         Console.WriteLine($"{"  submit only (draw calls to GL), engine",-40} {Median(tinyEngineSubmit),10:F3} {Percentile(tinyEngineSubmit, 95),8:F3} {"",8} {Median(tinyEngineSubmit) / Median(tinyRawSubmit),8:F2}");
@@ -71,10 +129,49 @@ public static class FrameBenchmarks
         Print($"free mode: hand, 5 painters ({freeHandCalls} b.)", freeHand, bare, null);
         Print($"free mode: 1 nail painting ({freePaintCalls} b.)", freePainting, bare, null);
         Console.WriteLine($"target: free mode painting p95 < 16.7 ms: {(Percentile(freePainting, 95) < 16.7 ? "met" : "NOT met")}");
-        Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}; " +
-                          $"typical <= 2x raw raylib: {(Median(typEngine) <= 2 * Median(typRaw) ? "met" : "NOT met")}");
+        Console.WriteLine($"target: 2,000 sprites median < 16.7 ms: {(Median(bigEngine) < 16.7 ? "met" : "NOT met")}");
+        double xBare = Median(Ratios(typEngineRounds, typBareRounds)), xRaw = Median(Ratios(typEngineRounds, typRawRounds));
+        double plainBare = Median(Ratios(typPlainRounds, typBareRounds));
+        Console.WriteLine($"typical scene, medians of 5 interleaved rounds of {perRound} frames ({covered} sprites left out as covered):");
+        Console.WriteLine($"  engine {Median(typEngineRounds.ToArray()):F3} ms = {xBare:F2}x bare (goal <= 2.5: {(xBare <= 2.5 ? "met" : "NOT met")}), " +
+                          $"{xRaw:F2}x raw raylib (goal <= 0.9: {(xRaw <= 0.9 ? "met" : "NOT met")}); " +
+                          $"every sprite as its blended rectangle {Median(typPlainRounds.ToArray()):F3} ms = {plainBare:F2}x bare; " +
+                          $"raw {Median(typRawRounds.ToArray()):F3} ms, bare {Median(typBareRounds.ToArray()):F3} ms");
+        GameScreens(gl);
         gl.Dispose();
         if (startUp) StartUp();
+    }
+
+    /// <summary>
+    /// The game's own screens (menu, spa, selection, free mode) after two seconds in them: the engine's frame drawn
+    /// tight and plain (every sprite its blended rectangle) against the bare frame, in interleaved rounds.
+    /// </summary>
+    private static void GameScreens(GlHost gl)
+    {
+        Console.WriteLine("game screens, medians of 5 interleaved rounds of 60 frames (x bare of the same round):");
+        foreach (var index in new[] { 1, 3, 4, 7 })
+        {
+            HeadlessHost host = null!;
+            gl.Run(d => { Graphics.Device = d; host = GameScenes.Open(index); host.RunSeconds(2f); });
+            var renderer = FrameRenderer.For(host.World);
+            var tight = new List<double>();
+            var plain = new List<double>();
+            var bare = new List<double>();
+            for (int round = 0; round < 5; round++)
+            {
+                renderer.DrawTight = true;
+                var t = Median(Measure(gl, 60, d => renderer.Draw(d)));
+                if (renderer.LastRendererCount + Salon.Engine.UI.UiSystem.Of(host.World).DrawLayer.LastBatches == 0) throw new InvalidOperationException($"scene {index} drew nothing");
+                renderer.DrawTight = false;
+                var p = Median(Measure(gl, 60, d => renderer.Draw(d)));
+                var b = Median(Measure(gl, 60, d => d.Clear(Color.Black)));
+                tight.Add(t); plain.Add(p); bare.Add(b);
+            }
+            renderer.DrawTight = true;
+            gl.Run(_ => Graphics.Device = NullGraphicsDevice.Instance);
+            Console.WriteLine($"  scene {index} {host.World.Scenes.CurrentName,-12} tight {Median(tight.ToArray()),7:F3} ms = {Median(Ratios(tight, bare)),5:F2}x bare; " +
+                              $"plain {Median(plain.ToArray()),7:F3} ms = {Median(Ratios(plain, bare)),5:F2}x bare; tight/plain {Median(Ratios(tight, plain)),5:F2}");
+        }
     }
 
     private sealed record SceneSetup(World World, List<SpriteRenderer> Sprites, SpriteRenderer? Background, Action Update);
@@ -140,6 +237,8 @@ public static class FrameBenchmarks
     }
 
     private static double Median(double[] t) => Percentile(t, 50);
+
+    private static double[] Ratios(List<double> a, List<double> b) => a.Zip(b, (x, y) => x / y).ToArray();
 
     private static double Percentile(double[] t, double p)
     {
@@ -233,7 +332,7 @@ public static class FrameBenchmarks
     }
 
     /// <summary>The game's own Release output when this benchmark runs from the repository, else the copy beside it.</summary>
-    private static string GameBinary()
+    internal static string GameBinary()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -12,6 +12,10 @@ public static class Program
         ["coverage"] = CoverageBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
+        ["alloc"] = AllocationBenchmarks.Run,
+        ["scenes"] = SceneChangeBenchmarks.Run,
+        // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
+        ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),
     };
 
     public static int Main(string[] args)
@@ -22,6 +26,6 @@ public static class Program
             return 2;
         }
         run(args[1..]);
-        return 0;
+        return Environment.ExitCode;
     }
 }

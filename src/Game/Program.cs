@@ -4,5 +4,5 @@ namespace NailSalon;
 
 public static class Program
 {
-    public static int Main(string[] args) => AppCommandLine.Build(GameApp.Run).Parse(args).Invoke();
+    public static int Main(string[] args) => AppCommandLine.Invoke(args, GameApp.Run, Console.Error);
 }

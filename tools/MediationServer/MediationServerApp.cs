@@ -23,7 +23,7 @@ public static partial class MediationServerApp
 
         app.MapGet(FetchRoute, (string? b_id, string? platform) =>
         {
-            if (!TryName(b_id, platform, out var name)) return Results.BadRequest("b_id and platform must be plain identifiers");
+            if (!TryName(b_id, platform, out var name)) return Results.BadRequest("b_id and platform must be plain identifiers, 200 characters at most together");
             var file = Path.Combine(data, name + ".json");
             return File.Exists(file) ? Results.Text(File.ReadAllText(file), "application/json") : Results.NotFound($"no configuration for {name}");
         });
@@ -44,20 +44,34 @@ public static partial class MediationServerApp
             {
                 return Results.BadRequest("data is not an app-data document: " + ex.Message);
             }
-            if (!TryName(bundle, platform, out var name)) return Results.BadRequest("bundleIdentifier and platform must be plain identifiers");
+            if (!TryName(bundle, platform, out var name)) return Results.BadRequest("bundleIdentifier and platform must be plain identifiers, 200 characters at most together");
             var file = Path.Combine(data, name + ".pushed.json");
-            await File.WriteAllTextAsync(file + ".tmp", document);
-            File.Move(file + ".tmp", file, overwrite: true);
+            // Each push writes its own temporary file and renames it over the document in one step, so concurrent
+            // pushes for one app never share a file: the last rename wins and every reader sees a whole document.
+            var temp = Path.Combine(data, $".{Guid.NewGuid():N}.tmp");
+            try
+            {
+                await File.WriteAllTextAsync(temp, document);
+                File.Move(temp, file, overwrite: true);
+            }
+            finally
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
             return Results.Text("stored " + name, "text/plain");
         });
         return app;
     }
+
+    /// <summary>Longest "bundle.platform" name: with ".pushed.json" it stays well inside a file name's 255 bytes.</summary>
+    public const int MaxNameLength = 200;
 
     /// <summary>File name for an app; only plain identifiers, so a query can never reach outside the folder.</summary>
     public static bool TryName(string? bundle, string? platform, out string name)
     {
         name = "";
         if (bundle is null || platform is null || !Plain().IsMatch(bundle) || !Plain().IsMatch(platform)) return false;
+        if (bundle.Length + 1 + platform.Length > MaxNameLength) return false;
         name = bundle + "." + platform;
         return true;
     }
@@ -69,6 +83,7 @@ public static partial class MediationServerApp
         return Environment.CurrentDirectory;
     }
 
-    [GeneratedRegex(@"^[A-Za-z0-9_][A-Za-z0-9_.\-]{0,199}$")]
+    // \z, not $: '$' also matches before a final newline, which would then end up in a file name.
+    [GeneratedRegex(@"\A[A-Za-z0-9_][A-Za-z0-9_.\-]{0,199}\z")]
     private static partial Regex Plain();
 }

@@ -74,16 +74,21 @@ public sealed class SceneObject
     /// <summary>The first direct child with this name, or a descendant by a path such as "Panel/Button".</summary>
     public SceneObject? FindChild(string nameOrPath)
     {
+        // Walked part by part without splitting: game code finds objects by path every frame.
         var node = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var c in node._children)
-                if (c.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.Name)) { next = c; break; }
             if (next is null) return null;
             node = next;
+            if (slash < 0) return node;
+            rest = rest[(slash + 1)..];
         }
-        return node;
     }
 
     /// <summary>The first descendant (depth first, in child order) with this name.</summary>

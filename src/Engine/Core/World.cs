@@ -228,6 +228,17 @@ public sealed partial class World
     /// <summary>Runs one frame of the simulation. <paramref name="realDelta"/> is ignored in fixed-step mode.</summary>
     public void Step(float realDelta)
     {
+        if (Scenes.IsPreparingLoad)
+        {
+            // Holding for the next scene's pictures: no time passes and nothing runs; the load is tried again.
+            Scenes.ApplyPendingLoad();
+            if (Scenes.IsPreparingLoad) return;
+            // The rest of the frame the load ended, as it would have run then.
+            ApplyPending();
+            Services.Run(FramePhase.End, this, 0f);
+            FrameEnded?.Invoke();
+            return;
+        }
         var dt = Time.FixedFrameStep ?? Math.Clamp(realDelta, 0f, GameTime.MaxFrameTime);
         Time.DeltaTime = dt;
         Time.Elapsed += dt;

@@ -8,18 +8,45 @@ namespace Salon.Engine.Diagnostics;
 /// What a run did, for scripted play-throughs and benchmarks: the scene it ended in, how many frames ran, frame-time
 /// statistics per scene visited, the error lines logged and why the run ended. Written as indented JSON.
 /// Create it when the run starts (it listens to the log from then on), record every frame, finish, write.
+/// Frames that saved a screenshot (a script step's read-back and PNG write) are counted apart and stay out of the
+/// percentiles: they measure the disk, not the game.
 /// </summary>
 public sealed class RunReport : IDisposable
 {
     /// <summary>A frame slower than this misses a 60 Hz display refresh.</summary>
     public const double SlowFrameMs = 16.7;
 
+    /// <summary>Frames of a visit after which a scene counts as steady (first uploads, caches and JIT are done).</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>Frames of the new scene that belong to a scene change (the load frame and the first drawn ones).</summary>
+    public const int SceneChangeFrames = 5;
+
+    private sealed class SceneRecord
+    {
+        public readonly List<double> Frames = new();
+        public readonly List<double> ScreenshotFrames = new();
+        public int SteadyFrames, AllocatingSteadyFrames;
+        public long SteadyAllocatedBytes;
+    }
+
+    private sealed class ChangeRecord(int from, int to)
+    {
+        public readonly int From = from, To = to;
+        public readonly List<double> Frames = new();
+    }
+
     private readonly object _gate = new();
-    private readonly Dictionary<int, List<double>> _frames = new();
+    private readonly Dictionary<int, SceneRecord> _scenes = new();
     private readonly List<int> _sceneOrder = new();
+    private readonly List<ChangeRecord> _changes = new();
+    private readonly List<double> _preparing = new();
     private readonly List<string> _errors = new();
     private RunSummary? _summary;
     private bool _listening;
+    private int _lastScene = int.MinValue;
+    private double? _firstFrameMs;
+    private int _framesInVisit;
 
     public RunReport()
     {
@@ -30,16 +57,49 @@ public sealed class RunReport : IDisposable
     /// <summary>The finished summary (null until <see cref="Finish"/>).</summary>
     public RunSummary? Summary => _summary;
 
-    public void RecordFrame(int sceneIndex, double frameMs)
+    /// <summary>
+    /// One frame: the scene it showed, its time, whether it saved a screenshot, the bytes the game thread allocated
+    /// in it, and whether it was one of the frames that get a requested scene's pictures ready before the load.
+    /// </summary>
+    public void RecordFrame(int sceneIndex, double frameMs, bool savedScreenshot = false, long allocatedBytes = 0, bool preparingLoad = false)
     {
         lock (_gate)
         {
-            if (!_frames.TryGetValue(sceneIndex, out var list))
+            if (!_scenes.TryGetValue(sceneIndex, out var scene))
             {
-                _frames[sceneIndex] = list = new List<double>();
+                _scenes[sceneIndex] = scene = new SceneRecord();
                 _sceneOrder.Add(sceneIndex);
             }
-            list.Add(frameMs);
+            if (sceneIndex != _lastScene)
+            {
+                if (_lastScene != int.MinValue)
+                {
+                    var change = new ChangeRecord(_lastScene, sceneIndex);
+                    change.Frames.AddRange(_preparing);
+                    _changes.Add(change);
+                }
+                _lastScene = sceneIndex;
+                _framesInVisit = 0;
+            }
+            _framesInVisit++;
+            _firstFrameMs ??= frameMs;
+            if (preparingLoad) { if (!savedScreenshot) _preparing.Add(frameMs); }
+            else _preparing.Clear();
+            if (_changes.Count > 0 && _framesInVisit <= SceneChangeFrames && _changes[^1].To == sceneIndex && !savedScreenshot)
+                _changes[^1].Frames.Add(frameMs);
+
+            if (savedScreenshot)
+            {
+                scene.ScreenshotFrames.Add(frameMs);
+                return;
+            }
+            scene.Frames.Add(frameMs);
+            if (_framesInVisit > WarmUpFrames && !preparingLoad)
+            {
+                scene.SteadyFrames++;
+                scene.SteadyAllocatedBytes += allocatedBytes;
+                if (allocatedBytes > 0) scene.AllocatingSteadyFrames++;
+            }
         }
     }
 
@@ -53,10 +113,12 @@ public sealed class RunReport : IDisposable
             int total = 0, slow = 0;
             foreach (var index in _sceneOrder)
             {
-                var sorted = _frames[index].ToArray();
+                var record = _scenes[index];
+                var sorted = record.Frames.ToArray();
                 Array.Sort(sorted);
                 int over = sorted.Count(ms => ms > SlowFrameMs);
-                total += sorted.Length;
+                var shots = record.ScreenshotFrames;
+                total += sorted.Length + shots.Count;
                 slow += over;
                 scenes.Add(new SceneFrames(
                     index,
@@ -66,9 +128,15 @@ public sealed class RunReport : IDisposable
                     Round(FrameStatistics.Percentile(sorted, 95)),
                     Round(FrameStatistics.Percentile(sorted, 99)),
                     Round(sorted.Length == 0 ? 0 : sorted[^1]),
-                    over));
+                    over,
+                    shots.Count,
+                    Round(shots.Count == 0 ? 0 : shots.Max()),
+                    record.SteadyFrames,
+                    record.SteadyFrames == 0 ? 0 : Math.Round(record.SteadyAllocatedBytes / (double)record.SteadyFrames, 1),
+                    record.AllocatingSteadyFrames));
             }
-            _summary = new RunSummary(world.Scenes.CurrentIndex, total, slow, scenes, _errors.ToList(), exitReason);
+            var changes = _changes.Select(c => new SceneChange(c.From, c.To, c.Frames.Count, Round(c.Frames.Count == 0 ? 0 : c.Frames.Max()))).ToList();
+            _summary = new RunSummary(world.Scenes.CurrentIndex, total, slow, scenes, _errors.ToList(), exitReason, changes, Round(_firstFrameMs ?? 0));
         }
     }
 
@@ -117,9 +185,22 @@ public sealed record RunSummary(
     [property: JsonPropertyName("frames_over_16_7ms")] int FramesOver16_7Ms,
     IReadOnlyList<SceneFrames> Scenes,
     IReadOnlyList<string> Errors,
-    string ExitReason);
+    string ExitReason,
+    IReadOnlyList<SceneChange>? SceneChanges = null,
+    double FirstFrameMs = 0);
 
-/// <summary>Frame times of one scene, in milliseconds; a scene visited twice is one entry.</summary>
+/// <summary>
+/// One scene change: the frames from the first one that got the new scene's pictures ready (or the load frame) to
+/// the new scene's fifth, and the slowest of them.
+/// </summary>
+public sealed record SceneChange(int From, int To, int Frames, double MaxMs);
+
+/// <summary>
+/// Frame times of one scene, in milliseconds; a scene visited twice is one entry. <see cref="Frames"/> and the
+/// statistics leave out the frames that saved a screenshot, which are counted (and their slowest given) apart.
+/// Steady frames are those after the first <see cref="RunReport.WarmUpFrames"/> of a visit: the bytes the game
+/// thread allocated in them, on average, and how many allocated anything.
+/// </summary>
 public sealed record SceneFrames(
     int Index,
     string Name,
@@ -128,4 +209,9 @@ public sealed record SceneFrames(
     double P95Ms,
     double P99Ms,
     double MaxMs,
-    [property: JsonPropertyName("frames_over_16_7ms")] int FramesOver16_7Ms);
+    [property: JsonPropertyName("frames_over_16_7ms")] int FramesOver16_7Ms,
+    int ScreenshotFrames = 0,
+    double ScreenshotMaxMs = 0,
+    int SteadyFrames = 0,
+    double AllocatedBytesPerSteadyFrame = 0,
+    int AllocatingSteadyFrames = 0);

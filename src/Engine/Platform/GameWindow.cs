@@ -57,8 +57,19 @@ public sealed class GameWindow : IDisposable
 
     public int Height => Raylib.GetScreenHeight();
 
-    /// <summary>The window's close button or the OS asked to quit.</summary>
-    public bool ShouldClose => Raylib.WindowShouldClose();
+    /// <summary>Textures from files on the GPU now, and render textures not yet released (soak checks).</summary>
+    public (int Files, int RenderTextures) LiveTextures => (_device.LiveTextureCount, _device.LiveRenderTextureCount);
+
+    /// <summary>The window's close button or the OS asked to quit, or another program destroyed the window.</summary>
+    public bool ShouldClose
+    {
+        get
+        {
+            if (!X11WindowLoss.WindowLost) return Raylib.WindowShouldClose();
+            X11WindowLoss.ReportOnce();
+            return true;
+        }
+    }
 
     /// <summary>Seconds the last frame took (for the simulation's frame time).</summary>
     public float FrameTime => Raylib.GetFrameTime();
@@ -91,6 +102,7 @@ public sealed class GameWindow : IDisposable
         WindowControl.Current = new RaylibWindowControl();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
+        X11WindowLoss.Install();
         return new GameWindow(options, new RaylibGraphicsDevice(), keys);
     }
 
@@ -145,6 +157,21 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.BeginDrawing();
         _device.BeginFrame();
+    }
+
+    /// <summary>
+    /// Draws into the back buffer without showing it, its draws handed to the GL (a warm-up before the first frame:
+    /// the next frame clears it).
+    /// </summary>
+    public void DrawUnseen(Action<IGraphicsDevice> draw)
+    {
+        _device.BeginFrame();
+        try { draw(_device); }
+        finally
+        {
+            _device.EndFrame();
+            Rlgl.DrawRenderBatchActive();
+        }
     }
 
     /// <summary>Ends the frame and shows it (waits for the target frame rate).</summary>

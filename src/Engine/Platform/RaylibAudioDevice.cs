@@ -17,6 +17,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool Available => true;
 
+    /// <summary>Sounds loaded into the device, and voices playing (soak checks).</summary>
+    public int LoadedSoundCount => _sounds.Count;
+
+    public int VoiceCount => _voices.Count;
+
     /// <summary>
     /// Opens the default audio device; null when there is none (the game then runs silent). Any thread may open it
     /// (raylib's audio has no tie to the window or its GL context), so start-up opens it beside the window.

@@ -15,7 +15,6 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const int QuadsPerChunk = 2048;
 
-    private readonly List<Texture> _loadedTextures = new();
     private readonly List<Rendering.Shader> _loadedShaders = new();
     private readonly List<Rendering.Font> _loadedFonts = new();
     private readonly HashSet<RenderTexture> _renderTextures = new();
@@ -38,7 +37,11 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     public int ScreenHeight => RL.Raylib.GetScreenHeight();
 
-    internal void BeginFrame() => DefaultState();
+    internal void BeginFrame()
+    {
+        NextFrame();
+        DefaultState();
+    }
 
     internal void EndFrame()
     {
@@ -56,6 +59,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     /// <summary>Straight alpha for colour, and alpha accumulated without squaring it.</summary>
     private static void DefaultState()
     {
+        RL.Rlgl.EnableColorBlend();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetBlendFactorsSeparate(Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha, Gl.FuncAdd, Gl.FuncAdd);
@@ -96,6 +100,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (copyWhenUnset) SetBlend(Gl.One, Gl.Zero);
             return null;
         }
+        if (ReferenceEquals(material, Material.Opaque))
+        {
+            // Wholly opaque pictures: no blending at all (the default state turns it back on).
+            RL.Rlgl.DisableColorBlend();
+            return null;
+        }
         if (material.HasBlend || !copyWhenUnset)
             SetBlend(GlFactor(material.BlendSrc), GlFactor(material.BlendDst), GlFactor(material.BlendSrcAlpha), GlFactor(material.BlendDstAlpha));
         else SetBlend(Gl.One, Gl.Zero);
@@ -133,14 +143,14 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         if (!_sentUniforms.TryGetValue(material.Shader, out var sent))
             _sentUniforms[material.Shader] = sent = new Dictionary<string, (int, bool)>(StringComparer.Ordinal);
-        foreach (var (name, value) in material.Floats)
+        foreach (var (name, value) in material.FloatValues)
         {
             int loc = Location(material.Shader, s, name);
             if (loc < 0) continue;
             RL.Raylib.SetShaderValue(s, loc, value, RL.ShaderUniformDataType.Float);
             sent.TryAdd(name, (loc, false));
         }
-        foreach (var (name, c) in material.Colors)
+        foreach (var (name, c) in material.ColorValues)
         {
             int loc = Location(material.Shader, s, name);
             if (loc < 0) continue;
@@ -149,7 +159,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
         foreach (var (name, (loc, colour)) in sent)
         {
-            if (colour ? material.Colors.ContainsKey(name) : material.Floats.ContainsKey(name)) continue;
+            if (colour ? material.ColorValues.ContainsKey(name) : material.FloatValues.ContainsKey(name)) continue;
             if (colour) RL.Raylib.SetShaderValue(s, loc, Vector4.Zero, RL.ShaderUniformDataType.Vec4);
             else RL.Raylib.SetShaderValue(s, loc, 0f, RL.ShaderUniformDataType.Float);
         }
@@ -158,7 +168,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private void BindSamplers(Material? material, RL.Shader? shader)
     {
         if (material is null || shader is not { } s) return;
-        foreach (var (name, tex) in material.Textures)
+        foreach (var (name, tex) in material.TextureValues)
         {
             if (name == Material.MainTextureProperty || tex is null) continue;
             int loc = Location(material.Shader, s, name);
@@ -200,7 +210,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     {
         switch (texture.DeviceHandle)
         {
-            case RL.Texture2D t: return t;
+            case RL.Texture2D t: MarkDrawn(texture); return t;
             case RL.RenderTexture2D rt: return rt.Texture;
         }
         if (texture is RenderTexture r)
@@ -208,42 +218,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             if (r.IsReleased) throw new InvalidOperationException($"Render texture '{r.Name}' was released");
             throw new InvalidOperationException($"Render texture '{r.Name}' was not created by this device");
         }
-        if (_failed.Contains(texture.Name)) return null;
-        RL.Texture2D loaded;
-        if (texture.Pixels is { } pixels)
-        {
-            fixed (byte* data = pixels)
-            {
-                var image = new RL.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-                loaded = RL.Raylib.LoadTextureFromImage(image);
-            }
-        }
-        else if (texture.File != null)
-        {
-            if (TextureDecodes.TryTake(texture, out var decoded))
-            {
-                loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
-                RL.Raylib.UnloadImage(decoded);
-            }
-            else loaded = RL.Raylib.LoadTexture(texture.File);
-        }
-        else return null;
-        if (!RL.Raylib.IsTextureValid(loaded))
-        {
-            _failed.Add(texture.Name);
-            Log.Error($"Cannot load texture '{texture.Name}' from {texture.File}");
-            return null;
-        }
-        if (texture.Mipmapped)
-        {
-            RL.Raylib.GenTextureMipmaps(ref loaded);
-            RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Trilinear);
-        }
-        else RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
-        // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
-        RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
-        texture.DeviceHandle = loaded;
-        _loadedTextures.Add(texture);
+        var loaded = Load(texture);
+        if (loaded != null) MarkDrawn(texture);
         return loaded;
     }
 
@@ -283,6 +259,11 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         return loaded;
     }
 
+    /// <summary>Textures from files now on the GPU, and render textures not yet released (soak checks).</summary>
+    public int LiveTextureCount => _loadedTextures.Count;
+
+    public int LiveRenderTextureCount => _renderTextures.Count;
+
     internal void ReleaseAll()
     {
         EndMaterialRun();
@@ -295,6 +276,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         foreach (var f in _loadedFonts)
             if (f.DeviceHandle is RL.Font font) { RL.Raylib.UnloadFont(font); f.DeviceHandle = null; }
         _loadedTextures.Clear();
+        _lastDrawn.Clear();
         _loadedShaders.Clear();
         _loadedFonts.Clear();
         _locations.Clear();
@@ -336,10 +318,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         float kx = dl + dr > dest.Width && dl + dr > 0 ? dest.Width / (dl + dr) : 1f;
         float ky = dt + db > dest.Height && dt + db > 0 ? dest.Height / (dt + db) : 1f;
         dl *= kx; dr *= kx; dt *= ky; db *= ky;
-        float[] sx = { r.X, r.X + l, r.X + r.Width - ri, r.X + r.Width };
-        float[] sy = { r.Y, r.Y + to, r.Y + r.Height - bo, r.Y + r.Height };
-        float[] dx = { dest.X, dest.X + dl, dest.Right - dr, dest.Right };
-        float[] dy = { dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom };
+        Span<float> sx = stackalloc float[] { r.X, r.X + l, r.X + r.Width - ri, r.X + r.Width };
+        Span<float> sy = stackalloc float[] { r.Y, r.Y + to, r.Y + r.Height - bo, r.Y + r.Height };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.Right - dr, dest.Right };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Bottom - db, dest.Bottom };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
@@ -542,7 +524,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTriangleStrip(ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material = null)
     {
         if (vertices.Length < 3) return;
-        var tris = new Vertex[(vertices.Length - 2) * 3];
+        var tris = Scratch((vertices.Length - 2) * 3);
         for (int i = 0; i + 2 < vertices.Length; i++)
         {
             // Alternate the winding back so every triangle faces the same way.
@@ -557,9 +539,18 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTriangles(ReadOnlySpan<Vertex> vertices, ReadOnlySpan<int> indices, Texture? texture, Material? material = null)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException($"{indices.Length} indices is not a whole number of triangles", nameof(indices));
-        var tris = new Vertex[indices.Length];
+        var tris = Scratch(indices.Length);
         for (int i = 0; i < indices.Length; i++) tris[i] = vertices[indices[i]];
         Draw(RL.DrawMode.Triangles, tris, texture, material, copyWhenUnset: false, 3);
+    }
+
+    private Vertex[] _scratch = new Vertex[1024];
+
+    /// <summary>A reused vertex buffer for geometry that is rearranged before drawing (no array per draw).</summary>
+    private Span<Vertex> Scratch(int length)
+    {
+        if (_scratch.Length < length) _scratch = new Vertex[Math.Max(length, _scratch.Length * 2)];
+        return _scratch.AsSpan(0, length);
     }
 
     private void Draw(RL.DrawMode mode, ReadOnlySpan<Vertex> vertices, Texture? texture, Material? material, bool copyWhenUnset, int perPrimitive)

@@ -24,6 +24,9 @@ public static class TextureDecodes
         }
     }
 
+    /// <summary>Whether the decode of <paramref name="texture"/> has finished and waits for its upload.</summary>
+    internal static bool IsDecoded(Texture texture) => Pending.TryGetValue(texture, out var task) && task.IsCompleted;
+
     /// <summary>Whether decoded pixels of <paramref name="texture"/> wait for their upload.</summary>
     internal static bool IsPending(Texture texture) => Pending.ContainsKey(texture);
 

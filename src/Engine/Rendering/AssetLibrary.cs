@@ -81,12 +81,9 @@ public sealed class AssetLibrary : IAssetResolver
 
     private void ReadArtIndex(string file)
     {
-        var stream = new YamlStream();
-        using (var reader = File.OpenText(file))
-        {
-            try { stream.Load(reader); }
-            catch (YamlDotNet.Core.YamlException ex) { throw new InvalidDataException($"{file}: {ex.Message}", ex); }
-        }
+        YamlStream stream;
+        try { stream = YamlContent.Load(file); }
+        catch (YamlContentException ex) { throw new InvalidDataException(ex.Message, ex); }
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root) return;
         var artFolder = Path.GetDirectoryName(file)!;
 
@@ -96,9 +93,9 @@ public sealed class AssetLibrary : IAssetResolver
         if (Child(root, "palette") is YamlSequenceNode palette)
             foreach (var node in palette.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a palette entry has no name");
+                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a palette entry has no name");
                 var rgba = Numbers(node, "rgba", file, name);
-                if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: palette '{name}' needs rgba [r, g, b, a]");
+                if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: line {node.Start.Line}: palette '{name}' needs rgba [r, g, b, a]");
                 _palette[name] = Color.FromBytes((byte)rgba[0], (byte)rgba[1], (byte)rgba[2], rgba.Length == 4 ? (byte)rgba[3] : (byte)255);
             }
         if (Child(root, "sounds") is YamlSequenceNode sounds)
@@ -106,9 +103,9 @@ public sealed class AssetLibrary : IAssetResolver
             var soundFolder = Path.Combine(Path.GetDirectoryName(artFolder)!, "sound");
             foreach (var node in sounds.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sound has no name");
+                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sound has no name");
                 var path = Path.Combine(soundFolder, Scalar(node, "file") ?? name + ".wav");
-                float seconds = Scalar(node, "seconds") is { } s ? float.Parse(s, CultureInfo.InvariantCulture) : WavInfo.Seconds(path);
+                float seconds = Scalar(node, "seconds") is { } s ? Number(node, "seconds", s, file, name) : WavInfo.Seconds(path);
                 _sounds[name] = new SoundClip(name, path, seconds);
             }
         }
@@ -116,7 +113,7 @@ public sealed class AssetLibrary : IAssetResolver
 
     private void ReadSprite(YamlMappingNode node, string artFolder, string file)
     {
-        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: a sprite has no name");
+        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sprite has no name");
         var fileName = Scalar(node, "file") ?? name + ".png";
         var path = Path.Combine(artFolder, fileName);
         var textureName = Path.GetFileNameWithoutExtension(fileName);
@@ -124,7 +121,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (!_textures.TryGetValue(textureName, out var texture))
         {
             var (w, h) = PngSize(path) ?? (size.Length == 2 ? ((int)size[0], (int)size[1]) : (0, 0));
-            if (w <= 0 || h <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has no size and '{fileName}' cannot be read");
+            if (w <= 0 || h <= 0) throw new InvalidDataException($"{file}: line {node.Start.Line}: sprite '{name}' has no size and '{fileName}' cannot be read");
             texture = new Texture(textureName, w, h, path);
             _textures[textureName] = texture;
         }
@@ -135,12 +132,25 @@ public sealed class AssetLibrary : IAssetResolver
             : new RectInt(0, 0, size.Length == 2 ? (int)size[0] : texture.Width, size.Length == 2 ? (int)size[1] : texture.Height);
         var pivot = Numbers(node, "pivot", file, name);
         var border = Numbers(node, "border", file, name);
-        float ppu = Scalar(node, "ppu") is { } p ? float.Parse(p, CultureInfo.InvariantCulture) : 100f;
-        if (ppu <= 0) throw new InvalidDataException($"{file}: sprite '{name}' has ppu {ppu}");
+        float ppu = Scalar(node, "ppu") is { } p ? Number(node, "ppu", p, file, name) : 100f;
+        if (ppu <= 0) throw new InvalidDataException($"{file}: line {Line(node, "ppu")}: sprite '{name}' has ppu {ppu}");
+        var outline = Numbers(node, "outline", file, name);
+        if (outline.Length != 0 && (outline.Length < 6 || outline.Length % 2 != 0))
+            throw new InvalidDataException($"{file}: sprite '{name}' has an outline of {outline.Length} numbers (x, y pairs, at least three)");
+        for (int i = 0; i < outline.Length; i += 2)
+            if (outline[i] < 0 || outline[i] > rect.Width || outline[i + 1] < 0 || outline[i + 1] > rect.Height)
+                throw new InvalidDataException($"{file}: sprite '{name}' has an outline corner ({outline[i]}, {outline[i + 1]}) outside its {rect.Width}x{rect.Height} pixels");
+        var opaque = Numbers(node, "opaque", file, name);
+        if (opaque.Length is not (0 or 4) || (opaque.Length == 4 && (opaque[0] < 0 || opaque[1] < 0 || opaque[0] + opaque[2] > rect.Width || opaque[1] + opaque[3] > rect.Height)))
+            throw new InvalidDataException($"{file}: sprite '{name}' has a bad opaque rectangle (x, y, width, height inside its pixels)");
         _sprites[name] = new Sprite(name, texture, rect,
             pivot.Length == 2 ? new Vector2(pivot[0], pivot[1]) : new Vector2(0.5f, 0.5f),
             ppu,
-            border.Length == 4 ? new Vector4(border[0], border[1], border[2], border[3]) : default);
+            border.Length == 4 ? new Vector4(border[0], border[1], border[2], border[3]) : default)
+        {
+            Outline = outline.Length == 0 ? null : Enumerable.Range(0, outline.Length / 2).Select(i => new Vector2(outline[2 * i], outline[2 * i + 1])).ToArray(),
+            OpaqueRect = opaque.Length == 4 ? new RectInt((int)opaque[0], (int)opaque[1], (int)opaque[2], (int)opaque[3]) : null,
+        };
         if (Scalar(node, "group") is { } group) _groups[name] = group;
     }
 
@@ -197,9 +207,16 @@ public sealed class AssetLibrary : IAssetResolver
         {
             return seq.Children.Select(static n => float.Parse(((YamlScalarNode)n).Value!, CultureInfo.InvariantCulture)).ToArray();
         }
-        catch (Exception ex) when (ex is FormatException or InvalidCastException)
+        catch (Exception ex) when (ex is FormatException or InvalidCastException or OverflowException)
         {
-            throw new InvalidDataException($"{file}: '{owner}' has a bad {key} list");
+            throw new InvalidDataException($"{file}: line {Line(node, key)}: '{owner}' has a bad {key} list");
         }
     }
+
+    private static float Number(YamlMappingNode node, string key, string text, string file, string owner) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new InvalidDataException($"{file}: line {Line(node, key)}: '{owner}' has {key} '{text}', not a number");
+
+    private static long Line(YamlMappingNode node, string key) => Child(node, key)?.Start.Line ?? node.Start.Line;
 }

@@ -19,10 +19,11 @@ public sealed partial class FrameRenderer
         try
         {
             device.Clear(background);
+            _masks.BeginFrame(target.Height);
             Collect();
             _renderers.RemoveAll(e => !IsUnderAny(e.R.SceneObject, subjects));
-            _masks.BeginFrame(_world, target.Height);
             _batcher.Begin(device, cam);
+            _batcher.Tight = DrawTight;
             foreach (var (r, _) in _renderers)
             {
                 try { r.Emit(_batcher); }

@@ -11,7 +11,7 @@ namespace Salon.Engine.Rendering;
 internal sealed class MaskResolver
 {
     private readonly List<SpriteMask> _active = new();
-    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly Dictionary<MaskSet, Material> _materials = new();
     private readonly List<SpriteMask> _found = new();
     private bool _warnedNoShader;
     private bool _warnedTooMany;
@@ -19,12 +19,27 @@ internal sealed class MaskResolver
 
     public Shader? Shader { get; set; }
 
-    public void BeginFrame(World world, float screenHeight)
+    // Uniform names made once: a frame of masked sprites allocates nothing.
+    private static readonly string[] TexNames = Names("_MaskTex"), XNames = Names("_MaskX"), YNames = Names("_MaskY"),
+        RectNames = Names("_MaskRect"), CutoffNames = Names("_MaskCutoff");
+
+    private static string[] Names(string prefix) =>
+        Enumerable.Range(0, SpriteMask.MaxMasksPerRenderer).Select(i => prefix + i).ToArray();
+
+    /// <summary>The masks of one material: inside or outside, and up to four masks in order.</summary>
+    private readonly record struct MaskSet(bool Inside, SpriteMask? A, SpriteMask? B, SpriteMask? C, SpriteMask? D);
+
+    /// <summary>Starts a frame; the frame renderer then adds the active masks it finds while collecting renderers.</summary>
+    public void BeginFrame(float screenHeight)
     {
         _screenHeight = screenHeight;
         _active.Clear();
-        foreach (var m in world.FindAllOfType<SpriteMask>())
-            if (m.IsActiveAndEnabled && m.Sprite != null) _active.Add(m);
+    }
+
+    /// <summary>A mask on an active object, enabled (found by the frame renderer's walk of the shown objects).</summary>
+    public void Add(SpriteMask mask)
+    {
+        if (mask.Sprite != null) _active.Add(mask);
     }
 
     /// <summary>The mask material for the renderer, or null when no mask covers it.</summary>
@@ -50,7 +65,8 @@ internal sealed class MaskResolver
             return r.Material;
         }
 
-        var key = (r.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask ? "in" : "out") + string.Join(",", _found.Select(f => f.GetHashCode()));
+        var key = new MaskSet(r.MaskInteraction == SpriteMaskInteraction.VisibleInsideMask,
+            _found[0], _found.Count > 1 ? _found[1] : null, _found.Count > 2 ? _found[2] : null, _found.Count > 3 ? _found[3] : null);
         if (!_materials.TryGetValue(key, out var mat))
         {
             mat = new Material(Shader) { Name = "SpriteMask" };
@@ -64,7 +80,7 @@ internal sealed class MaskResolver
         {
             if (i >= _found.Count)
             {
-                mat.SetTexture("_MaskTex" + i, null);
+                mat.SetTexture(TexNames[i], null);
                 continue;
             }
             var m = _found[i];
@@ -76,13 +92,13 @@ internal sealed class MaskResolver
             var size = max - min;
             var localToFrac = Matrix3x2.CreateTranslation(-min) * Matrix3x2.CreateScale(1f / size.X, 1f / size.Y);
             var t = screenToWorld * worldToLocal * localToFrac;
-            mat.SetColor("_MaskX" + i, new Color(t.M11, t.M21, t.M31, 0));
-            mat.SetColor("_MaskY" + i, new Color(t.M12, t.M22, t.M32, 0));
+            mat.SetColor(XNames[i], new Color(t.M11, t.M21, t.M31, 0));
+            mat.SetColor(YNames[i], new Color(t.M12, t.M22, t.M32, 0));
             var tex = s.Texture;
-            mat.SetColor("_MaskRect" + i, new Color(s.Rect.X / (float)tex.Width, s.Rect.Y / (float)tex.Height,
+            mat.SetColor(RectNames[i], new Color(s.Rect.X / (float)tex.Width, s.Rect.Y / (float)tex.Height,
                 s.Rect.Width / (float)tex.Width, s.Rect.Height / (float)tex.Height));
-            mat.SetFloat("_MaskCutoff" + i, m.AlphaCutoff);
-            mat.SetTexture("_MaskTex" + i, tex);
+            mat.SetFloat(CutoffNames[i], m.AlphaCutoff);
+            mat.SetTexture(TexNames[i], tex);
         }
         return mat;
     }

@@ -26,6 +26,12 @@ public sealed partial class Material
 
     public Material(Shader? shader = null) => Shader = shader ?? Shader.Default;
 
+    /// <summary>
+    /// The engine's mark for pictures whose every pixel is opaque: drawn with blending off (the same picture, and on
+    /// software GL the cheaper fill). Not for changing.
+    /// </summary>
+    internal static readonly Material Opaque = new() { Name = "Opaque" };
+
     /// <summary>A copy with the same shader and property values.</summary>
     public Material(Material other)
     {
@@ -104,6 +110,13 @@ public sealed partial class Material
     public IReadOnlyDictionary<string, Color> Colors => _colors;
 
     public IReadOnlyDictionary<string, Texture?> Textures => _textures;
+
+    // The dictionaries themselves for the device, whose loops then need no boxed enumerator per draw.
+    internal Dictionary<string, float> FloatValues => _floats;
+
+    internal Dictionary<string, Color> ColorValues => _colors;
+
+    internal Dictionary<string, Texture?> TextureValues => _textures;
 
     public BlendFactor BlendSrc => ReadCode(BlendSrcProperty, BlendFactor.SrcAlpha);
 

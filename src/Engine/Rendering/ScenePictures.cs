@@ -9,23 +9,27 @@ namespace Salon.Engine.Rendering;
 /// </summary>
 public static class ScenePictures
 {
-    /// <summary>The distinct textures behind those names; empty when the scene is unknown or unreadable (the load reports that).</summary>
-    public static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index)
+    /// <summary>
+    /// The distinct textures behind those names; empty when the scene is unknown or unreadable (the load reports that).
+    /// With <paramref name="includeInactive"/> also those of objects and behaviours the scene starts without
+    /// (pop-ups, later stages): everything the scene may show.
+    /// </summary>
+    public static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index, bool includeInactive = false)
     {
         var found = new HashSet<Texture>();
         if (!scenes.Contains(index)) return found;
         SceneDocument doc;
         try { doc = SceneDocument.Read(scenes.PathOf(index), scenes.TemplatesFolder); }
         catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return found; }
-        var stack = new Stack<ObjectNode>(doc.Roots.Where(static o => o.Active));
+        var stack = new Stack<ObjectNode>(doc.Roots.Where(o => includeInactive || o.Active));
         while (stack.Count > 0)
         {
             var obj = stack.Pop();
             foreach (var b in obj.Behaviours)
-                if (b.Enabled)
+                if (includeInactive || b.Enabled)
                     foreach (var (_, value, _) in b.Fields) Collect(value, assets, found);
             foreach (var child in obj.Children)
-                if (child.Active) stack.Push(child);
+                if (includeInactive || child.Active) stack.Push(child);
         }
         return found;
     }

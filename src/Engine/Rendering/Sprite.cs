@@ -32,6 +32,57 @@ public sealed class Sprite : IAsset
     /// <summary>9-slice borders in pixels: left, bottom, right, top (zero when the sprite does not stretch).</summary>
     public Vector4 Border { get; }
 
+    /// <summary>
+    /// A tight convex outline of the sprite's visible pixels (corners in pixels from the rectangle's top-left, y down,
+    /// clockwise on screen), from the art index: drawn instead of the whole rectangle, it fills fewer pixels and shows
+    /// the same picture (everything outside it is transparent). Null: the rectangle.
+    /// </summary>
+    public Vector2[]? Outline
+    {
+        get => _outline;
+        init
+        {
+            _outline = value;
+            OutlineMinScale = value is null ? float.PositiveInfinity : MinScaleFor(value, Rect.Width, Rect.Height);
+        }
+    }
+
+    private readonly Vector2[]? _outline;
+
+    /// <summary>
+    /// Screen pixels per sprite pixel from which drawing by the outline fills less than the rectangle. Software GL
+    /// shades the blocks along every edge inside a polygon twice and sets up each triangle: the outline's fan of
+    /// triangles pays that along its inner edges (measured: about nine pixels of fill per pixel of inner edge), so a
+    /// small sprite is cheaper as its plain rectangle and a large one by its outline.
+    /// </summary>
+    internal float OutlineMinScale { get; private init; } = float.PositiveInfinity;
+
+    internal const float InnerEdgeCost = 9f;
+
+    private static float MinScaleFor(Vector2[] outline, int w, int h)
+    {
+        double area = 0, inner = 0;
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var a = outline[i];
+            var b = outline[(i + 1) % outline.Length];
+            area += (double)a.X * b.Y - (double)b.X * a.Y;
+        }
+        area = Math.Abs(area) / 2;
+        // The fan's inner edges run from the first corner to all but its two neighbours; a rectangle has one.
+        for (int i = 2; i < outline.Length - 1; i++) inner += Vector2.Distance(outline[0], outline[i]);
+        inner -= Math.Sqrt((double)w * w + (double)h * h);
+        double saved = (double)w * h - area;
+        if (saved <= 0) return float.PositiveInfinity;
+        return (float)Math.Max(0, InnerEdgeCost * inner / saved);
+    }
+
+    /// <summary>The largest fully opaque rectangle of the sprite (pixels from the rectangle's top-left), from the art index.</summary>
+    public RectInt? OpaqueRect { get; init; }
+
+    /// <summary>Every pixel is opaque: the sprite can be drawn without blending.</summary>
+    public bool IsOpaque => OpaqueRect is { X: 0, Y: 0 } o && o.Width == Rect.Width && o.Height == Rect.Height;
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 

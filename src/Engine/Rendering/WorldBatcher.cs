@@ -11,6 +11,7 @@ namespace Salon.Engine.Rendering;
 internal sealed class WorldBatcher
 {
     private Vertex[] _quads = new Vertex[4096];
+    private Vertex[] _meshVertices = new Vertex[256];
     private int _count;
     private Texture? _texture;
     private Material? _material;
@@ -23,6 +24,9 @@ internal sealed class WorldBatcher
 
     /// <summary>Draw calls handed to the device this frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Sprites drawn by their outlines and opaque ones without blending (off: every sprite as its whole rectangle, blended).</summary>
+    public bool Tight { get; set; } = true;
 
     public void Begin(IGraphicsDevice device, Camera camera)
     {
@@ -68,17 +72,101 @@ internal sealed class WorldBatcher
             material = r.Material;
         }
         var tex = sprite.Texture;
+        var col = r.DrawColor;
+        if (Tight && material is null && col.A >= 1f && sprite.IsOpaque) material = Material.Opaque;
+        // Not for mipmapped pictures: a smaller level spreads the edge wider than the outline's one-pixel margin.
+        if (Tight && sprite.Outline is { } outline && !tex.Mipmapped && PixelsPerTexel(r, sprite) >= sprite.OutlineMinScale)
+        {
+            AddOutline(r, sprite, outline, material, col);
+            return;
+        }
         float u0 = sprite.Rect.X / (float)tex.Width, u1 = (sprite.Rect.X + sprite.Rect.Width) / (float)tex.Width;
         float vTop = sprite.Rect.Y / (float)tex.Height, vBottom = (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
         Reserve(tex, material, 4);
-        var col = r.DrawColor;
         // top-left, bottom-left, bottom-right, top-right in y-down screen space
         _quads[_count++] = new Vertex(c[1], new Vector2(u0, vTop), col);
         _quads[_count++] = new Vertex(c[0], new Vector2(u0, vBottom), col);
         _quads[_count++] = new Vertex(c[3], new Vector2(u1, vBottom), col);
         _quads[_count++] = new Vertex(c[2], new Vector2(u1, vTop), col);
+    }
+
+    /// <summary>The sprite's outline as a fan of quads (the last one folded to a triangle for an odd corner count).</summary>
+    private void AddOutline(SpriteRenderer r, Sprite sprite, Vector2[] outline, Material? material, Color col)
+    {
+        var tex = sprite.Texture;
+        var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);
+        int n = outline.Length;
+        Span<Vertex> v = stackalloc Vertex[n];
+        float w = sprite.Rect.Width, h = sprite.Rect.Height;
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            // A mirrored sprite shows pixel x at w - x; its texture coordinate stays that of the pixel.
+            float px = r.FlipX ? w - p.X : p.X, py = r.FlipY ? h - p.Y : p.Y;
+            var local = new Vector2(min.X + px / ppu, max.Y - py / ppu);
+            var uv = new Vector2((sprite.Rect.X + p.X) / tex.Width, (sprite.Rect.Y + p.Y) / tex.Height);
+            v[i] = new Vertex(Vector2.Transform(local, toScreen), uv, col);
+        }
+        int quads = (n - 1) / 2;
+        Reserve(tex, material, quads * 4);
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            _quads[_count++] = v[0];
+            _quads[_count++] = v[i];
+            _quads[_count++] = v[i + 1];
+            _quads[_count++] = v[i + 2 < n ? i + 2 : i + 1];
+        }
+    }
+
+    /// <summary>Window pixels per sprite pixel as the sprite is drawn now (the geometric mean of its two axes).</summary>
+    private float PixelsPerTexel(SpriteRenderer r, Sprite sprite)
+    {
+        var m = LocalToScreen(r, sprite, out var ppu, out _, out _);
+        return MathF.Sqrt(MathF.Abs(m.GetDeterminant())) / ppu;
+    }
+
+    /// <summary>The map from a sprite's local units (y up, pivot at the origin) to window pixels.</summary>
+    private Matrix3x2 LocalToScreen(SpriteRenderer r, Sprite sprite, out float ppu, out Vector2 min, out Vector2 max)
+    {
+        var m = r.Transform.WorldMatrix;
+        (min, max) = sprite.LocalBounds;
+        ppu = sprite.PixelsPerUnit;
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * _worldToScreen;
+    }
+
+    /// <summary>
+    /// The window quad of the sprite's opaque rectangle shrunk by a texture pixel on each side (filtering blends the
+    /// pixels at its edge with those outside), corners in order; false when the sprite has none.
+    /// </summary>
+    internal bool OpaqueQuad(SpriteRenderer r, Span<Vector2> into)
+    {
+        if (r.Sprite is not { OpaqueRect: { } o } sprite || o.Width <= 2 || o.Height <= 2) return false;
+        // A mipmapped picture blends its opaque part's edge with its neighbours over more than a pixel when drawn small.
+        if (sprite.Texture.Mipmapped && !sprite.IsOpaque) return false;
+        var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);
+        float w = sprite.Rect.Width, h = sprite.Rect.Height;
+        // Shrunk where opaque pixels border others; at the edge of the texture itself, clamped sampling keeps them opaque.
+        var tex = sprite.Texture;
+        bool left = o.X == 0 && sprite.Rect.X == 0, top = o.Y == 0 && sprite.Rect.Y == 0;
+        bool right = o.X + o.Width == w && sprite.Rect.X + sprite.Rect.Width == tex.Width;
+        bool bottom = o.Y + o.Height == h && sprite.Rect.Y + sprite.Rect.Height == tex.Height;
+        float x0 = left ? 0 : o.X + 1, x1 = right ? w : o.X + o.Width - 1, y0 = top ? 0 : o.Y + 1, y1 = bottom ? h : o.Y + o.Height - 1;
+        if (r.FlipX) (x0, x1) = (w - x1, w - x0);
+        if (r.FlipY) (y0, y1) = (h - y1, h - y0);
+        into[0] = Vector2.Transform(new Vector2(min.X + x0 / ppu, max.Y - y0 / ppu), toScreen);
+        into[1] = Vector2.Transform(new Vector2(min.X + x1 / ppu, max.Y - y0 / ppu), toScreen);
+        into[2] = Vector2.Transform(new Vector2(min.X + x1 / ppu, max.Y - y1 / ppu), toScreen);
+        into[3] = Vector2.Transform(new Vector2(min.X + x0 / ppu, max.Y - y1 / ppu), toScreen);
+        return true;
+    }
+
+    /// <summary>The window quad of the whole sprite (what it can touch on screen).</summary>
+    internal void ScreenQuad(SpriteRenderer r, Sprite sprite, Span<Vector2> into)
+    {
+        r.WorldCorners(sprite, into);
+        for (int i = 0; i < 4; i++) into[i] = ToScreen(into[i]);
     }
 
     public void AddParticles(ParticleEffect fx, Sprite sprite)
@@ -109,7 +197,8 @@ internal sealed class WorldBatcher
         Flush();
         mesh.Validate();
         var m = r.Transform.WorldMatrix;
-        var verts = new Vertex[mesh.vertices.Length];
+        if (_meshVertices.Length < mesh.vertices.Length) _meshVertices = new Vertex[Math.Max(mesh.vertices.Length, _meshVertices.Length * 2)];
+        var verts = _meshVertices.AsSpan(0, mesh.vertices.Length);
         var tex = material?.mainTexture;
         for (int i = 0; i < verts.Length; i++)
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using YamlDotNet.Core;
+using Salon.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace Salon.Engine.Scripting;
@@ -44,9 +45,9 @@ public static class ScriptParser
     public static List<ScriptStep> Parse(string text, string file)
     {
         var lines = text.Replace("\r\n", "\n").Split('\n');
-        YamlStream stream = new();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex) { throw new ScriptLoadException(file, (int)ex.Start.Line, ex.Message); }
+        YamlStream stream;
+        try { stream = YamlContent.Parse(text, file); }
+        catch (YamlContentException ex) { throw new ScriptLoadException(file, ex.Line, ex.Problem); }
         if (stream.Documents.Count == 0) throw new ScriptLoadException(file, 1, "the script is empty");
 
         var root = stream.Documents[0].RootNode;

@@ -25,6 +25,9 @@ public static class Prefs
         _current = PrefsStore.Open(dataFolder);
     }
 
+    /// <summary>Why progress cannot be saved right now (read-only or full data folder), or null while it can.</summary>
+    public static string? CannotSave => _current.CannotSave;
+
     /// <summary>Commits and closes the file (at exit). Values stay readable; later changes are kept in memory only.</summary>
     public static void Close() => _current.Close();
 

@@ -11,12 +11,16 @@ namespace Salon.Engine.Storage;
 /// in one transaction. Used from the game thread only, so nothing here takes a lock.
 /// </summary>
 /// <remarks>
+/// A store that cannot be written (a read-only or full data folder, a file we may only read) is opened read-only:
+/// the saved progress shows, changes collect in memory, and commits try to open it for writing again every few
+/// seconds, writing everything collected as soon as that works. <see cref="CannotSave"/> says so meanwhile.
+/// A commit never waits for another process's write lock: it fails at once and the changes wait for the next frame.
 /// Durability: the database runs in WAL mode with synchronous=NORMAL, so a commit that returned is in
 /// the log file before the next frame begins; a killed process loses at most the frame it was in, and a
 /// half-written commit is discarded by SQLite on the next open. Only power loss can drop the last few
 /// commits (never tear them); syncing every frame would cost a disk flush on the game thread.
 /// </remarks>
-public sealed class PrefsStore : IDisposable
+public sealed partial class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
@@ -40,19 +44,33 @@ public sealed class PrefsStore : IDisposable
     private bool _clearAllPending;
 
     private SqliteConnection? _connection;
-    private SqliteCommand? _begin, _commit, _rollback, _upsert, _delete, _deleteAll;
+    private SqliteCommand? _commit, _rollback, _upsert, _delete, _deleteAll;
     private SqliteParameter? _upsertKey, _upsertType, _upsertValue, _deleteKey;
 
     private int _failedCommits;
     private string? _lastFailure;
 
+    /// <summary>Set while the file could not be opened for writing: commits keep their changes and retry the open.</summary>
+    private bool _waitingToWrite;
+    private long _nextWriteAttempt;
+    private bool _closed;
+
     private PrefsStore(string? filePath) => FilePath = filePath;
+
+    /// <summary>How long a store that cannot be written waits between attempts to open it for writing.</summary>
+    internal static TimeSpan WriteRetryInterval { get; set; } = TimeSpan.FromSeconds(5);
 
     /// <summary>The database file, or null for a store that never had one.</summary>
     public string? FilePath { get; }
 
     /// <summary>True while changes go to disk; false for an in-memory store, one that could not be opened, or a closed one.</summary>
     public bool IsPersistent => _connection != null;
+
+    /// <summary>
+    /// Why progress cannot be saved right now (the folder is read-only or full, the file cannot be written), or null
+    /// while commits succeed. A lock held by another process for a moment does not count.
+    /// </summary>
+    public string? CannotSave { get; private set; }
 
     /// <summary>Keys changed since the last successful commit (a pending delete-all counts as one).</summary>
     internal int PendingChangeCount => _changed.Count + (_clearAllPending ? 1 : 0);
@@ -73,9 +91,7 @@ public sealed class PrefsStore : IDisposable
         try
         {
             // A full path keeps SQLite from reading the name as a URI or anything but a file.
-            var folder = Path.GetFullPath(dataFolder);
-            Directory.CreateDirectory(folder);
-            path = Path.Combine(folder, FileName);
+            path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -86,6 +102,7 @@ public sealed class PrefsStore : IDisposable
         var store = new PrefsStore(path);
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var problem = store.TryConnect();
             if (problem == null) return store;
 
@@ -106,9 +123,9 @@ public sealed class PrefsStore : IDisposable
         }
         catch (Exception ex)
         {
-            // Not a damaged file but a failure to reach it (permissions, locks, I/O, a folder in its place):
-            // the file stays as it is and this session runs in memory.
-            Log.Error($"Prefs: cannot open {path}; preferences of this session will not be saved", ex);
+            // Not a damaged file but a failure to write it (a read-only or full folder, permissions, I/O): the file
+            // stays as it is, its progress is read without writing, and this session's changes wait in memory.
+            store.OpenReadOnly(ex);
         }
         return store;
     }
@@ -181,6 +198,7 @@ public sealed class PrefsStore : IDisposable
         if (_changed.Count == 0 && !_clearAllPending) return true;
         if (_connection == null)
         {
+            if (_waitingToWrite && !_closed) return TryReopenForWriting();
             _changed.Clear();
             _clearAllPending = false;
             return true;
@@ -196,11 +214,15 @@ public sealed class PrefsStore : IDisposable
             if (_failedCommits == 1 || ex.Message != _lastFailure)
                 Log.Error($"Prefs: could not save {PendingChangeCount} change(s) to {FilePath}; keeping them and retrying", ex);
             _lastFailure = ex.Message;
+            // Another process writing for a moment is no reason to worry the player; a full or read-only disk is.
+            if (ex is not SqliteException { SqliteErrorCode: 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */ })
+                CannotSave = $"{FilePath} cannot be written ({ex.Message})";
             return false;
         }
 
         _changed.Clear();
         _clearAllPending = false;
+        CannotSave = null;
         if (_failedCommits > 0)
         {
             Log.Info($"Prefs: saved to {FilePath} again after {_failedCommits} failed attempt(s)");
@@ -213,9 +235,19 @@ public sealed class PrefsStore : IDisposable
     /// <summary>Commits what is pending and closes the file. The values stay readable; later changes live in memory only.</summary>
     public void Close()
     {
-        if (_connection == null) return;
-        if (!Commit())
+        if (_closed) return;
+        if (_waitingToWrite)
+        {
+            // One last attempt: the folder may have become writable since the last one.
+            _nextWriteAttempt = 0;
+            if (!Commit()) Log.Error($"Prefs: closing {FilePath} with {PendingChangeCount} change(s) that could not be saved");
+        }
+        else if (_connection != null && !Commit())
+        {
             Log.Error($"Prefs: closing {FilePath} with {PendingChangeCount} unsaved change(s)");
+        }
+        _closed = true;
+        _waitingToWrite = false;
         Disconnect();
     }
 
@@ -231,7 +263,10 @@ public sealed class PrefsStore : IDisposable
 
     private void WriteChanges()
     {
-        _begin!.ExecuteNonQuery();
+        // Straight to SQLite, so a write lock held by another process fails at once (busy timeout 0) instead of in
+        // the ADO.NET layer's retry loop, which sleeps on the game thread until the command timeout.
+        var rc = raw.sqlite3_exec(_connection!.Handle, "BEGIN IMMEDIATE");
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
         try
         {
             if (_clearAllPending) _deleteAll!.ExecuteNonQuery();
@@ -272,40 +307,26 @@ public sealed class PrefsStore : IDisposable
     }
 
     /// <summary>Connects, checks and loads the file. Returns null when ready, or why the file is unusable.
-    /// Failures that say nothing about the file's contents are thrown.</summary>
+    /// Failures that say nothing about the file's contents (it cannot be written, I/O) are thrown.</summary>
     private string? TryConnect()
     {
         _values.Clear();
         try
         {
-            var builder = new SqliteConnectionStringBuilder
-            {
-                DataSource = FilePath,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                // Pooling would keep the file open after Close, so it could not be moved aside or reopened cleanly.
-                Pooling = false,
-                // Wait at most a second for another process holding the write lock, then fail and retry next frame.
-                DefaultTimeout = 1,
-            };
-            _connection = new SqliteConnection(builder.ConnectionString);
-            _connection.Open();
+            Connect(SqliteOpenMode.ReadWriteCreate);
+            // SQLite quietly opens a file it may not write read-only; that is a store we cannot save to.
+            if (raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1) throw new IOException("the file or its folder is read-only");
 
             // Only read until the file has passed its checks, so a damaged one is set aside as it was found:
             // closing would otherwise checkpoint its log into it and delete the log.
             SetCheckpointOnClose(false);
-            var integrity = Scalar("PRAGMA integrity_check") as string;
-            if (integrity != "ok") return Unusable($"integrity check failed: {integrity}");
-            var problem = CheckSchema(out var isNew) ?? (isNew ? null : LoadValues());
+            if (FileDamage() is { } damage) return Unusable($"integrity check failed: {damage}");
+            var problem = CheckSchema(out var isNew);
             if (problem != null) return Unusable(problem);
+            var unreadable = isNew ? [] : LoadValues();
 
-            var mode = Scalar("PRAGMA journal_mode = WAL") as string;
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Warning($"Prefs: {FilePath} runs in journal mode {mode}, not WAL");
-            Scalar("PRAGMA synchronous = NORMAL");
-            SetCheckpointOnClose(true);
-            if (isNew) CreateSchema();
-
-            PrepareCommands();
+            MakeWritable(isNew);
+            if (unreadable.Count > 0) SetAside(unreadable);
             Log.Info($"Prefs: {_values.Count} key(s) loaded from {FilePath}");
             return null;
         }
@@ -320,6 +341,122 @@ public sealed class PrefsStore : IDisposable
             throw;
         }
     }
+
+    private void Connect(SqliteOpenMode mode, bool immutable = false)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            // immutable=1 lets SQLite read a WAL-mode file in a folder where it cannot create the -shm file; it only
+            // exists in the URI form, so the path is escaped into one.
+            DataSource = immutable ? new Uri(FilePath!).AbsoluteUri + "?immutable=1" : FilePath,
+            Mode = mode,
+            // Pooling would keep the file open after Close, so it could not be moved aside or reopened cleanly.
+            Pooling = false,
+            // Opening may wait a second for another process (start-up, not a frame); commits never wait (WriteChanges).
+            DefaultTimeout = 1,
+        };
+        _connection = new SqliteConnection(builder.ConnectionString);
+        _connection.Open();
+    }
+
+    private void MakeWritable(bool isNew)
+    {
+        var mode = Scalar("PRAGMA journal_mode = WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            Log.Warning($"Prefs: {FilePath} runs in journal mode {mode}, not WAL");
+        Scalar("PRAGMA synchronous = NORMAL");
+        SetCheckpointOnClose(true);
+        if (isNew) CreateSchema();
+        PrepareCommands();
+        raw.sqlite3_busy_timeout(_connection!.Handle, 0);
+    }
+
+    /// <summary>
+    /// The file could not be opened for writing: read what it holds without writing anything, and from now on keep
+    /// changes in memory until a commit manages to open it for writing.
+    /// </summary>
+    private void OpenReadOnly(Exception why)
+    {
+        Disconnect();
+        _values.Clear();
+        _waitingToWrite = true;
+        _nextWriteAttempt = Environment.TickCount64 + (long)WriteRetryInterval.TotalMilliseconds;
+        CannotSave = $"{FilePath} cannot be written ({why.Message})";
+        if (!File.Exists(FilePath))
+        {
+            Log.Error($"Prefs: cannot create {FilePath} ({why.GetType().Name}: {why.Message}); " +
+                      "this session's changes are kept in memory and saved once the folder can be written");
+            return;
+        }
+        foreach (var immutable in new[] { false, true })
+        {
+            try
+            {
+                Connect(SqliteOpenMode.ReadOnly, immutable);
+                var problem = CheckSchema(out var isNew);
+                var unreadable = problem == null && !isNew ? LoadValues() : [];
+                Disconnect();
+                if (problem != null) throw new InvalidDataException(problem);
+                foreach (var row in unreadable) Log.Error($"Prefs: {FilePath}: {row.Description}; left out");
+                Log.Error($"Prefs: cannot write {FilePath} ({why.GetType().Name}: {why.Message}); showing its {_values.Count} saved key(s) " +
+                          "read-only, keeping this session's changes in memory and saving them once the folder can be written");
+                return;
+            }
+            catch (Exception ex) when (ex is SqliteException or IOException or InvalidOperationException or ArgumentException)
+            {
+                Disconnect();
+                _values.Clear();
+                if (immutable)
+                    Log.Error($"Prefs: cannot open {FilePath}, not even to read it ({ex.Message}); " +
+                              "this session's changes are kept in memory and saved once the folder can be written", why);
+            }
+        }
+    }
+
+    /// <summary>A commit of a store that could not be written: every few seconds, try to open it for writing and save.</summary>
+    private bool TryReopenForWriting()
+    {
+        var now = Environment.TickCount64;
+        if (now < _nextWriteAttempt) return false;
+        _nextWriteAttempt = now + (long)WriteRetryInterval.TotalMilliseconds;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Connect(SqliteOpenMode.ReadWriteCreate);
+            if (raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1) throw new IOException("still read-only");
+            if (CheckSchema(out var isNew) is { } problem) throw new InvalidDataException(problem);
+            MakeWritable(isNew);
+        }
+        catch (Exception ex) when (ex is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Disconnect();
+            return false;
+        }
+        _waitingToWrite = false;
+        Log.Info($"Prefs: {FilePath} can be written again; saving this session's {PendingChangeCount} change(s)");
+        return Commit();
+    }
+
+    /// <summary>
+    /// What the integrity check finds wrong with the file itself, or null. Rows that break the table's type rules are
+    /// not damage to the file: they are read row by row and only they are set aside (LoadValues, SetAside).
+    /// </summary>
+    private string? FileDamage()
+    {
+        using var check = _connection!.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check";
+        using var reader = check.ExecuteReader();
+        var damage = new List<string>();
+        while (reader.Read())
+        {
+            var line = reader.GetString(0);
+            if (line != "ok" && !RowRuleBroken().IsMatch(line)) damage.Add(line);
+        }
+        return damage.Count == 0 ? null : string.Join("; ", damage);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^(CHECK constraint failed in prefs|NULL value in prefs\.\w+|non-\w+ value in prefs\.\w+)$")]
+    private static partial System.Text.RegularExpressions.Regex RowRuleBroken();
 
     private string Unusable(string problem)
     {
@@ -356,33 +493,73 @@ public sealed class PrefsStore : IDisposable
         tx.Commit();
     }
 
-    private string? LoadValues()
+    /// <summary>A row that cannot be read as a preference: its key as stored, and what is wrong with it.</summary>
+    private readonly record struct UnreadableRow(object Key, string Description);
+
+    /// <summary>Loads every readable row; the others are returned, so one bad row never costs the rest.</summary>
+    private List<UnreadableRow> LoadValues()
     {
+        var unreadable = new List<UnreadableRow>();
         using var select = _connection!.CreateCommand();
-        select.CommandText = "SELECT key, type, value, typeof(value) FROM prefs";
+        select.CommandText = "SELECT key, typeof(key), type, typeof(type), value, typeof(value) FROM prefs";
         using var reader = select.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
-            var type = reader.GetInt64(1);
-            var kind = reader.GetString(3);
+            var storedKey = reader.GetValue(0);
+            var key = reader.GetString(1) == "text" ? reader.GetString(0) : null;
+            long? type = reader.GetString(3) == "integer" ? reader.GetInt64(2) : null;
+            var kind = reader.GetString(5);
             PrefValue? value = (type, kind) switch
             {
-                (1, "integer") when reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue => PrefValue.FromInt(reader.GetInt32(2)),
-                (2, "real") => PrefValue.FromFloat((float)reader.GetDouble(2)),
+                (1, "integer") when reader.GetInt64(4) is >= int.MinValue and <= int.MaxValue => PrefValue.FromInt(reader.GetInt32(4)),
+                (2, "real") => PrefValue.FromFloat((float)reader.GetDouble(4)),
                 (2, "null") => PrefValue.FromFloat(float.NaN),
-                (3, "text") => PrefValue.FromString(reader.GetString(2)),
+                (3, "text") => PrefValue.FromString(reader.GetString(4)),
                 _ => null,
             };
-            if (value == null) return $"key \"{key}\" holds type {type} with a {kind} value";
-            _values[key] = value.Value;
+            if (key == null)
+                unreadable.Add(new UnreadableRow(storedKey, $"a row whose key is {reader.GetString(1)}, not text"));
+            else if (value == null)
+                unreadable.Add(new UnreadableRow(storedKey, $"key \"{key}\" holds type {(type?.ToString(CultureInfo.InvariantCulture) ?? reader.GetString(3))} with a {kind} value"));
+            else
+                _values[key] = value.Value;
         }
-        return null;
+        return unreadable;
+    }
+
+    /// <summary>Moves rows that cannot be read into the table prefs_set_aside (kept as they were, for a look later).</summary>
+    private void SetAside(List<UnreadableRow> rows)
+    {
+        var what = string.Join("; ", rows.Select(static r => r.Description));
+        try
+        {
+            using var tx = _connection!.BeginTransaction();
+            using var create = _connection.CreateCommand();
+            create.Transaction = tx;
+            create.CommandText = "CREATE TABLE IF NOT EXISTS prefs_set_aside (key ANY, type ANY, value ANY, set_aside_at TEXT NOT NULL)";
+            create.ExecuteNonQuery();
+            using var move = _connection.CreateCommand();
+            move.Transaction = tx;
+            move.CommandText = "INSERT INTO prefs_set_aside SELECT key, type, value, $at FROM prefs WHERE key IS $key; DELETE FROM prefs WHERE key IS $key";
+            var at = move.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            var key = move.Parameters.Add(new SqliteParameter { ParameterName = "$key" });
+            foreach (var row in rows)
+            {
+                key.Value = row.Key;
+                move.ExecuteNonQuery();
+            }
+            tx.Commit();
+            Log.Error($"Prefs: {rows.Count} row(s) of {FilePath} could not be read and were moved to its table prefs_set_aside; " +
+                      $"every other key is kept: {what}");
+        }
+        catch (SqliteException ex)
+        {
+            Log.Error($"Prefs: {rows.Count} row(s) of {FilePath} could not be read and are left out ({what}); setting them aside failed", ex);
+        }
     }
 
     private void PrepareCommands()
     {
-        _begin = Prepared("BEGIN IMMEDIATE");
         _commit = Prepared("COMMIT");
         _rollback = Prepared("ROLLBACK");
         _deleteAll = Prepared("DELETE FROM prefs");
@@ -426,9 +603,9 @@ public sealed class PrefsStore : IDisposable
 
     private void Disconnect()
     {
-        foreach (var command in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll })
+        foreach (var command in new[] { _commit, _rollback, _upsert, _delete, _deleteAll })
             command?.Dispose();
-        _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null;
+        _commit = _rollback = _upsert = _delete = _deleteAll = null;
         _connection?.Dispose();
         _connection = null;
     }

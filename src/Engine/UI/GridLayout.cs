@@ -32,8 +32,11 @@ public sealed class GridLayout : Behaviour
     {
         int columns = Math.Max(1, Columns);
         int n = 0;
-        foreach (var child in SceneObject.Children)
+        // By index: arranged every frame, and a foreach over the read-only list would box its enumerator.
+        var children = SceneObject.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed) continue;
             var rt = child.GetBehaviour<RectTransform>();
             if (rt is null) continue;

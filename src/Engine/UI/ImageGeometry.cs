@@ -32,9 +32,38 @@ internal static class ImageGeometry
                 break;
             default:
                 if (image.PreserveAspect) (min, max) = Fit(min, max, sprite);
-                ctx.LocalQuad(e, sprite.Texture, color, min, max, uvMin, uvMax);
+                if (ctx.Tight && (sprite.Outline != null || (color.A >= 1f && sprite.IsOpaque))) Tight(ctx, e, sprite, color, min, max);
+                else ctx.LocalQuad(e, sprite.Texture, color, min, max, uvMin, uvMax);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A simple image by its sprite's outline (the rectangle when it has none), without blending when every pixel
+    /// and the colour are opaque: fewer pixels filled for the same picture.
+    /// </summary>
+    private static void Tight(UiDrawContext ctx, in UiElement e, Sprite sprite, Color color, Vector2 min, Vector2 max)
+    {
+        var tex = sprite.Texture;
+        float w = sprite.Rect.Width, h = sprite.Rect.Height;
+        ReadOnlySpan<Vector2> rect = stackalloc Vector2[] { new(0, 0), new(w, 0), new(w, h), new(0, h) };
+        // The outline where it fills less at this size (see Sprite.OutlineMinScale), else the rectangle.
+        var onScreen = (max - min) * e.ScreenScale;
+        float perTexel = MathF.Sqrt(MathF.Abs(onScreen.X * onScreen.Y / (w * h)));
+        var outline = sprite.Outline is { } o && !tex.Mipmapped && perTexel >= sprite.OutlineMinScale ? o : rect;
+        int n = outline.Length;
+        Span<Vector2> points = stackalloc Vector2[n];
+        Span<Vector2> uvs = stackalloc Vector2[n];
+        float tw = Math.Max(1, tex.Width), th = Math.Max(1, tex.Height);
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            // Pixel (x, y) from the sprite's top-left lands at the same share of the image's rectangle (y up).
+            var local = new Vector2(min.X + p.X / w * (max.X - min.X), max.Y - p.Y / h * (max.Y - min.Y));
+            points[i] = e.LocalToScreen(local);
+            uvs[i] = new Vector2((sprite.Rect.X + p.X) / tw, (sprite.Rect.Y + p.Y) / th);
+        }
+        ctx.Polygon(tex, color, color.A >= 1f && sprite.IsOpaque, points, uvs);
     }
 
     /// <summary>The sprite's uv range: top-left, bottom-right.</summary>
@@ -66,13 +95,13 @@ internal static class ImageGeometry
         if (l + r > size.X && l + r > 0) { float f = size.X / (l + r); l *= f; r *= f; }
         if (bo + t > size.Y && bo + t > 0) { float f = size.Y / (bo + t); bo *= f; t *= f; }
 
-        float[] xs = { e.Min.X, e.Min.X + l, e.Max.X - r, e.Max.X };
-        float[] ys = { e.Min.Y, e.Min.Y + bo, e.Max.Y - t, e.Max.Y };
+        Span<float> xs = stackalloc float[] { e.Min.X, e.Min.X + l, e.Max.X - r, e.Max.X };
+        Span<float> ys = stackalloc float[] { e.Min.Y, e.Min.Y + bo, e.Max.Y - t, e.Max.Y };
         var tex = sprite.Texture;
         float du = (uvMax.X - uvMin.X) / Math.Max(1, sprite.Rect.Width), dv = (uvMax.Y - uvMin.Y) / Math.Max(1, sprite.Rect.Height);
-        float[] us = { uvMin.X, uvMin.X + b.X * du, uvMax.X - b.Z * du, uvMax.X };
+        Span<float> us = stackalloc float[] { uvMin.X, uvMin.X + b.X * du, uvMax.X - b.Z * du, uvMax.X };
         // Texture v runs from the top down: the top border starts at uvMin.Y.
-        float[] vs = { uvMax.Y, uvMax.Y - b.Y * dv, uvMin.Y + b.W * dv, uvMin.Y };
+        Span<float> vs = stackalloc float[] { uvMax.Y, uvMax.Y - b.Y * dv, uvMin.Y + b.W * dv, uvMin.Y };
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
@@ -125,25 +154,42 @@ internal static class ImageGeometry
         float dir = clockwise ? -1f : 1f;
         float sweep = amount * 360f;
 
-        var points = new List<Vector2> { Edge(centre, half, start) };
-        var corners = new List<(float Offset, Vector2 Point)>();
-        foreach (var corner in new[] { max, new Vector2(min.X, max.Y), min, new Vector2(max.X, min.Y) })
+        // At most the start, four corners and the end: on the stack, so a running fill allocates nothing.
+        Span<Vector2> points = stackalloc Vector2[6];
+        int n = 0;
+        points[n++] = Edge(centre, half, start);
+        Span<Vector2> cornerPoints = stackalloc Vector2[] { max, new Vector2(min.X, max.Y), min, new Vector2(max.X, min.Y) };
+        Span<float> offsets = stackalloc float[4];
+        Span<Vector2> swept = stackalloc Vector2[4];
+        int k = 0;
+        foreach (var corner in cornerPoints)
         {
             var d = corner - centre;
             float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
             float offset = ((dir * (angle - start)) % 360f + 360f) % 360f;
-            if (offset > 0f && offset < sweep) corners.Add((offset, corner));
+            if (!(offset > 0f && offset < sweep)) continue;
+            // Insertion by offset: the corners in the order the sweep reaches them.
+            int at = k++;
+            for (; at > 0 && offsets[at - 1] > offset; at--)
+            {
+                offsets[at] = offsets[at - 1];
+                swept[at] = swept[at - 1];
+            }
+            offsets[at] = offset;
+            swept[at] = corner;
         }
-        corners.Sort(static (a, b) => a.Offset.CompareTo(b.Offset));
-        foreach (var (_, p) in corners) points.Add(p);
-        points.Add(Edge(centre, half, start + dir * sweep));
+        for (int i = 0; i < k; i++) points[n++] = swept[i];
+        points[n++] = Edge(centre, half, start + dir * sweep);
 
-        Vector2 Uv(Vector2 p)
-        {
-            float fu = (p.X - min.X) / (max.X - min.X), fv = (max.Y - p.Y) / (max.Y - min.Y);
-            return new Vector2(uvMin.X + (uvMax.X - uvMin.X) * fu, uvMin.Y + (uvMax.Y - uvMin.Y) * fv);
-        }
-        for (int i = 0; i + 1 < points.Count; i++) ctx.LocalTriangle(e, tex, color, centre, points[i], points[i + 1], Uv);
+        var uvCentre = Uv(centre, min, max, uvMin, uvMax);
+        for (int i = 0; i + 1 < n; i++)
+            ctx.LocalTriangle(e, tex, color, centre, points[i], points[i + 1], uvCentre, Uv(points[i], min, max, uvMin, uvMax), Uv(points[i + 1], min, max, uvMin, uvMax));
+    }
+
+    private static Vector2 Uv(Vector2 p, Vector2 min, Vector2 max, Vector2 uvMin, Vector2 uvMax)
+    {
+        float fu = (p.X - min.X) / (max.X - min.X), fv = (max.Y - p.Y) / (max.Y - min.Y);
+        return new Vector2(uvMin.X + (uvMax.X - uvMin.X) * fu, uvMin.Y + (uvMax.Y - uvMin.Y) * fv);
     }
 
     /// <summary>Where a ray from the centre at an angle leaves the rectangle.</summary>

@@ -1,4 +1,5 @@
 using Salon.Engine.Rendering;
+using IGraphicsDevice = Salon.Engine.Rendering.IGraphicsDevice;
 
 namespace Salon.Engine.UI;
 
@@ -32,6 +33,13 @@ public sealed class Text : Graphic
 
     public override bool RaycastTarget { get; set; }
 
+    // The last layout: lines and widths stay while the text, size, wrap width and font do, so a steady label
+    // measures nothing and allocates nothing; only the places follow the element from frame to frame.
+    private readonly List<string> _lines = new();
+    private readonly List<float> _widths = new();
+    private readonly List<System.Numerics.Vector2> _places = new();
+    private (string? Value, float Size, float? WrapWidth, Font? Font, IGraphicsDevice? Device) _laidOut;
+
     internal override void Draw(UiDrawContext ctx, in UiElement e)
     {
         if (string.IsNullOrEmpty(Value)) return;
@@ -41,13 +49,22 @@ public sealed class Text : Graphic
         var font = Font ?? TextLayout.DefaultFont(World.Assets);
         var device = ctx.Device;
         var box = e.Size * scale;
-        var lines = TextLayout.Lines(Value, Wrap ? box.X : null, line => device.MeasureText(font, line, size).X);
-        var widths = lines.Select(l => device.MeasureText(font, l, size).X).ToArray();
+        float? wrapWidth = Wrap ? box.X : null;
+        var key = (Value, size, wrapWidth, font, device);
+        if (_laidOut != key)
+        {
+            _laidOut = key;
+            LayOut(device, font, size, wrapWidth);
+        }
         // Upright: the box is the element's size around its centre on screen.
         var topLeft = e.ScreenCentre - box / 2f;
-        var places = TextLayout.Place(widths, size * LineSpacing, topLeft, box, Alignment);
+        TextLayout.Place(_widths, size * LineSpacing, topLeft, box, Alignment, _places);
         var color = DrawColor;
-        for (int i = 0; i < lines.Count; i++)
-            if (lines[i].Length > 0) ctx.Text(font, lines[i], places[i], size, color);
+        for (int i = 0; i < _lines.Count; i++)
+            if (_lines[i].Length > 0) ctx.Text(font, _lines[i], _places[i], size, color);
     }
+
+    // Apart from Draw, so the measuring closure is only made when the layout changes.
+    private void LayOut(IGraphicsDevice device, Font font, float size, float? wrapWidth) =>
+        TextLayout.Lines(Value, wrapWidth, line => device.MeasureText(font, line, size).X, _lines, _widths);
 }

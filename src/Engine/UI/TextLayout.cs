@@ -11,36 +11,63 @@ public static class TextLayout
     public static List<string> Lines(string text, float? maxWidth, Func<string, float> measure)
     {
         var lines = new List<string>();
+        Lines(text, maxWidth, measure, lines, new List<float>());
+        return lines;
+    }
+
+    /// <summary>
+    /// The same into given lists, with each line's measured width beside it (every line is measured once: the
+    /// width that decided the wrap is the width kept).
+    /// </summary>
+    public static void Lines(string text, float? maxWidth, Func<string, float> measure, List<string> lines, List<float> widths)
+    {
+        lines.Clear();
+        widths.Clear();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
-            if (maxWidth is not { } width || measure(paragraph) <= width) { lines.Add(paragraph); continue; }
+            float whole = measure(paragraph);
+            if (maxWidth is not { } width || whole <= width) { lines.Add(paragraph); widths.Add(whole); continue; }
             var line = new StringBuilder();
+            float lineWidth = 0f;
             foreach (var word in paragraph.Split(' '))
             {
-                if (line.Length == 0) { line.Append(word); continue; }
+                if (line.Length == 0) { line.Append(word); lineWidth = measure(word); continue; }
                 var candidate = line + " " + word;
-                if (measure(candidate) <= width) { line.Append(' ').Append(word); continue; }
+                float candidateWidth = measure(candidate);
+                if (candidateWidth <= width) { line.Append(' ').Append(word); lineWidth = candidateWidth; continue; }
                 lines.Add(line.ToString());
+                widths.Add(lineWidth);
                 line.Clear().Append(word);
+                lineWidth = measure(word);
             }
             lines.Add(line.ToString());
+            widths.Add(lineWidth);
         }
-        return lines;
     }
 
     /// <summary>The top-left of each line inside a box (window pixels, y down).</summary>
     public static List<Vector2> Place(IReadOnlyList<float> lineWidths, float lineHeight, Vector2 boxTopLeft, Vector2 boxSize, TextAnchor anchor)
     {
+        var at = new List<Vector2>(lineWidths.Count);
+        Place(lineWidths, lineHeight, boxTopLeft, boxSize, anchor, at);
+        return at;
+    }
+
+    /// <summary>The same into a given list.</summary>
+    public static void Place(List<float> lineWidths, float lineHeight, Vector2 boxTopLeft, Vector2 boxSize, TextAnchor anchor, List<Vector2> at) =>
+        Place((IReadOnlyList<float>)lineWidths, lineHeight, boxTopLeft, boxSize, anchor, at);
+
+    private static void Place(IReadOnlyList<float> lineWidths, float lineHeight, Vector2 boxTopLeft, Vector2 boxSize, TextAnchor anchor, List<Vector2> at)
+    {
+        at.Clear();
         int col = (int)anchor % 3, row = (int)anchor / 3;
         float block = lineWidths.Count * lineHeight;
         float top = boxTopLeft.Y + row switch { 0 => 0f, 1 => (boxSize.Y - block) / 2f, _ => boxSize.Y - block };
-        var at = new List<Vector2>(lineWidths.Count);
         for (int i = 0; i < lineWidths.Count; i++)
         {
             float x = boxTopLeft.X + col switch { 0 => 0f, 1 => (boxSize.X - lineWidths[i]) / 2f, _ => boxSize.X - lineWidths[i] };
             at.Add(new Vector2(x, top + i * lineHeight));
         }
-        return at;
     }
 
     /// <summary>The font a text without one uses: DejaVu Sans from the assets, else the built-in font.</summary>

@@ -12,8 +12,12 @@ public sealed class UiDrawContext
 {
     private readonly List<Vertex> _quads = new();
     private Texture? _texture;
-    private Material? _material;
+    private Material? _material;      // what UseMaterial set: later quads draw through it
+    private Material? _batchMaterial; // what the batch being collected draws through
     private bool _hasBatch;
+
+    /// <summary>Images drawn by their sprites' outlines, opaque ones without blending (the frame renderer's setting).</summary>
+    internal bool Tight { get; set; } = true;
 
     public UiDrawContext(IGraphicsDevice device, World world)
     {
@@ -21,12 +25,26 @@ public sealed class UiDrawContext
         World = world;
     }
 
-    public IGraphicsDevice Device { get; }
+    public IGraphicsDevice Device { get; private set; }
 
-    public World World { get; }
+    public World World { get; private set; }
 
     /// <summary>Draw calls handed to the device so far.</summary>
     public int Batches { get; private set; }
+
+    /// <summary>Starts a frame with this context (the draw layer keeps one for every frame).</summary>
+    internal void Begin(IGraphicsDevice device, World world)
+    {
+        Device = device;
+        World = world;
+        Batches = 0;
+        _quads.Clear();
+        _texture = null;
+        _material = null;
+        _batchMaterial = null;
+        _hasBatch = false;
+        Tight = FrameRenderer.For(world).DrawTight;
+    }
 
     /// <summary>The material later quads draw through (null: plain); a change starts a new batch.</summary>
     public void UseMaterial(Material? material)
@@ -41,13 +59,39 @@ public sealed class UiDrawContext
         Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
         Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
     {
-        if (_hasBatch && !ReferenceEquals(texture, _texture)) Flush();
-        _texture = texture;
-        _hasBatch = true;
+        Batch(texture, opaque: false);
         _quads.Add(new Vertex(topLeft, uvTopLeft, color));
         _quads.Add(new Vertex(bottomLeft, uvBottomLeft, color));
         _quads.Add(new Vertex(bottomRight, uvBottomRight, color));
         _quads.Add(new Vertex(topRight, uvTopRight, color));
+    }
+
+    /// <summary>Joins the batch of this texture, through the material in use, or without blending when opaque and none is.</summary>
+    private void Batch(Texture? texture, bool opaque)
+    {
+        var material = _material ?? (opaque ? Material.Opaque : null);
+        if (_hasBatch && (!ReferenceEquals(texture, _texture) || !ReferenceEquals(material, _batchMaterial))) Flush();
+        _texture = texture;
+        _batchMaterial = material;
+        _hasBatch = true;
+    }
+
+    /// <summary>
+    /// A convex polygon (window pixels, with texture coordinates) as a fan of quads; an opaque one is drawn without
+    /// blending.
+    /// </summary>
+    internal void Polygon(Texture texture, Color color, bool opaque, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
+    {
+        Batch(texture, opaque);
+        int n = points.Length;
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            int last = i + 2 < n ? i + 2 : i + 1;
+            _quads.Add(new Vertex(points[0], uvs[0], color));
+            _quads.Add(new Vertex(points[i], uvs[i], color));
+            _quads.Add(new Vertex(points[i + 1], uvs[i + 1], color));
+            _quads.Add(new Vertex(points[last], uvs[last], color));
+        }
     }
 
     /// <summary>A part of an element's own rectangle (local min/max, y up) with a texture's uv range (u0..u1, v top..bottom).</summary>
@@ -60,10 +104,13 @@ public sealed class UiDrawContext
     }
 
     /// <summary>A triangle in the element's space, drawn as a quad whose last corner repeats.</summary>
-    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uvOf)
+    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Func<Vector2, Vector2> uvOf) =>
+        LocalTriangle(e, texture, color, a, b, c, uvOf(a), uvOf(b), uvOf(c));
+
+    /// <summary>The same with the corners' texture coordinates given.</summary>
+    public void LocalTriangle(in UiElement e, Texture? texture, Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
-        Quad(texture, color, e.LocalToScreen(a), e.LocalToScreen(b), e.LocalToScreen(c), e.LocalToScreen(c),
-            uvOf(a), uvOf(b), uvOf(c), uvOf(c));
+        Quad(texture, color, e.LocalToScreen(a), e.LocalToScreen(b), e.LocalToScreen(c), e.LocalToScreen(c), uvA, uvB, uvC, uvC);
     }
 
     public void Text(Font font, string line, Vector2 topLeft, float size, Color color)
@@ -78,11 +125,12 @@ public sealed class UiDrawContext
         if (!_hasBatch) return;
         if (_quads.Count > 0)
         {
-            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _material);
+            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _batchMaterial);
             Batches++;
         }
         _quads.Clear();
         _texture = null;
+        _batchMaterial = null;
         _hasBatch = false;
     }
 }

@@ -14,8 +14,21 @@ public sealed class UiDrawLayer : IDrawLayer
 
     private readonly UiSystem _ui;
     private readonly UiMaskMaterials _masks = new();
+    private readonly UiDrawContext _ctx = new(NullGraphicsDevice.Instance, null!);
+    private readonly Action<UiElement> _drawElement;
 
-    internal UiDrawLayer(UiSystem ui) => _ui = ui;
+    // The frame being drawn, for the visitor (kept in fields so that one visitor serves every frame).
+    private IGraphicsDevice _device = NullGraphicsDevice.Instance;
+    private World _world = null!;
+    private RectF _whole;
+    private RectF? _clip;
+
+    internal UiDrawLayer(UiSystem ui)
+    {
+        _ui = ui;
+        // One context and one visitor for every frame: drawing the UI allocates nothing.
+        _drawElement = DrawElement;
+    }
 
     public int Order => LayerOrder;
 
@@ -25,39 +38,43 @@ public sealed class UiDrawLayer : IDrawLayer
     public void Draw(IGraphicsDevice device, World world)
     {
         var vp = world.MainCamera.Viewport;
-        var ctx = new UiDrawContext(device, world);
-        var whole = new RectF(vp.X, vp.Y, vp.Width, vp.Height);
-        device.BeginScissor(whole);
-        RectF? clip = null;
+        _ctx.Begin(device, world);
+        (_device, _world) = (device, world);
+        _whole = new RectF(vp.X, vp.Y, vp.Width, vp.Height);
+        _clip = null;
+        device.BeginScissor(_whole);
         try
         {
-            _ui.Walk(e =>
-            {
-                if (e.Clip != clip)
-                {
-                    // The scissor applies to whole batches: draw what is collected under the old one first.
-                    ctx.Flush();
-                    clip = e.Clip;
-                    device.BeginScissor(clip is { } c ? RectMask.Intersect(whole, c) : whole);
-                }
-                if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
-                var list = e.Object.Behaviours;
-                ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, device, world) : null);
-                bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
-                for (int i = 0; i < list.Count; i++)
-                {
-                    if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
-                    if (hiddenMask && g is Image) continue;
-                    try { g.Draw(ctx, e); }
-                    catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
-                }
-            }, visual: true);
-            ctx.Flush();
+            _ui.Walk(_drawElement, visual: true);
+            _ctx.Flush();
         }
         finally
         {
             device.EndScissor();
+            _device = NullGraphicsDevice.Instance;
         }
-        LastBatches = ctx.Batches;
+        LastBatches = _ctx.Batches;
+    }
+
+    private void DrawElement(UiElement e)
+    {
+        if (e.Clip != _clip)
+        {
+            // The scissor applies to whole batches: draw what is collected under the old one first.
+            _ctx.Flush();
+            _clip = e.Clip;
+            _device.BeginScissor(_clip is { } c ? RectMask.Intersect(_whole, c) : _whole);
+        }
+        if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
+        var list = e.Object.Behaviours;
+        _ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, _device, _world) : null);
+        bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
+            if (hiddenMask && g is Image) continue;
+            try { g.Draw(_ctx, e); }
+            catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
+        }
     }
 }

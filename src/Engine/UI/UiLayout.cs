@@ -57,16 +57,16 @@ public static class UiLayout
     /// </summary>
     public static bool TryGet(SceneObject obj, out UiElement element)
     {
-        var path = new List<SceneObject>();
-        for (var o = obj; o != null; o = o.Parent) path.Add(o);
         // The outermost canvas lays out everything below it; an inner canvas is a plain element of it.
-        int at = -1;
         Canvas? canvas = null;
-        for (int i = path.Count - 1; i >= 0 && canvas is null; i--)
-            if (path[i].GetBehaviour<Canvas>() is { } c) { canvas = c; at = i; }
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.GetBehaviour<Canvas>() is { } c) canvas = c;
         if (canvas is null) { element = default; return false; }
-        element = Root(canvas, obj.World.MainCamera.Viewport);
-        for (int i = at - 1; i >= 0; i--) element = Child(element, path[i]);
+        // Down the parent chain by recursion rather than a list: pop-ups ask every frame, and this allocates nothing.
+        element = Down(obj, canvas, obj.World.MainCamera.Viewport);
         return true;
     }
+
+    private static UiElement Down(SceneObject obj, Canvas canvas, Viewport viewport) =>
+        obj == canvas.SceneObject ? Root(canvas, viewport) : Child(Down(obj.Parent!, canvas, viewport), obj);
 }

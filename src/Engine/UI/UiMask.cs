@@ -20,7 +20,7 @@ public sealed class UiMask : Behaviour
 }
 
 /// <summary>The mask a UI element's graphics are clipped by: the masking image's sprite and where it lies on screen.</summary>
-public sealed record UiMaskScope(UiMask Mask, Sprite Sprite, Matrix3x2 ScreenToFraction)
+public readonly record struct UiMaskScope(UiMask Mask, Sprite Sprite, Matrix3x2 ScreenToFraction)
 {
     /// <summary>The scope a masking element gives its children, or null when it has no image with a sprite.</summary>
     internal static UiMaskScope? Of(UiMask mask, in UiElement element)

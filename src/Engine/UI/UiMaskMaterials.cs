@@ -11,6 +11,9 @@ internal sealed class UiMaskMaterials
     private readonly ConditionalWeakTable<UiMask, Material> _materials = new();
     private bool _warnedNoShader;
 
+    // Names made once: every masked element asks for its material every frame, which allocates nothing.
+    private static readonly string[] UnusedMasks = ["_MaskTex0", "_MaskTex1", "_MaskTex2", "_MaskTex3"];
+
     public Material? MaterialFor(UiMaskScope scope, IGraphicsDevice device, World world)
     {
         var frame = FrameRenderer.For(world);
@@ -20,7 +23,11 @@ internal sealed class UiMaskMaterials
             _warnedNoShader = true;
             return null;
         }
-        var mat = _materials.GetValue(scope.Mask, _ => new Material(shader) { Name = "UiMask" });
+        if (!_materials.TryGetValue(scope.Mask, out var mat))
+        {
+            mat = new Material(shader) { Name = "UiMask" };
+            _materials.Add(scope.Mask, mat);
+        }
         var t = scope.ScreenToFraction;
         var s = scope.Sprite;
         var tex = s.Texture;
@@ -33,7 +40,7 @@ internal sealed class UiMaskMaterials
             s.Rect.Width / (float)tex.Width, s.Rect.Height / (float)tex.Height));
         mat.SetFloat("_MaskCutoff0", scope.Mask.AlphaCutoff);
         mat.SetTexture("_MaskTex0", tex);
-        for (int i = 1; i < 4; i++) mat.SetTexture("_MaskTex" + i, null);
+        for (int i = 1; i < 4; i++) mat.SetTexture(UnusedMasks[i], null);
         return mat;
     }
 }

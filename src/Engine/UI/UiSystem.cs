@@ -37,11 +37,21 @@ public sealed class UiSystem : IPointerHitSource, IWorldService
     public IReadOnlyList<Canvas> CanvasesInOrder()
     {
         var list = new List<Canvas>();
+        FillCanvasesInOrder(list);
+        return list;
+    }
+
+    private void FillCanvasesInOrder(List<Canvas> list)
+    {
+        list.Clear();
         foreach (var c in _canvases)
             if (c.IsActiveAndEnabled && !HasCanvasAbove(c.SceneObject)) list.Add(c);
         list.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Registration.CompareTo(b.Registration));
-        return list;
     }
+
+    // One canvas list per nesting depth of Walk (a visitor may walk again), reused from frame to frame.
+    private readonly List<List<Canvas>> _walkLists = new();
+    private int _walkDepth;
 
     internal void Register(Canvas canvas)
     {
@@ -59,11 +69,22 @@ public sealed class UiSystem : IPointerHitSource, IWorldService
     public void Walk(Action<UiElement> visit, bool visual = false)
     {
         var viewport = _world.MainCamera.Viewport;
-        foreach (var canvas in CanvasesInOrder())
+        if (_walkLists.Count == _walkDepth) _walkLists.Add(new List<Canvas>());
+        var canvases = _walkLists[_walkDepth++];
+        try
         {
-            var root = UiLayout.Root(canvas, viewport);
-            visit(root);
-            WalkChildren(root, visit, visual);
+            FillCanvasesInOrder(canvases);
+            foreach (var canvas in canvases)
+            {
+                var root = UiLayout.Root(canvas, viewport);
+                visit(root);
+                WalkChildren(root, visit, visual);
+            }
+        }
+        finally
+        {
+            canvases.Clear();
+            _walkDepth--;
         }
     }
 

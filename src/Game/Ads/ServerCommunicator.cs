@@ -24,7 +24,11 @@ public static class ServerCommunicator
     /// <summary>Set from the command line (--mediation-url) to talk to another server for this run.</summary>
     public static string? BaseAddressOverride { get; set; }
 
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    /// <summary>Redirects followed per exchange, and only within the base address's scheme, host and port.</summary>
+    public const int MaxRedirects = 3;
+
+    // Redirects are followed by hand (SendFollowingSameOrigin): the handler's own would go to any host, up to 50 times.
+    private static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     /// <summary>The server's base address, always ending with "/".</summary>
     public static string LINK_BASE
@@ -50,7 +54,7 @@ public static class ServerCommunicator
         try
         {
             var url = BuildUri(FetchPath + "?b_id=" + Uri.EscapeDataString(bundleId ?? "") + "&platform=" + Uri.EscapeDataString(platform ?? ""));
-            using var response = Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).GetAwaiter().GetResult();
+            using var response = SendFollowingSameOrigin(() => new HttpRequestMessage(HttpMethod.Get, url), url, timeout.Token);
             if (!response.IsSuccessStatusCode)
                 error = $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
             else
@@ -58,13 +62,19 @@ public static class ServerCommunicator
                 reply = ReadCapped(response, timeout.Token);
                 error = reply.Length == 0 ? "the reply is empty" : null;
             }
+            if (error == null && JsonDuplicateKeys.FindFirst(reply) is { } repeated)
+            {
+                Log.Error($"ERROR: The mediation reply names the key {repeated} twice in one object, so it says two things; " +
+                          "it is not used and the scene configuration stays.");
+                return "";
+            }
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
             Log.Info("========== TIME OUT FETCHING JSON ==========");
             error = "no reply within " + SERVER_REQUEST_TIME_OUT.ToString(System.Globalization.CultureInfo.InvariantCulture) + " seconds";
         }
-        catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException or UriFormatException or IOException or ReplyTooLargeException)
+        catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException or UriFormatException or IOException or ReplyTooLargeException or RedirectRefusedException)
         {
             error = ex.Message;
         }
@@ -73,20 +83,75 @@ public static class ServerCommunicator
             Log.Error("ERROR: Couldn't download the json. " + error);
             return "";
         }
-        Log.Info(Redacted(reply));
+        Log.Info(LoggedReply.Of(reply));
         return reply;
     }
 
     /// <summary>POSTs the app-data document as the form field "data"; returns the reply. Failures reach the caller.</summary>
     public static string SyncAppWithServer(string document)
     {
-        using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", document)]);
-        using var response = Client.PostAsync(BuildUri(PushPath), form).GetAwaiter().GetResult();
-        response.EnsureSuccessStatusCode();
-        var reply = ReadCapped(response, CancellationToken.None);
-        Log.Info(Redacted(reply));
-        return reply;
+        var url = BuildUri(PushPath);
+        HttpRequestMessage Post() => new(HttpMethod.Post, url)
+        {
+            Content = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", document)]),
+        };
+        HttpResponseMessage response;
+        try { response = SendFollowingSameOrigin(Post, url, CancellationToken.None); }
+        catch (RedirectRefusedException ex) { throw new HttpRequestException("The push was not sent on: " + ex.Message, ex); }
+        using (response)
+        {
+            response.EnsureSuccessStatusCode();
+            var reply = ReadCapped(response, CancellationToken.None);
+            Log.Info(LoggedReply.Of(reply));
+            return reply;
+        }
     }
+
+    /// <summary>
+    /// Sends the request and follows redirects to the same scheme, host and port only, at most <see cref="MaxRedirects"/>
+    /// times; a redirect anywhere else, or one too many, is refused and logged. A GET follows 301, 302, 303, 307 and
+    /// 308; a POST only 307 and 308, which repeat it with its body.
+    /// </summary>
+    private static HttpResponseMessage SendFollowingSameOrigin(Func<HttpRequestMessage> make, Uri origin, CancellationToken token)
+    {
+        var at = origin;
+        for (int redirects = 0; ; redirects++)
+        {
+            using var request = make();
+            request.RequestUri = at;
+            var response = Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).GetAwaiter().GetResult();
+            var status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+
+            var target = location.IsAbsoluteUri ? location : new Uri(at, location);
+            string? refusal = null;
+            if (!SameOrigin(target, origin))
+                refusal = $"the server redirected ({status}) to {target.GetLeftPart(UriPartial.Path)}, off {origin.GetLeftPart(UriPartial.Authority)}; not followed";
+            else if (redirects == MaxRedirects)
+                refusal = $"the server redirected more than {MaxRedirects} times (last to {target.GetLeftPart(UriPartial.Path)}); not followed";
+            if (refusal != null)
+            {
+                Log.Warning("Mediation: " + refusal);
+                throw new RedirectRefusedException(refusal);
+            }
+            // Only 307 and 308 promise to take the same request again; after 301, 302 or 303 a push would arrive as a
+            // GET without its document, so it is not sent on.
+            if (status is 301 or 302 or 303 && request.Method != HttpMethod.Get)
+            {
+                refusal = $"the server redirected ({status}) the {request.Method} to {target.GetLeftPart(UriPartial.Path)}, which would drop its body; not followed";
+                Log.Warning("Mediation: " + refusal);
+                throw new RedirectRefusedException(refusal);
+            }
+            at = target;
+        }
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        a.IsAbsoluteUri && string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
+
+    private sealed class RedirectRefusedException(string message) : Exception(message);
 
     private static Uri BuildUri(string relative)
     {
@@ -108,39 +173,10 @@ public static class ServerCommunicator
             if (buffer.Length + n > MaxReplyBytes) throw new ReplyTooLargeException();
             buffer.Write(chunk, 0, n);
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        // A byte-order mark is allowed before UTF-8 text and is no part of the document.
+        var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
     private sealed class ReplyTooLargeException() : Exception($"the reply is larger than {MaxReplyBytes} bytes");
-
-    private static readonly string[] SecretKeyParts = ["key", "signature", "secret", "token", "password"];
-
-    /// <summary>The reply as logged: values of secret-looking keys ("sdk_key", "app_signature", …) replaced.</summary>
-    public static string Redacted(string reply)
-    {
-        JsonNode? root;
-        try { root = JsonNode.Parse(reply); }
-        catch (JsonException) { return reply.Length <= 200 ? reply : reply[..200] + $"… ({reply.Length} characters)"; }
-        Redact(root);
-        return root?.ToJsonString() ?? "null";
-    }
-
-    private static void Redact(JsonNode? node)
-    {
-        switch (node)
-        {
-            case JsonObject obj:
-                foreach (var (key, value) in obj.ToArray())
-                {
-                    if (value is JsonValue && SecretKeyParts.Any(p => key.Contains(p, StringComparison.OrdinalIgnoreCase)))
-                        obj[key] = "***";
-                    else
-                        Redact(value);
-                }
-                break;
-            case JsonArray arr:
-                foreach (var item in arr) Redact(item);
-                break;
-        }
-    }
 }

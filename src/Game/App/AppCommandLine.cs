@@ -1,25 +1,31 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace NailSalon.App;
 
-/// <summary>Parses the game's command line into <see cref="AppOptions"/>.</summary>
+/// <summary>
+/// Parses the game's command line into <see cref="AppOptions"/>. Every value is parsed and checked by its own
+/// option, so a bad one ends the run with one line that names the option (exit 1) before anything starts.
+/// </summary>
 public static class AppCommandLine
 {
-    private static readonly Option<int> Scene = new("--scene") { Description = "Scene index to start in", DefaultValueFactory = _ => 0 };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for preferences and the log" };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers" };
-    private static readonly Option<float?> FixedDt = new("--fixed-dt") { Description = "Fixed frame step in seconds (deterministic runs)" };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames" };
-    private static readonly Option<float?> Seconds = new("--seconds") { Description = "Quit after S seconds of game time" };
-    private static readonly Option<string?> Script = new("--script") { Description = "Play a script of pointer steps and checks" };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG at exit" };
-    private static readonly Option<string?> ShotsDir = new("--shots-dir") { Description = "Folder for a script's screenshots (default: screenshots in the data folder)" };
-    private static readonly Option<string?> Report = new("--report") { Description = "Write a JSON run report at exit" };
-    private static readonly Option<string?> LogFile = new("--log") { Description = "Log file (default: game.log in the data folder)" };
+    public const int ExitBadCommandLine = 1;
+
+    private static readonly Option<int> Scene = Number("--scene", "Scene index to start in", 0, int.MaxValue, 0);
+    private static readonly Option<string?> DataDir = Text("--data-dir", "Folder for preferences and the log");
+    private static readonly Option<int?> Seed = NullableNumber("--seed", "Seed of the game's random numbers", int.MinValue, int.MaxValue);
+    private static readonly Option<float?> FixedDt = Duration("--fixed-dt", "Fixed frame step in seconds (deterministic runs)", max: 1f);
+    private static readonly Option<int?> Frames = NullableNumber("--frames", "Quit after N frames", 1, int.MaxValue);
+    private static readonly Option<float?> Seconds = Duration("--seconds", "Quit after S seconds of game time", max: float.MaxValue);
+    private static readonly Option<string?> Script = Text("--script", "Play a script of pointer steps and checks");
+    private static readonly Option<string?> Screenshot = Text("--screenshot", "Save the last frame as a PNG at exit");
+    private static readonly Option<string?> ShotsDir = Text("--shots-dir", "Folder for a script's screenshots (default: screenshots in the data folder)");
+    private static readonly Option<string?> Report = Text("--report", "Write a JSON run report at exit");
+    private static readonly Option<string?> LogFile = Text("--log", "Log file (default: game.log in the data folder)");
     private static readonly Option<bool> WindowedHidden = new("--windowed-hidden") { Description = "Run without a visible window (still real GL)" };
-    private static readonly Option<string?> MediationUrl = new("--mediation-url") { Description = "Base address of the ad mediation server for this run" };
-    private static readonly Option<string?> ContentDir = new("--content") { Description = "Content folder (default: found above the program)" };
+    private static readonly Option<string?> MediationUrl = Text("--mediation-url", "Base address of the ad mediation server for this run");
+    private static readonly Option<string?> ContentDir = Text("--content", "Content folder (default: found above the program)");
 
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<AppOptions, int> run)
@@ -28,16 +34,27 @@ public static class AppCommandLine
         {
             Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
         };
-        root.Validators.Add(r =>
+        MediationUrl.Validators.Add(r =>
         {
-            if (r.GetValue(Scene) < 0) r.AddError("--scene must be 0 or more");
-            if (r.GetValue(FixedDt) is { } dt && !(dt > 0f && dt <= 1f)) r.AddError("--fixed-dt must be above 0 and at most 1 second");
-            if (r.GetValue(Frames) is <= 0) r.AddError("--frames must be at least 1");
-            if (r.GetValue(Seconds) is { } s && !(s > 0f)) r.AddError("--seconds must be above 0");
-            if (r.GetValue(MediationUrl) is { } url && !IsHttpUrl(url)) r.AddError($"--mediation-url '{url}' is not an http(s) address");
+            if (r.Tokens.Count == 1 && !IsHttpUrl(r.Tokens[0].Value)) r.AddError($"--mediation-url '{r.Tokens[0].Value}' is not an http(s) address");
         });
         root.SetAction(r => run(From(r)));
         return root;
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/> and runs the game; a command line with errors is refused with its first error
+    /// on one line of <paramref name="error"/> and exit code 1.
+    /// </summary>
+    public static int Invoke(string[] args, Func<AppOptions, int> run, TextWriter error)
+    {
+        var result = Build(run).Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            error.WriteLine($"{OneLine(result.Errors[0].Message)} (see --help)");
+            return ExitBadCommandLine;
+        }
+        return result.Invoke();
     }
 
     public static AppOptions From(ParseResult r) => new()
@@ -60,6 +77,66 @@ public static class AppCommandLine
 
     /// <summary>Parses without running (tests); errors are in the result.</summary>
     public static ParseResult Parse(params string[] args) => Build(_ => 0).Parse(args);
+
+    private static Option<int> Number(string name, string description, int min, int max, int fallback) => new(name)
+    {
+        Description = description,
+        DefaultValueFactory = _ => fallback,
+        CustomParser = r => Single(r, name) is { } text ? ParseInt(r, name, text, min, max) ?? fallback : fallback,
+    };
+
+    private static Option<int?> NullableNumber(string name, string description, int min, int max) => new(name)
+    {
+        Description = description,
+        CustomParser = r => Single(r, name) is { } text ? ParseInt(r, name, text, min, max) : null,
+    };
+
+    /// <summary>A duration above 0 and at most <paramref name="max"/> seconds.</summary>
+    private static Option<float?> Duration(string name, string description, float max) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            if (Single(r, name) is not { } text) return null;
+            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0f && v <= max && float.IsFinite(v)) return v;
+            r.AddError(max < float.MaxValue
+                ? $"{name} '{text}' is not a number of seconds above 0 and at most {Format(max)}"
+                : $"{name} '{text}' is not a number of seconds above 0");
+            return null;
+        },
+    };
+
+    private static Option<string?> Text(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r => Single(r, name),
+    };
+
+    /// <summary>The option's one value, or null with an error when it is missing or the option is repeated.</summary>
+    private static string? Single(ArgumentResult r, string name)
+    {
+        var option = r.Parent as OptionResult;
+        if (option is { IdentifierTokenCount: > 1 })
+        {
+            r.AddError($"{name} is given {option.IdentifierTokenCount} times; give it once");
+            return null;
+        }
+        if (r.Tokens.Count != 1)
+        {
+            r.AddError(r.Tokens.Count == 0 ? $"{name} needs a value" : $"{name} takes one value, not {r.Tokens.Count}");
+            return null;
+        }
+        return r.Tokens[0].Value;
+    }
+
+    private static int? ParseInt(ArgumentResult r, string name, string text, int min, int max)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= min && v <= max) return v;
+        r.AddError($"{name} '{text}' is not a whole number from {min} to {max}");
+        return null;
+    }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
 
     private static bool IsHttpUrl(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);

@@ -129,34 +129,40 @@ public static class GameApp
 
     private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
     {
-        var world = new World(assets, scenes);
-        PrefsCommit.AddTo(world);
-        world.Time.FixedFrameStep = options.FixedDt;
-        var renderer = FrameRenderer.For(world);
-        renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
-        if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
+        var (world, renderer) = BuildWorld(assets, scenes, options.FixedDt);
         var scripted = new ScriptedPointer();
         world.Pointer.Source = script != null ? scripted : window.Pointer;
         using var report = options.Report != null ? new RunReport() : null;
 
         world.MainCamera.Viewport = window.Letterbox();
-        // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
-        world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
-        DesktopSettings.Install(world);
+        // Scenes get their pictures decoded and uploaded before they are shown, and release what no scene uses.
+        ScenePreparer? preparer = window.Device is ITextureCache cache ? new ScenePreparer(assets, scenes, cache) : null;
+        preparer?.Attach(world.Scenes);
         if (!world.Scenes.LoadNow(options.Scene))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");
             return ExitStartupFailed;
         }
-        TextureDecodes.Begin(ShownTextures(world));
+        // Before the first frame: its pictures, every shader and the font, so no frame compiles or uploads them.
+        if (window.Device is ITextureCache gpu)
+        {
+            foreach (var shader in assets.Shaders.Values) gpu.Prepare(shader);
+            gpu.Prepare(assets.DefaultFont);
+        }
+        preparer?.UploadNow(ShownTextures(world));
+        // The first scene drawn once unseen: the GL driver builds its pipeline states and the drawing code is
+        // compiled before the first frame, which then only draws.
+        window.DrawUnseen(d => renderer.Draw(d));
 
-        var reason = Loop(options, window, world, renderer, script, scripted, report);
+        using var signals = new StopSignals();
+        var reason = Loop(options, window, world, renderer, script, scripted, report, signals, preparer);
 
+        Prefs.Save();
         if (options.Screenshot != null) SaveFinalScreenshot(window, renderer, options.Screenshot);
         if (report != null)
         {
             report.Finish(world, reason);
-            report.Write(options.Report!);
+            WriteReport(report, options.Report!);
         }
         Log.Info($"Exit: {reason}");
         if (script is { Failed: true })
@@ -164,8 +170,46 @@ public static class GameApp
             Log.Error($"Script failed: {script.FailureMessage}");
             return ExitScriptFailed;
         }
-        return ExitOk;
+        return signals.Received != null ? signals.ExitCode : ExitOk;
     }
+
+    /// <summary>
+    /// The game's world and its renderer, as every run has them (the soak benchmark plays on the same): Prefs committed
+    /// at each frame's end, masks, the save-problem notice, next scenes' pictures decoded ahead, the desktop settings.
+    /// </summary>
+    public static (World World, FrameRenderer Renderer) BuildWorld(AssetLibrary assets, SceneCatalog scenes, float? fixedDt)
+    {
+        var world = new World(assets, scenes);
+        PrefsCommit.AddTo(world);
+        world.Time.FixedFrameStep = fixedDt;
+        var renderer = FrameRenderer.For(world);
+        renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
+        if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
+        renderer.AddLayer(SaveProblemNotice());
+        // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
+        world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
+        DesktopSettings.Install(world);
+        return (world, renderer);
+    }
+
+    /// <summary>A report that cannot be written is logged; the run keeps the exit code it earned.</summary>
+    private static void WriteReport(RunReport report, string path)
+    {
+        try
+        {
+            report.Write(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot write the run report to {path}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Told once per run, over whatever scene is up, when the data folder cannot take the player's progress.</summary>
+    internal static ScreenNotice SaveProblemNotice() => new(
+        () => Prefs.CannotSave != null,
+        "Progress cannot be saved right now",
+        "Play on: your progress is kept and saved as soon as the disk can be written again.");
 
     /// <summary>The pictures of the active sprites, images and particles: what the first frame draws.</summary>
     internal static IEnumerable<Texture> ShownTextures(World world)
@@ -192,38 +236,50 @@ public static class GameApp
     }
 
     private static string Loop(AppOptions options, GameWindow window, World world, FrameRenderer renderer,
-        ScriptRunner? script, ScriptedPointer scripted, RunReport? report)
+        ScriptRunner? script, ScriptedPointer scripted, RunReport? report, StopSignals signals, ScenePreparer? preparer)
     {
         var clock = Stopwatch.StartNew();
         bool first = true;
+        // Made once: a steady frame allocates nothing.
+        bool savedScreenshot = false;
+        Action<string> saveScreenshot = path => { window.Device.SaveScreenshot(path); savedScreenshot = true; };
         while (true)
         {
+            if (signals.Received is { } signal) return $"{signal} received";
             if (window.ShouldClose) return "window closed";
             if (options.Frames is { } n && world.Time.FrameCount >= n) return $"{n} frames";
             if (options.Seconds is { } s && world.Time.Elapsed >= s - 1e-6) return $"{AppCommandLine.Format(s)} seconds";
             if (script is { Finished: true }) return script.Failed ? "script failed" : "script finished";
 
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
+            bool held = world.Scenes.IsPreparingLoad;
             try
             {
                 world.MainCamera.Viewport = window.Letterbox();
-                script?.BeforeFrame(world, scripted);
+                if (!held) script?.BeforeFrame(world, scripted);
                 world.Step(window.FrameTime);
                 window.Apply(world.Pointer.Settings);
                 AudioOutput.Device.Update();
             }
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
 
+            savedScreenshot = false;
             window.BeginFrame();
             try
             {
                 renderer.Draw(window.Device);
-                script?.AfterDraw(world, path => window.Device.SaveScreenshot(path));
+                if (!held) script?.AfterDraw(world, saveScreenshot);
             }
             catch (Exception ex) { Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}"); }
             finally { window.EndFrame(); }
+            try { preparer?.EndFrame(); }
+            catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
 
-            report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart, savedScreenshot, allocated,
+                preparingLoad: world.Scenes.IsPreparingLoad);
             if (first)
             {
                 first = false;

@@ -1,3 +1,4 @@
+using Salon.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 using Salon.Engine.Core;
 
@@ -20,15 +21,17 @@ public sealed class GameSettings
     /// <summary>This app's own store page.</summary>
     public string AppStorePage => AppDetailsPrefix + PackageId;
 
-    /// <summary>Reads the file; a missing or broken file is logged and gives empty settings.</summary>
+    /// <summary>Reads the file; a missing or broken file is logged (with its line when it has one) and gives empty settings.</summary>
     public static GameSettings Load(string file)
     {
         try
         {
-            using var reader = new StreamReader(file);
-            var stream = new YamlStream();
-            stream.Load(reader);
-            var root = (YamlMappingNode)stream.Documents[0].RootNode;
+            var stream = YamlContent.Load(file);
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            {
+                Log.Error($"Cannot read settings {file}: the file is not a mapping of sections; using defaults");
+                return new GameSettings();
+            }
             return new GameSettings
             {
                 PackageId = Get(root, "app", "package_id"),
@@ -40,9 +43,9 @@ public sealed class GameSettings
                 MediationBaseAddress = Get(root, "mediation", "base_address"),
             };
         }
-        catch (Exception ex) when (ex is IOException or YamlDotNet.Core.YamlException or InvalidCastException or IndexOutOfRangeException)
+        catch (YamlContentException ex)
         {
-            Log.Error($"Cannot read settings {file}: {ex.Message}");
+            Log.Error($"Cannot read settings {ex.Message}; using defaults");
             return new GameSettings();
         }
     }

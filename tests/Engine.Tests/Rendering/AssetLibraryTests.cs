@@ -59,11 +59,34 @@ public sealed class AssetLibraryTests
         Assert.False(lib.TryResolve(typeof(Sprite), "nope", out _));
     }
 
+    [Fact]
+    public void Reads_a_sprites_outline_and_opaque_rectangle()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: hand-1, file: hand-1.png, outline: [2, 0, 8, 0, 8, 10, 0, 10, 0, 2], opaque: [0, 0, 8, 10] }
+              - { name: a, file: atlas.png, opaque: [4, 4, 8, 8] }
+            """);
+        var lib = AssetLibrary.Load(root);
+        var hand = lib.Get<Sprite>("hand-1");
+        Assert.Equal(new[] { new Vector2(2, 0), new Vector2(8, 0), new Vector2(8, 10), new Vector2(0, 10), new Vector2(0, 2) }, hand.Outline);
+        Assert.True(hand.IsOpaque);
+        var a = lib.Get<Sprite>("a");
+        Assert.Null(a.Outline);
+        Assert.Equal(new RectInt(4, 4, 8, 8), a.OpaqueRect);
+        Assert.False(a.IsOpaque);
+    }
+
     [Theory]
-    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "has no name")]
+    [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "art.yaml: line 2: a sprite has no name")]
     [InlineData("sprites:\n  - { name: x, file: missing.png }\n", "cannot be read")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, size: [a, b] }\n", "bad size")]
     [InlineData("sprites: [ { name: x, size: [1, 1] \n", "art.yaml")]
+    [InlineData("sprites:\n  - { name: x, file: hand-1.png, outline: [0, 0, 8, 0, 8] }\n", "outline of 5 numbers")]
+    [InlineData("sprites:\n  - { name: x, file: hand-1.png, outline: [0, 0, 9, 0, 8, 10] }\n", "outside its 8x10 pixels")]
+    [InlineData("sprites:\n  - { name: x, file: hand-1.png, opaque: [2, 2, 8, 8] }\n", "bad opaque rectangle")]
+    [InlineData("sprites:\n  - name: x\n    file: hand-1.png\n    ppu: abc\n", "art.yaml: line 4: 'x' has ppu 'abc', not a number")]
+    [InlineData("sounds:\n  - { name: s, seconds: soon }\n", "art.yaml: line 2: 's' has seconds 'soon', not a number")]
     public void A_bad_index_names_the_problem(string yaml, string message)
     {
         var root = MakeContent(yaml);

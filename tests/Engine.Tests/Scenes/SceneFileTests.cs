@@ -61,6 +61,17 @@ public sealed class IndexProbe : Behaviour
     protected override void Awake() => seenIndex = World.Scenes.CurrentIndex;
 }
 
+public sealed class FrameCounter : Behaviour
+{
+    public int frames;
+
+    protected override void Update()
+    {
+        frames++;
+        if (frames == 3) World.Scenes.Load(1);
+    }
+}
+
 public sealed class SceneFileTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "scenes-" + Guid.NewGuid().ToString("N"));
@@ -194,6 +205,49 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains(problem, error);
         Assert.NotNull(host.World.Find("Keep"));
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "objects:\n  - name: A\n    behaviours:\n      - type: Holder\n        fields:\n          count: [-100\n  - name: B\n", "line " },
+        { HostileYaml.NestedField(100_000), $"deeper than {YamlContent.MaxDepth} levels" },
+        { HostileYaml.AliasBomb(7), $"more than {YamlContent.MaxNodes} nodes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_file_that_cannot_be_read_safely_is_refused_with_its_name_and_line(string yaml, string problem)
+    {
+        Write("01_ok.yaml", "objects: [ { name: Keep, behaviours: [ Holder ] } ]");
+        Write("02_broken.yaml", yaml);
+        var host = Host();
+        host.World.Scenes.LoadNow(1);
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.False(host.World.Scenes.LoadNow(2)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        var error = Assert.Single(errors);
+        Assert.Matches(@"02_broken\.yaml: line [1-9]\d*: ", error);
+        Assert.Contains(problem, error);
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_scene_file_whose_index_is_too_large_is_left_out_by_name()
+    {
+        Write("01_ok.yaml", "objects: [ { name: Keep } ]");
+        Write("99999999999_big.yaml", "objects: [ { name: Big } ]");
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        SceneCatalog catalog;
+        try { catalog = SceneCatalog.FromFolder(_dir); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        Assert.Equal([1], catalog.Indices);
+        Assert.Contains("99999999999_big.yaml", Assert.Single(errors));
     }
 
     [Fact]
@@ -358,6 +412,50 @@ public sealed class SceneFileTests : IDisposable
         var error = Assert.Single(errors);
         Assert.Contains("10_gauges.yaml: object 'Fuel', field 'count'", error);
         Assert.Contains("gauge.yaml", error);
+    }
+
+    [Fact]
+    public void A_requested_load_holds_the_world_until_its_pictures_are_ready_then_loads_as_it_would_have()
+    {
+        Write("00_a.yaml", "objects:\n  - name: Counter\n    behaviours: [FrameCounter]\n");
+        Write("01_b.yaml", "objects:\n  - name: B\n");
+        var host = Host();
+        var scenes = host.World.Scenes;
+        bool ready = false;
+        var asked = new List<int>();
+        scenes.ReadyToLoad = index => { asked.Add(index); return ready; };
+        Assert.True(scenes.LoadNow(0));
+        var counter = host.World.Find("Counter")!.GetBehaviour<FrameCounter>()!;
+
+        host.Step(3);
+        Assert.True(scenes.IsPreparingLoad);
+        var elapsed = host.World.Time.Elapsed;
+        host.Step(5);
+        // Held: the old scene stays, nothing runs and no time passes.
+        Assert.Equal((0, 3, elapsed), (scenes.CurrentIndex, counter.frames, host.World.Time.Elapsed));
+
+        ready = true;
+        // The file is read on a worker meanwhile; the load follows once that is done too.
+        for (int i = 0; i < 1000 && scenes.CurrentIndex != 1; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal(1, scenes.CurrentIndex);
+        Assert.False(scenes.IsPreparingLoad);
+        Assert.Equal(elapsed, host.World.Time.Elapsed);
+        Assert.All(asked, i => Assert.Equal(1, i));
+    }
+
+    [Fact]
+    public void A_load_whose_pictures_never_get_ready_goes_ahead_after_the_longest_wait()
+    {
+        Write("00_a.yaml", "objects:\n  - name: Counter\n    behaviours: [FrameCounter]\n");
+        Write("01_b.yaml", "objects:\n  - name: B\n");
+        var host = Host();
+        host.World.Scenes.ReadyToLoad = _ => false;
+        Assert.True(host.World.Scenes.LoadNow(0));
+        host.Step(3);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (host.World.Scenes.CurrentIndex != 1 && sw.Elapsed.TotalSeconds < 5) host.Step();
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+        Assert.InRange(sw.Elapsed.TotalSeconds, SceneManager.MaxPreparingSeconds - 0.2, 4);
     }
 }
 

@@ -27,6 +27,7 @@ public sealed class RunReportTests
         for (int i = 0; i < 19; i++) report.RecordFrame(1, 10);
         report.RecordFrame(1, 40);
         report.RecordFrame(0, 16.7);
+        report.RecordFrame(1, 180, savedScreenshot: true);
         Log.Error("something broke");
         report.Finish(world, "script finished");
         Log.Error("after the end");
@@ -38,7 +39,7 @@ public sealed class RunReportTests
         var back = RunReport.FromJson(json)!;
 
         Assert.Equal(-1, back.FinalScene);
-        Assert.Equal(121, back.Frames);
+        Assert.Equal(122, back.Frames);
         Assert.Equal("script finished", back.ExitReason);
         Assert.Equal(new[] { "something broke" }, back.Errors);
         var s0 = back.Scenes[0];
@@ -50,7 +51,9 @@ public sealed class RunReportTests
         // 17..100 are slow; exactly 16.7 is not.
         Assert.Equal(84, s0.FramesOver16_7Ms);
         var s1 = back.Scenes[1];
-        Assert.Equal((10.0, 40.0, 1), (s1.MedianMs, s1.MaxMs, s1.FramesOver16_7Ms));
+        // The screenshot frame is reported apart, outside the statistics.
+        Assert.Equal((20, 10.0, 40.0, 1), (s1.Frames, s1.MedianMs, s1.MaxMs, s1.FramesOver16_7Ms));
+        Assert.Equal((1, 180.0), (s1.ScreenshotFrames, s1.ScreenshotMaxMs));
         Assert.Equal(85, back.FramesOver16_7Ms);
         Assert.Contains("\"p95_ms\": 95", json);
         Assert.Contains("\"exit_reason\": \"script finished\"", json);

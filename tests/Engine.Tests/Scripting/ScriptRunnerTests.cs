@@ -198,11 +198,23 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("- press: [1, 2, 3]", 1, "'press' takes a world point [x, y]")]
     [InlineData("steps: 3", 1, "a script is a list of steps")]
     [InlineData("- tap: [1, 2\n", 2, "")]
+    [InlineData("- tap:\n    - [1, 2\n- wait: 1\n", 2, "")]
+    [InlineData("- wait: 1\n- tap: [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1", 2, "deeper than 64 levels")]
     public void Bad_scripts_fail_to_load_naming_file_and_line(string text, int line, string problem)
     {
         var ex = Assert.Throws<ScriptLoadException>(() => ScriptRunner.FromText(text, "bad.yaml"));
         Assert.StartsWith($"bad.yaml:{line}: ", ex.Message);
         Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void Scripts_nested_past_any_stack_or_with_aliases_that_multiply_are_refused()
+    {
+        var deep = Assert.Throws<ScriptLoadException>(() => ScriptRunner.FromText("- tap: " + new string('[', 100_000), "deep.yaml"));
+        Assert.Contains("deep.yaml:1: lists and mappings nest deeper than", deep.Message);
+        var bomb = Assert.Throws<ScriptLoadException>(() => ScriptRunner.FromText(HostileYaml.AliasBomb(7), "bomb.yaml"));
+        Assert.Contains($"bomb.yaml:", bomb.Message);
+        Assert.Contains($"more than {YamlContent.MaxNodes} nodes", bomb.Message);
     }
 
     [Fact]

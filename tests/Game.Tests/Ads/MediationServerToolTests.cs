@@ -45,4 +45,42 @@ public sealed class MediationServerToolTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task Refuses_identifiers_ending_in_a_newline_or_too_long_and_takes_concurrent_pushes_last_write_wins()
+    {
+        var folder = Directory.CreateTempSubdirectory("mediation-").FullName;
+        await using var app = MediationServerApp.Create(0, folder, out _);
+        await app.StartAsync();
+        try
+        {
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+            using var http = new HttpClient { BaseAddress = new Uri(address + "/") };
+            Task<HttpResponseMessage> Push(string bundle, string platform, string extra = "") => http.PostAsync(MediationServerApp.PushRoute[1..],
+                new FormUrlEncodedContent([new("data", System.Text.Json.JsonSerializer.Serialize(new { bundleIdentifier = bundle, platform, extra }))]));
+            Task<HttpResponseMessage> Fetch(string bundle, string platform) =>
+                http.GetAsync($"{MediationServerApp.FetchRoute[1..]}?b_id={Uri.EscapeDataString(bundle)}&platform={Uri.EscapeDataString(platform)}");
+
+            var longId = new string('a', 200);
+            foreach (var (bundle, platform) in new[] { ("com.x\n", "Apple"), ("com.x", "Apple\n"), (longId, longId), (longId, "Apple") })
+            {
+                Assert.Equal(400, (int)(await Push(bundle, platform)).StatusCode);
+                Assert.Equal(400, (int)(await Fetch(bundle, platform)).StatusCode);
+            }
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+
+            var pushes = Enumerable.Range(0, 30).Select(i => Push("com.glowberry.race", "Apple", "push " + i)).ToArray();
+            var codes = (await Task.WhenAll(pushes)).Select(r => (int)r.StatusCode).ToArray();
+
+            Assert.All(codes, c => Assert.Equal(200, c));
+            var stored = Assert.Single(Directory.GetFileSystemEntries(folder));
+            Assert.Equal("com.glowberry.race.Apple.pushed.json", Path.GetFileName(stored));
+            Assert.Matches("^\\{.*\"extra\":\"push \\d+\"\\}$", File.ReadAllText(stored));
+        }
+        finally
+        {
+            await app.StopAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

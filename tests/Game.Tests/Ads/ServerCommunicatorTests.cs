@@ -77,12 +77,128 @@ public sealed class ServerCommunicatorTests
         Assert.Contains("========== TIME OUT FETCHING JSON ==========", log.Lines);
     }
 
-    [Fact]
-    public void Logged_reply_hides_keys_and_signatures()
+    public static TheoryData<string, string> SecretCases => new()
     {
-        var logged = ServerCommunicator.Redacted("{\"ids\":{\"Applovin\":{\"sdk_key\":\"SECRET1\"},\"Chartboost\":{\"app_id\":\"cb\",\"app_signature\":\"SECRET2\"}}}");
+        // reply, text that must still be logged
+        { "{\"ids\":{\"Applovin\":{\"sdk_key\":\"SECRET1\"},\"Chartboost\":{\"app_id\":\"cb\",\"app_signature\":\"SECRET2\"}}}", "\"app_id\":\"cb\"" },
+        { "{\"sdk_key\":[\"SECRET1\",\"SECRET2\"],\"api_token\":{\"a\":\"SECRET3\",\"b\":[1,\"SECRET4\"]},\"app_id\":\"cb\"}", "\"app_id\":\"cb\"" },
+        { "<html>{\"ids\": {\"Applovin\": {\"sdk_key\": \"SECRET1\", \"app_id\": \"cb\"}}</html>", "\"app_id\": \"cb\"" },
+        { "{\"ids\": {\"Applovin\": {\"sdk_key\": \"SECRET1\"", "Applovin" },
+        { "{\"sdk_key\": [\"SECRET1\", {\"x\": \"SECRET2\"}], \"app_id\": \"cb\",", "\"app_id\": \"cb\"" },
+        { "{\"app_signature\": {\"v\": \"SECRET1\"", "app_signature" },
+        { "error: password=SECRET1&user=cb token: SECRET2", "user=cb" },
+        { "{\"a\":1,\"a\":2,\"sdk_key\":\"SECRET1\"}", "sdk_key" },
+        { "<p>" + new string('x', 5000) + " sdk_key: SECRET1</p>", "characters in all" },
+        { new string('x', 4080) + " \"sdk_key\": \"SECRET1\"", "characters in all" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecretCases))]
+    public void A_logged_reply_never_shows_a_secret_named_value_whatever_its_shape(string reply, string kept)
+    {
+        var logged = LoggedReply.Of(reply);
+
         Assert.DoesNotContain("SECRET", logged);
-        Assert.Contains("\"app_id\":\"cb\"", logged);
+        Assert.Contains(kept, logged);
+    }
+
+    [Fact]
+    public void A_large_reply_is_logged_in_its_first_few_kilobytes_with_its_length()
+    {
+        using var _ = new AdTestScope();
+        using var log = new LogCapture();
+        var body = "{\"scenes\":[" + string.Join(",", Enumerable.Repeat("{\"name\":\"MainMenu\"}", 40_000)) + "]}";
+        using var server = new LoopbackServer((_, _) => LoopbackServer.Reply(200, body));
+        ServerCommunicator.BaseAddressOverride = server.BaseAddress;
+
+        Assert.Equal(body, ServerCommunicator.GetNetworkIdsJson("com.x", "Google"));
+
+        var logged = Assert.Single(log.Lines, l => l.StartsWith("{\"scenes\"", StringComparison.Ordinal));
+        Assert.InRange(logged.Length, 1, LoggedReply.MaxLoggedChars + 64);
+        Assert.EndsWith($"({body.Length} characters in all)", logged);
+    }
+
+    [Fact]
+    public void A_reply_after_a_byte_order_mark_is_accepted_and_one_with_a_repeated_key_is_refused_as_such()
+    {
+        using var _ = new AdTestScope();
+        using var log = new LogCapture();
+        var body = "{\"hide_ads\":0}";
+        using var server = new LoopbackServer((_, _) => LoopbackServer.Reply(200, body));
+        ServerCommunicator.BaseAddressOverride = server.BaseAddress;
+
+        body = "\uFEFF{\"hide_ads\":0}";
+        Assert.Equal("{\"hide_ads\":0}", ServerCommunicator.GetNetworkIdsJson("com.x", "Google"));
+
+        body = "{\"hide_ads\":0,\n \"ids\":{\"Admob\":{\"app_id\":\"a\",\n \"app_id\":\"b\"}}}";
+        Assert.Equal("", ServerCommunicator.GetNetworkIdsJson("com.x", "Google"));
+        Assert.Contains(log.Lines, l => l.Contains("names the key 'app_id' (line 3) twice", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Couldn't download", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Redirects_are_followed_only_within_the_server_and_only_a_few_times()
+    {
+        using var _ = new AdTestScope();
+        using var log = new LogCapture();
+        using var elsewhere = new LoopbackServer((_, _) => LoopbackServer.Reply(200, "{\"hide_ads\":1}"));
+        string mode = "";
+        LoopbackServer? self = null;
+        using var server = new LoopbackServer((line, _) => mode switch
+        {
+            "same" when line.Contains("/api/", StringComparison.Ordinal) => Redirect(302, "/moved/config.json"),
+            "same" => LoopbackServer.Reply(200, "{\"hide_ads\":0}"),
+            "other-port" => Redirect(301, elsewhere.BaseAddress + "config.json"),
+            "other-host" => Redirect(307, $"http://localhost:{self!.Port}/config.json"),
+            _ => Redirect(302, "/api/fetch-app-data.php?b_id=com.x&platform=Google"),
+        });
+        self = server;
+        ServerCommunicator.BaseAddressOverride = server.BaseAddress;
+
+        mode = "same";
+        Assert.Equal("{\"hide_ads\":0}", ServerCommunicator.GetNetworkIdsJson("com.x", "Google"));
+
+        foreach (var m in new[] { "other-port", "other-host" })
+        {
+            mode = m;
+            Assert.Equal("", ServerCommunicator.GetNetworkIdsJson("com.x", "Google"));
+            Assert.Contains(log.Lines, l => l.StartsWith("ERROR: Couldn't download the json. the server redirected", StringComparison.Ordinal) && l.Contains("not followed", StringComparison.Ordinal));
+        }
+        Assert.Empty(elsewhere.Requests);
+
+        mode = "loop";
+        server.Requests.Clear();
+        Assert.Equal("", ServerCommunicator.GetNetworkIdsJson("com.x", "Google"));
+        Assert.Equal(1 + ServerCommunicator.MaxRedirects, server.Requests.Count);
+        Assert.Contains(log.Lines, l => l.Contains($"redirected more than {ServerCommunicator.MaxRedirects} times", StringComparison.Ordinal));
+
+        static string Redirect(int status, string location) =>
+            $"HTTP/1.1 {status} Moved\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+    }
+
+    [Fact]
+    public void A_push_follows_only_redirects_that_keep_its_document()
+    {
+        using var _ = new AdTestScope();
+        using var log = new LogCapture();
+        var status = 307;
+        var bodies = new List<string>();
+        using var server = new LoopbackServer((line, body) =>
+        {
+            if (line.StartsWith("POST /api/", StringComparison.Ordinal))
+                return $"HTTP/1.1 {status} Moved\r\nLocation: /moved/push\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+            lock (bodies) bodies.Add(line.Split(' ')[0] + " " + body);
+            return LoopbackServer.Reply(200, "stored");
+        });
+        ServerCommunicator.BaseAddressOverride = server.BaseAddress;
+
+        Assert.Equal("stored", ServerCommunicator.SyncAppWithServer("{}"));
+        Assert.Equal(["POST data=%7B%7D"], bodies);
+
+        status = 302;
+        Assert.Throws<HttpRequestException>(() => ServerCommunicator.SyncAppWithServer("{}"));
+        Assert.Single(bodies);
+        Assert.Contains(log.Lines, l => l.Contains("would drop its body; not followed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Salon.Engine.Diagnostics;
 using Salon.Engine.Storage;
 
 namespace Game.Tests.App;
@@ -20,7 +22,10 @@ public sealed class StartupTests : IDisposable
 
     private string _console = "";
 
-    private (int Code, string Log) RunGame(params string[] args)
+    private (int Code, string Log) RunGame(params string[] args) => RunGame(null, args);
+
+    /// <param name="whileRunning">Called with the process once its first frame is drawn (signals).</param>
+    private (int Code, string Log) RunGame(Action<Process>? whileRunning, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -28,13 +33,78 @@ public sealed class StartupTests : IDisposable
         foreach (var a in args.Concat(new[] { "--windowed-hidden", "--data-dir", _data })) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = _display.Name;
         using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEnd();
+        var firstFrame = new TaskCompletionSource();
+        var console = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (console) console.AppendLine(e.Data);
+            if (e.Data.StartsWith("First frame drawn", StringComparison.Ordinal)) firstFrame.TrySetResult();
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (console) console.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (whileRunning != null)
+        {
+            Assert.True(firstFrame.Task.Wait(60_000), "the game drew no frame");
+            whileRunning(p);
+        }
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        stderr.Wait();
-        _console = stdout + stderr.Result;
+        p.WaitForExit();
+        lock (console) _console = console.ToString();
         var log = Path.Combine(_data, "game.log");
         return (p.ExitCode, File.Exists(log) ? File.ReadAllText(log) : "");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public void A_stop_signal_finishes_the_run_with_its_report_and_exit_line(int signal, string name)
+    {
+        var report = Path.Combine(_data, "run.json");
+
+        var (code, log) = RunGame(p => Assert.Equal(0, kill(p.Id, signal)), "--scene", "91", "--report", report);
+
+        Assert.Equal(128 + signal, code);
+        Assert.Contains($"Exit: {name} received", log);
+        Assert.Equal($"{name} received", RunReport.FromJson(File.ReadAllText(report))!.ExitReason);
+    }
+
+    [Fact]
+    public void A_window_destroyed_by_another_program_ends_the_run_with_its_report_and_exit_line()
+    {
+        var report = Path.Combine(_data, "run.json");
+
+        var (code, log) = RunGame(_ =>
+        {
+            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "search", "--name", "Manicure Magic Studio", "windowclose" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = _display.Name;
+            using var xdotool = Process.Start(psi)!;
+            xdotool.WaitForExit();
+            Assert.Equal(0, xdotool.ExitCode);
+        }, "--scene", "91", "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Contains("The window was destroyed by another program", log);
+        Assert.Contains("Exit: window closed", log);
+        Assert.Equal("window closed", RunReport.FromJson(File.ReadAllText(report))!.ExitReason);
+    }
+
+    [Theory]
+    [InlineData("/proc/run.json")]
+    [InlineData("/tmp")]
+    public void A_report_that_cannot_be_written_is_logged_and_the_run_keeps_its_exit_code(string report)
+    {
+        var (code, log) = RunGame("--scene", "91", "--frames", "3", "--report", report);
+
+        Assert.Equal(0, code);
+        Assert.Contains($"Cannot write the run report to {report}", log);
+        Assert.Contains("Exit: 3 frames", log);
+        Assert.DoesNotContain("Start-up failed", log);
     }
 
     [Fact]

@@ -7,7 +7,14 @@ namespace ArtGen.Kit;
 /// <summary>One sprite (or texture) of the index: what the engine reads from content/art/art.yaml.</summary>
 public sealed record SpriteInfo(
     string Name, string File, int Width, int Height, float PivotX, float PivotY, int Ppu,
-    string Group, int[]? Border, IReadOnlyList<string>? Frames);
+    string Group, int[]? Border, IReadOnlyList<string>? Frames)
+{
+    /// <summary>Corners of the tight outline (x, y pairs, pixels from the top-left); null: the whole rectangle.</summary>
+    public int[]? OutlinePoints { get; init; }
+
+    /// <summary>The largest fully opaque rectangle (x, y, w, h), when it is big enough to hide what lies behind.</summary>
+    public int[]? Opaque { get; init; }
+}
 
 public sealed record SoundInfo(string Name, string File, double Seconds, bool Loop);
 
@@ -89,6 +96,7 @@ public sealed class Catalog
         Directory.CreateDirectory(soundDir);
 
         var thumbs = new (SKImage? img, int w, int h)[_sprites.Count];
+        var shapes = new (int[]? Outline, int[]? Opaque)[_sprites.Count];
         Parallel.For(0, _sprites.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, i =>
         {
             var job = _sprites[i];
@@ -100,8 +108,19 @@ public sealed class Catalog
             canvas.Flush();
             using var image = surface.Snapshot();
             Png.Write(image, Path.Combine(artDir, info.File));
+            shapes[i] = Shape(image);
             if (job.InSheet) thumbs[i] = (Thumb(image), info.Width, info.Height);
         });
+        // Outlines and opaque rectangles go into the index (animations share their first frame's file and shape).
+        var byFile = new Dictionary<string, (int[]? Outline, int[]? Opaque)>(StringComparer.Ordinal);
+        for (int i = 0; i < _sprites.Count; i++)
+        {
+            _sprites[i] = _sprites[i] with { Info = _sprites[i].Info with { OutlinePoints = shapes[i].Outline, Opaque = shapes[i].Opaque } };
+            byFile[_sprites[i].Info.File] = shapes[i];
+        }
+        for (int i = 0; i < _aliases.Count; i++)
+            if (byFile.TryGetValue(_aliases[i].File, out var shape))
+                _aliases[i] = _aliases[i] with { OutlinePoints = shape.Outline, Opaque = shape.Opaque };
         for (int i = 0; i < _sprites.Count; i++)
             if (thumbs[i].img is { } t) Thumbs.Add((_sprites[i].Info.Name, _sprites[i].Info.Group, t, thumbs[i].w, thumbs[i].h));
 
@@ -117,6 +136,19 @@ public sealed class Catalog
 
         File.WriteAllText(Path.Combine(artDir, "art.yaml"), IndexYaml(), new UTF8Encoding(false));
         if (verbose) Console.WriteLine($"ArtGen: {_sprites.Count} images, {_aliases.Count} animations, {_sounds.Count} sounds -> {outRoot}");
+    }
+
+    /// <summary>The outline and opaque rectangle of a rendered picture, from its alpha.</summary>
+    private static (int[]? Outline, int[]? Opaque) Shape(SKImage image)
+    {
+        using var pixmap = image.PeekPixels() ?? throw new InvalidOperationException("no pixels");
+        var rgba = pixmap.GetPixelSpan();
+        int w = image.Width, h = image.Height;
+        var alpha = new byte[w * h];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
+        var outline = Outline.Octagon(alpha, w, h);
+        var opaque = Outline.OpaqueRect(alpha, w, h);
+        return (outline?.SelectMany(p => new[] { p.X, p.Y }).ToArray(), opaque is { } o ? [o.X, o.Y, o.W, o.H] : null);
     }
 
     private static SKImage Thumb(SKImage image)
@@ -149,6 +181,8 @@ public sealed class Catalog
             sb.Append("    pivot: [").Append(F(s.PivotX)).Append(", ").Append(F(s.PivotY)).Append("]\n");
             sb.Append("    ppu: ").Append(s.Ppu).Append('\n');
             if (s.Border is { } b) sb.Append("    border: [").Append(string.Join(", ", b)).Append("]\n");
+            if (s.OutlinePoints is { } o) sb.Append("    outline: [").Append(string.Join(", ", o)).Append("]\n");
+            if (s.Opaque is { } q) sb.Append("    opaque: [").Append(string.Join(", ", q)).Append("]\n");
             sb.Append("    group: ").Append(s.Group).Append('\n');
             if (MipmappedGroups.Contains(s.Group)) sb.Append("    mipmaps: true\n");
             sb.Append("    frames: [").Append(string.Join(", ", (s.Frames ?? []).Select(Q))).Append("]\n");

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Salon.Engine.Core;
 
 namespace Salon.Engine.Scenes;
 
@@ -23,7 +24,11 @@ public sealed partial class SceneCatalog
         {
             var m = FileName().Match(Path.GetFileNameWithoutExtension(file));
             if (!m.Success) continue;
-            var index = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            if (!int.TryParse(m.Groups[1].Value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
+            {
+                Log.Error($"Scene file '{file}' is left out: its index {m.Groups[1].Value} is larger than {int.MaxValue}");
+                continue;
+            }
             if (catalog._scenes.ContainsKey(index))
                 throw new InvalidOperationException($"Two scene files share index {index}: '{catalog._scenes[index].Path}' and '{file}'");
             catalog._scenes[index] = (file, m.Groups[2].Value);

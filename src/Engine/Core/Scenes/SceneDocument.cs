@@ -1,5 +1,4 @@
 using System.Numerics;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Salon.Engine.Scenes;
@@ -46,22 +45,17 @@ internal sealed class SceneDocument
 
     internal static YamlNode LoadYaml(string file)
     {
+        YamlStream stream;
         try
         {
-            using var reader = new StreamReader(file);
-            var stream = new YamlStream();
-            stream.Load(reader);
-            if (stream.Documents.Count == 0) throw new SceneLoadException(file, null, null, "the file is empty");
-            return stream.Documents[0].RootNode;
+            stream = YamlContent.Load(file);
         }
-        catch (YamlException ex)
+        catch (YamlContentException ex)
         {
-            throw new SceneLoadException(file, null, null, $"line {ex.Start.Line}: {ex.Message}", ex);
+            throw new SceneLoadException(file, null, null, ex.Line > 0 ? $"line {ex.Line}: {ex.Problem}" : ex.Problem, ex);
         }
-        catch (IOException ex)
-        {
-            throw new SceneLoadException(file, null, null, ex.Message, ex);
-        }
+        if (stream.Documents.Count == 0) throw new SceneLoadException(file, null, null, "the file is empty");
+        return stream.Documents[0].RootNode;
     }
 
     internal static string Scalar(YamlNode node) => node is YamlScalarNode s ? s.Value ?? "" : "";

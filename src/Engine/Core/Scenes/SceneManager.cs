@@ -44,6 +44,7 @@ public sealed class SceneManager : IFrameHook
     /// <summary>A screen that knows where it leads says so early, so the next scene's first frame does not wait for its pictures.</summary>
     public void Preload(int index)
     {
+        if (ReadyToLoad != null) BeginReading(index);
         if (Preloader is null || !Catalog.Contains(index)) return;
         try { Preloader(index); }
         catch (Exception ex) { Log.Error($"Preloading scene {index} failed: {ex.Message}"); }
@@ -51,10 +52,26 @@ public sealed class SceneManager : IFrameHook
 
     public bool HasPendingLoad => _pending.HasValue;
 
+    /// <summary>
+    /// Asked before a requested load is applied (set by the app; none without a window): false while the scene's
+    /// pictures are not on the GPU yet. Until it answers true the world holds: it draws the scene it has and runs
+    /// nothing, so the load happens exactly as without the wait, only some frames later. After
+    /// <see cref="MaxPreparingSeconds"/> of waiting the load goes ahead anyway.
+    /// </summary>
+    public Func<int, bool>? ReadyToLoad { get; set; }
+
+    public const double MaxPreparingSeconds = 1.5;
+
+    /// <summary>Whether a requested load waits for its pictures (the world holds meanwhile).</summary>
+    public bool IsPreparingLoad { get; private set; }
+
+    private long _preparingSince;
+
     /// <summary>Loads at once (start-up, tests). Returns false when the scene could not be built.</summary>
     public bool LoadNow(int index)
     {
         _pending = null;
+        IsPreparingLoad = false;
         if (!Catalog.Contains(index))
         {
             Log.Error($"Cannot load scene {index}: there is no scene file for it");
@@ -64,7 +81,7 @@ public sealed class SceneManager : IFrameHook
         SceneDocument doc;
         try
         {
-            doc = SceneDocument.Read(file, Catalog.TemplatesFolder);
+            doc = TakeRead(index) ?? SceneDocument.Read(file, Catalog.TemplatesFolder);
             new SceneBuilder(_world, doc).Validate();
         }
         catch (SceneLoadException ex)
@@ -95,8 +112,47 @@ public sealed class SceneManager : IFrameHook
         return true;
     }
 
+    // Scene files read and parsed on a worker while a load waits for its pictures (only with a window: headless runs
+    // load at once); each read is used by one load.
+    private readonly Dictionary<int, Task<SceneDocument>> _reading = new();
+
+    private void BeginReading(int index)
+    {
+        if (_reading.ContainsKey(index) || !Catalog.Contains(index)) return;
+        var (file, templates) = (Catalog.PathOf(index), Catalog.TemplatesFolder);
+        _reading[index] = Task.Run(() => SceneDocument.Read(file, templates));
+    }
+
+    /// <summary>The document read ahead for this load, or null (then it is read now, which also reports its faults).</summary>
+    private SceneDocument? TakeRead(int index)
+    {
+        if (!_reading.Remove(index, out var task) || !task.IsCompletedSuccessfully) return null;
+        return task.Result;
+    }
+
     internal void ApplyPendingLoad()
     {
-        if (_pending is { } index) LoadNow(index);
+        if (_pending is not { } index) return;
+        if (ReadyToLoad is { } ready && Catalog.Contains(index))
+        {
+            if (!IsPreparingLoad) _preparingSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            BeginReading(index);
+            bool isReady;
+            try { isReady = ready(index) && _reading[index].IsCompleted; }
+            catch (Exception ex)
+            {
+                Log.Error($"Getting scene {index} ready failed: {ex.Message}");
+                isReady = true;
+            }
+            var waited = System.Diagnostics.Stopwatch.GetElapsedTime(_preparingSince).TotalSeconds;
+            if (!isReady && waited < MaxPreparingSeconds)
+            {
+                IsPreparingLoad = true;
+                return;
+            }
+            if (!isReady) Log.Warning($"Scene {index}: its pictures were not ready after {waited:F1} s; loading anyway");
+        }
+        IsPreparingLoad = false;
+        LoadNow(index);
     }
 }

@@ -43,7 +43,8 @@ public sealed class AdOverlayDrawLayer : IDrawLayer
         if (_overlay.IsDestroyed) return;
         var font = BoldFont.Value ?? RegularFont(world);
         var scale = (float)(world.MainCamera.Viewport.Height / TestAdScreen.Height);
-        foreach (var b in _overlay.Banners) DrawBanner(device, world, font, b, scale);
+        var banners = _overlay.Banners;
+        for (int i = 0; i < banners.Count; i++) DrawBanner(device, world, font, banners[i], scale);
         if (_overlay.FullScreen is { } ad) DrawFullScreen(device, world, font, ad, scale);
     }
 

@@ -27,7 +27,7 @@ public sealed record AdFullScreenLayout(string SpriteName, RectF Frame, RectF Ti
 }
 
 /// <summary>Where the network name goes on a banner of a given size (points, y down).</summary>
-public sealed record AdBannerLayout(string SpriteName, RectF Frame, RectF Title, bool Sliced, float ArtScale)
+public readonly record struct AdBannerLayout(string SpriteName, RectF Frame, RectF Title, bool Sliced, float ArtScale)
 {
     /// <summary>Slice borders of the banner art in art pixels (left, right): the icon and the controls keep their shape.</summary>
     public float LeftBorder { get; init; }

@@ -1,0 +1,101 @@
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+using RL = Raylib_cs;
+
+namespace Salon.Engine.Platform;
+
+/// <summary>Pictures on the GPU: loading, uploading ahead of use, last use, release.</summary>
+internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
+{
+    private readonly HashSet<Texture> _loadedTextures = new();
+    private readonly Dictionary<Texture, long> _lastDrawn = new();
+    private long _frame;
+
+    public long FrameNumber => _frame;
+
+    public IReadOnlyCollection<Texture> Resident => _loadedTextures;
+
+    public bool IsResident(Texture texture) => texture is RenderTexture || texture.DeviceHandle is RL.Texture2D;
+
+    public long LastDrawnFrame(Texture texture) => _lastDrawn.TryGetValue(texture, out var f) ? f : -1;
+
+    public void BeginDecode(IEnumerable<Texture> textures) => TextureDecodes.Begin(textures);
+
+    public bool TryUpload(Texture texture, bool waitForDecode)
+    {
+        if (IsResident(texture)) return true;
+        if (_failed.Contains(texture.Name)) return false;
+        if (!waitForDecode && texture.Pixels is null && texture.File != null && !TextureDecodes.IsDecoded(texture))
+        {
+            TextureDecodes.Begin([texture]);
+            return false;
+        }
+        return Load(texture) != null;
+    }
+
+    public void Release(Texture texture)
+    {
+        if (texture is RenderTexture || texture.DeviceHandle is not RL.Texture2D t) return;
+        EndMaterialRun();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.UnloadTexture(t);
+        texture.DeviceHandle = null;
+        _loadedTextures.Remove(texture);
+        _lastDrawn.Remove(texture);
+    }
+
+    public void Prepare(Rendering.Shader shader) => ShaderOf(shader);
+
+    public void Prepare(Rendering.Font font) => FontOf(font);
+
+    /// <summary>Counts frames for <see cref="LastDrawnFrame"/>.</summary>
+    private void NextFrame() => _frame++;
+
+    private void MarkDrawn(Texture texture)
+    {
+        // One entry per picture, updated in place: marking allocates nothing after the first draw.
+        System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_lastDrawn, texture, out _) = _frame;
+    }
+
+    /// <summary>Decodes (or takes the decoded image) and uploads; null when the picture cannot be read.</summary>
+    private RL.Texture2D? Load(Texture texture)
+    {
+        if (_failed.Contains(texture.Name)) return null;
+        RL.Texture2D loaded;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* data = pixels)
+            {
+                var image = new RL.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+                loaded = RL.Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.File != null)
+        {
+            if (TextureDecodes.TryTake(texture, out var decoded))
+            {
+                loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
+                RL.Raylib.UnloadImage(decoded);
+            }
+            else loaded = RL.Raylib.LoadTexture(texture.File);
+        }
+        else return null;
+        if (!RL.Raylib.IsTextureValid(loaded))
+        {
+            _failed.Add(texture.Name);
+            Log.Error($"Cannot load texture '{texture.Name}' from {texture.File}");
+            return null;
+        }
+        if (texture.Mipmapped)
+        {
+            RL.Raylib.GenTextureMipmaps(ref loaded);
+            RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Trilinear);
+        }
+        else RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
+        // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
+        RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
+        texture.DeviceHandle = loaded;
+        _loadedTextures.Add(texture);
+        return loaded;
+    }
+}

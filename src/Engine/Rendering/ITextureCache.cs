@@ -1,0 +1,38 @@
+namespace Salon.Engine.Rendering;
+
+/// <summary>
+/// What a graphics device with GPU memory offers for getting pictures ready ahead of their first draw and for
+/// letting go of those no scene needs. Pictures decode on worker threads; uploads and releases happen on the
+/// window's thread. A released picture is simply loaded again when something draws it.
+/// </summary>
+public interface ITextureCache
+{
+    /// <summary>Frames drawn so far (the clock of <see cref="LastDrawnFrame"/>).</summary>
+    long FrameNumber { get; }
+
+    /// <summary>The pictures now on the GPU (render textures and fonts are not among them).</summary>
+    IReadOnlyCollection<Texture> Resident { get; }
+
+    bool IsResident(Texture texture);
+
+    /// <summary>The frame in which the picture was last drawn or bound; -1 when never.</summary>
+    long LastDrawnFrame(Texture texture);
+
+    /// <summary>Starts decoding the files of pictures that are neither on the GPU nor decoding.</summary>
+    void BeginDecode(IEnumerable<Texture> textures);
+
+    /// <summary>
+    /// Puts the picture on the GPU. Without <paramref name="waitForDecode"/> only a picture whose decode has finished
+    /// (or one made in code) is uploaded; otherwise its decode is started and false returned. True when resident.
+    /// </summary>
+    bool TryUpload(Texture texture, bool waitForDecode);
+
+    /// <summary>Frees the picture's GPU memory (it loads again on its next draw).</summary>
+    void Release(Texture texture);
+
+    /// <summary>Compiles a shader now, so its first draw does not.</summary>
+    void Prepare(Shader shader);
+
+    /// <summary>Rasterises a font now, so its first text does not.</summary>
+    void Prepare(Font font);
+}

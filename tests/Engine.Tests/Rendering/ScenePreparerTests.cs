@@ -1,0 +1,128 @@
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+using Salon.Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class ScenePreparerTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("salon-prep-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    /// <summary>A GPU of the test's own: uploads succeed at once, draws are marked by the test.</summary>
+    private sealed class FakeCache : ITextureCache
+    {
+        private readonly HashSet<Texture> _resident = new();
+        private readonly Dictionary<Texture, long> _drawn = new();
+        public readonly List<Texture> Released = new();
+
+        public long FrameNumber { get; set; }
+
+        public IReadOnlyCollection<Texture> Resident => _resident;
+
+        public bool IsResident(Texture texture) => _resident.Contains(texture);
+
+        public long LastDrawnFrame(Texture texture) => _drawn.GetValueOrDefault(texture, -1);
+
+        public void Draw(Texture t)
+        {
+            _resident.Add(t);
+            _drawn[t] = FrameNumber;
+        }
+
+        public void BeginDecode(IEnumerable<Texture> textures) { }
+
+        public bool TryUpload(Texture texture, bool waitForDecode)
+        {
+            _resident.Add(texture);
+            return true;
+        }
+
+        public void Release(Texture texture)
+        {
+            _resident.Remove(texture);
+            Released.Add(texture);
+        }
+
+        public void Prepare(Shader shader) { }
+
+        public void Prepare(Font font) { }
+    }
+
+    private (HeadlessHost Host, AssetLibrary Assets) Content()
+    {
+        var art = Path.Combine(_root, "art");
+        var scenes = Path.Combine(_root, "scenes");
+        Directory.CreateDirectory(art);
+        Directory.CreateDirectory(Path.Combine(scenes, "templates"));
+        // 16 x 16 pictures are 1 KiB each on the GPU.
+        foreach (var n in new[] { "a", "b", "c", "old1", "old2" }) TestArt.WritePng(Path.Combine(art, n + ".png"), 16, 16, (_, _) => (1, 2, 3, 255));
+        File.WriteAllText(Path.Combine(art, "art.yaml"), "sprites:\n" + string.Concat(new[] { "a", "b", "c", "old1", "old2" }.Select(n => $"  - {{ name: {n}, file: {n}.png }}\n")));
+        File.WriteAllText(Path.Combine(scenes, "00_first.yaml"), """
+            objects:
+              - name: Shown
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: a } } ]
+              - name: Popup
+                active: false
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: b } } ]
+            """);
+        File.WriteAllText(Path.Combine(scenes, "01_second.yaml"), """
+            objects:
+              - name: Shown
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: c } } ]
+            """);
+        var assets = AssetLibrary.Load(_root);
+        return (new HeadlessHost(assets: assets, scenes: SceneCatalog.FromFolder(scenes)), assets);
+    }
+
+    private static Texture T(AssetLibrary assets, string name) => assets.Textures[name];
+
+    [Fact]
+    public void A_load_waits_for_its_first_pictures_and_a_scene_keeps_what_it_may_show()
+    {
+        var (host, assets) = Content();
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache);
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(0));
+
+        host.World.Scenes.Load(1);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+        // What scene 1 shows first was on the GPU before its load went ahead.
+        Assert.True(cache.IsResident(T(assets, "c")));
+
+        // Back to scene 0: its hidden pop-up's picture is warmed while it runs.
+        host.World.Scenes.Load(0);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 0; i++) { host.Step(); Thread.Sleep(1); }
+        for (int i = 0; i < 50 && !cache.IsResident(T(assets, "b")); i++) { prep.EndFrame(); Thread.Sleep(1); }
+        Assert.True(cache.IsResident(T(assets, "b")));
+    }
+
+    [Fact]
+    public void After_a_load_pictures_no_scene_uses_are_released_but_a_small_cache_of_recent_ones()
+    {
+        var (host, assets) = Content();
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 1024 };
+        prep.Attach(host.World.Scenes);
+        cache.Draw(T(assets, "old1"));
+        cache.FrameNumber = 1;
+        cache.Draw(T(assets, "old2"));
+        cache.FrameNumber = 2;
+        Assert.True(host.World.Scenes.LoadNow(0));
+
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2; i++)
+        {
+            cache.FrameNumber++;
+            cache.Draw(T(assets, "a"));
+            prep.EndFrame();
+        }
+
+        // old2 was drawn last of the two and fits the 1 KiB cache; old1 goes; the scene's own picture stays.
+        Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+        Assert.True(cache.IsResident(T(assets, "a")));
+        Assert.True(cache.IsResident(T(assets, "old2")));
+    }
+}

@@ -1,0 +1,50 @@
+using NailSalon.App;
+
+namespace Game.Tests.App;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--scene", "--scene", "abc")]
+    [InlineData("--fixed-dt", "--fixed-dt", "abc")]
+    [InlineData("--frames", "--frames", "many")]
+    [InlineData("--seconds", "--seconds", "abc")]
+    [InlineData("--seed", "--seed", "abc")]
+    [InlineData("--scene", "--scene", "2147483648")]
+    [InlineData("--frames", "--frames", "99999999999")]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--fixed-dt", "--fixed-dt", "2")]
+    [InlineData("--seconds", "--seconds", "NaN")]
+    [InlineData("--scene", "--scene")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames", "--scene", "1", "--frames")]
+    [InlineData("--scene", "--scene", "1", "--scene", "2")]
+    [InlineData("--report", "--report", "a.json", "--report", "b.json")]
+    [InlineData("--mediation-url", "--mediation-url", "ftp://example.org/")]
+    public void A_value_that_does_not_parse_or_repeats_is_refused_with_one_line_naming_the_option(string option, params string[] args)
+    {
+        var error = new StringWriter();
+        bool ran = false;
+
+        var code = AppCommandLine.Invoke(args, _ => { ran = true; return 0; }, error);
+
+        Assert.Equal(1, code);
+        Assert.False(ran, "the game started with a bad command line");
+        var lines = error.ToString().TrimEnd().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains(option, lines[0]);
+    }
+
+    [Fact]
+    public void Good_values_reach_the_run()
+    {
+        AppOptions? seen = null;
+
+        var code = AppCommandLine.Invoke(
+            ["--scene", "3", "--seed", "-7", "--fixed-dt", "0.0166667", "--frames", "2147483647", "--seconds", "12.5", "--report", "r.json"],
+            o => { seen = o; return 5; }, new StringWriter());
+
+        Assert.Equal(5, code);
+        Assert.Equal(new AppOptions { Scene = 3, Seed = -7, FixedDt = 0.0166667f, Frames = int.MaxValue, Seconds = 12.5f, Report = "r.json" }, seen);
+    }
+}
