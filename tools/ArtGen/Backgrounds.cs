@@ -66,15 +66,8 @@ public static class Backgrounds
             c.DrawRect(new SKRect(-10, -10, W + 10, 48), mould);
         using (var scallop = Draw.Fill(Ink.Hex("#F6DDEA")))
             for (float x = 0; x < W + 40; x += 40) c.DrawCircle(x + 20, 48, 18, scallop);
-        // shelf with polish on the left
-        var shelf = new SKRect(60, 300, 420, 322);
-        string[] cols = ["#CC0033", "#FF8800", "#40CC99", "#4DAAFF", "#8844CC", "#FF2288"];
-        for (int i = 0; i < cols.Length; i++) Props.PolishBottle(c, 92 + i * 57, shelf.Top + 2, 96 + (i % 2) * 14, Ink.Hex(cols[i]));
-        using (Draw.Shadowed(c, 8, 6)) { using var sp = Shapes.RoundRect(shelf, 8); Draw.Blob(c, sp, Ink.Hex("#FFFFFF"), Ink.Hex("#EBCFE0"), Ink.Hex("#B784A6"), 3, 0); }
-        var shelf2 = new SKRect(90, 480, 380, 500);
-        Props.Plant(c, 150, shelf2.Top + 2, 150, Ink.Hex("#B9E8D8"));
-        for (int i = 0; i < 3; i++) Props.PolishBottle(c, 250 + i * 50, shelf2.Top + 2, 84, Ink.Hex(new[] { "#FFD640", "#BB99FF", "#FF6F61" }[i]));
-        using (Draw.Shadowed(c, 8, 6)) { using var sp = Shapes.RoundRect(shelf2, 8); Draw.Blob(c, sp, Ink.Hex("#FFFFFF"), Ink.Hex("#EBCFE0"), Ink.Hex("#B784A6"), 3, 0); }
+        // The left third stays bare wallpaper: both design modes stand their controls there, and painted bottles
+        // under them read as things to tap.
         // mirror with bulbs on the right
         var m = new SKRect(1180, 110, 1500, 560);
         using (Draw.Shadowed(c, 10, 10))

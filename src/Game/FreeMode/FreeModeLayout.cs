@@ -10,7 +10,7 @@ internal static class FreeModeLayout
     public static readonly Vector2 HandButtonShown = new(-4.03f, -1.11f), HandButtonHidden = new(-6.3f, -1.11f);
     public static readonly Vector2 NailsButtonShown = new(-4.03f, 0.047f), NailsButtonHidden = new(-6.3f, 0.047f);
     public static readonly Vector2 BgButtonShown = new(-4.03f, -2.26f), BgButtonHidden = new(-6.3f, -2.26f);
-    public static readonly Vector2 HomeShown = new(-4.062f, 1.536f), HomeShownAfterEnd = new(-4.29f, 1.536f), HomeHidden = new(-6.56f, 1.536f);
+    public static readonly Vector2 HomeShown = new(-4.062f, 1.536f), HomeHidden = new(-6.56f, 1.536f);
     public static readonly Vector2 NextShown = new(3.84f, 0f), NextHidden = new(6.37f, 0f);
     public static readonly Vector2 HandBackShown = new(4.29f, 1.76f), HandBackHidden = new(5.87f, 1.76f);
     public static readonly Vector2 PatternForwardShown = new(3.82f, 0f), PatternForwardHidden = new(5.66f, 0f);

@@ -153,7 +153,7 @@ public sealed partial class Free_Mode_Script
         Slide(World, "Nails_Button", NailsButtonShown, SlideTime);
         Slide(World, "Bg_Button", BgButtonShown, SlideTime);
         Slide(World, "Next", NextShown, SlideTime);
-        Slide(World, "Home", HomeShownAfterEnd, SlideTime);
+        Slide(World, "Home", HomeShown, SlideTime);   // "Home" never moved for the end screen: it stays where it stood
         yield return Wait.Seconds(0.3f);
 
         for (int f = 0; f < HandRig.FingerCount; f++) SetTappable(HandRig.Finger(World, f), true, collider: false);

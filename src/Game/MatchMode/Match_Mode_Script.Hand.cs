@@ -238,6 +238,8 @@ public sealed partial class Match_Mode_Script
 
     private IEnumerator home_wait()
     {
+        // Modal from the press on: nothing behind the question may be tapped while it comes up.
+        ShowHomeDimmer(true);
         button_sound();
         yield return Wait.Seconds(0.2f);
         SetTap("Home", false);
@@ -266,6 +268,12 @@ public sealed partial class Match_Mode_Script
         DrawNamed("Tick", false);
         yield return Wait.Seconds(0.22f);
         SetTap("Home", true);
+        ShowHomeDimmer(false);
+    }
+
+    private void ShowHomeDimmer(bool up)
+    {
+        if (ScreenParts.Named(World, "Home_Dimmer") is { } dimmer) dimmer.SetActive(up);
     }
 
     public void tick_btn() => StartSequence(tick_wait());

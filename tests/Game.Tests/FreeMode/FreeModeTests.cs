@@ -362,8 +362,13 @@ public sealed class FreeModeTests
             h.Free.next();
             h.Host.RunSeconds(1f);
             Assert.Equal(3.9f, h.Obj("Save_Picture").Transform.LocalPosition.X, 3);
+            // The end screen's round controls are one family: drawn the same size.
+            var size = h.Obj("Back").GetBehaviour<SpriteRenderer>()!.Bounds.Size;
+            foreach (var name in new[] { "More", "Rate", "Replay" })
+                Assert.Equal(size.Y, h.Obj(name).GetBehaviour<SpriteRenderer>()!.Bounds.Size.Y, 3);
             h.TapAndWait("Back", 1f);
             Assert.Equal(6.4f, h.Obj("Save_Picture").Transform.LocalPosition.X, 3);
+            Assert.Equal(-4.062f, h.Obj("Home").Transform.LocalPosition.X, 3);   // back where it stood before
             Assert.Empty(h.Errors);
         }
         finally { Keyboard.Source = Keyboard.None; }

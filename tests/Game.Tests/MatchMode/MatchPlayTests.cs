@@ -202,6 +202,38 @@ public sealed class MatchPlayTests
     }
 
     [Fact]
+    public void While_the_home_question_is_up_a_tap_on_a_finger_or_the_shape_control_behind_it_does_nothing()
+    {
+        using var s = new ScreensFixture();
+        var play = Open(s, 0);
+        var targetShape = Sprite(s.Get("Hint_Hand").GetChild(1).GetChild(0)).Sprite!.Name;
+        for (int i = 0; i < 9; i++)
+        {
+            play.nail_change_btn();
+            if (Sprite(Finger(s, 0).GetChild(0)).Sprite!.Name == targetShape) break;
+        }
+        s.Host.RunSeconds(1f);
+        Assert.True(Finger(s, 2).GetBehaviour<TapControl>()!.Enabled);
+
+        s.Tap("Home");
+        s.Host.RunSeconds(0.7f);
+        var shape = Sprite(Finger(s, 0).GetChild(0)).Sprite;
+        s.Tap("Main_Finger2");
+        s.Tap("Nails_Button");
+        s.Host.RunSeconds(1.5f);
+        Assert.True(Finger(s, 0).ActiveSelf, "the hand stays in the hand view");
+        Assert.Same(shape, Sprite(Finger(s, 0).GetChild(0)).Sprite);
+        Assert.True(Sprite(s.Get("Cross")).Enabled);
+
+        s.Tap("Cross");
+        s.Host.RunSeconds(1f);
+        Assert.False(s.Get("Home_Dimmer").ActiveSelf);
+        s.Tap("Main_Finger2");
+        s.Host.RunSeconds(1.5f);
+        Assert.False(Finger(s, 0).ActiveSelf, "once the question is gone the finger opens");
+    }
+
+    [Fact]
     public void Escape_asks_about_leaving_then_backs_out_of_the_question_and_the_pop_up()
     {
         using var s = new ScreensFixture();
