@@ -6,16 +6,12 @@ namespace Salon.Engine.Rendering;
 
 /// <summary>
 /// Turns world renderers into window-pixel geometry and hands it to the device in as few draws as possible:
-/// consecutive quads with the same texture and material go out as one call.
+/// consecutive quads with the same texture and material go out as one call (see <see cref="QuadBatch"/>).
 /// </summary>
 internal sealed class WorldBatcher
 {
-    private Vertex[] _quads = new Vertex[4096];
+    private readonly QuadBatch _batch = new(4096);
     private Vertex[] _meshVertices = new Vertex[256];
-    private int _count;
-    private Texture? _texture;
-    private Material? _material;
-    private IGraphicsDevice _device = NullGraphicsDevice.Instance;
     private Camera _camera = null!;
     private Matrix3x2 _worldToScreen;
     private readonly MaskResolver _masks;
@@ -23,16 +19,15 @@ internal sealed class WorldBatcher
     public WorldBatcher(MaskResolver masks) => _masks = masks;
 
     /// <summary>Draw calls handed to the device this frame.</summary>
-    public int DrawCalls { get; private set; }
+    public int DrawCalls => _batch.DrawCalls;
 
     /// <summary>Sprites drawn by their outlines and opaque ones without blending (off: every sprite as its whole rectangle, blended).</summary>
     public bool Tight { get; set; } = true;
 
     public void Begin(IGraphicsDevice device, Camera camera)
     {
-        _device = device;
+        _batch.Begin(device);
         _camera = camera;
-        DrawCalls = 0;
         var v = camera.Viewport;
         float sx = v.Width / (2f * camera.HalfWidth), sy = -v.Height / (2f * camera.HalfHeight);
         // screen = (world - cameraPos) * (sx, sy) + viewport centre
@@ -43,7 +38,7 @@ internal sealed class WorldBatcher
 
     public Matrix3x2 WorldToScreen => _worldToScreen;
 
-    public void End() => Flush();
+    public void End() => _batch.Flush();
 
     private Vector2 ToScreen(Vector2 world) => Vector2.Transform(world, _worldToScreen);
 
@@ -64,7 +59,7 @@ internal sealed class WorldBatcher
         for (int i = 0; i < 4; i++) c[i] = ToScreen(c[i]);
         // Outside the viewport (the scissor) nothing of it shows: skip its vertices and its mask lookup.
         if (OffScreen(c[0], c[1], c[2], c[3])) return;
-        var material = r.MaskInteraction == SpriteMaskInteraction.None ? r.Material : _masks.MaterialFor(r, _worldToScreen, _device);
+        var material = r.MaskInteraction == SpriteMaskInteraction.None ? r.Material : _masks.MaterialFor(r, _worldToScreen, _batch.Device);
         if (r.MaskInteraction != SpriteMaskInteraction.None && material is null)
         {
             // Inside no mask: nothing visible; outside no mask: drawn plainly.
@@ -84,12 +79,12 @@ internal sealed class WorldBatcher
         float vTop = sprite.Rect.Y / (float)tex.Height, vBottom = (sprite.Rect.Y + sprite.Rect.Height) / (float)tex.Height;
         if (r.FlipX) (u0, u1) = (u1, u0);
         if (r.FlipY) (vTop, vBottom) = (vBottom, vTop);
-        Reserve(tex, material, 4);
+        var q = _batch.Take(tex, material, 4);
         // top-left, bottom-left, bottom-right, top-right in y-down screen space
-        _quads[_count++] = new Vertex(c[1], new Vector2(u0, vTop), col);
-        _quads[_count++] = new Vertex(c[0], new Vector2(u0, vBottom), col);
-        _quads[_count++] = new Vertex(c[3], new Vector2(u1, vBottom), col);
-        _quads[_count++] = new Vertex(c[2], new Vector2(u1, vTop), col);
+        q[0] = new Vertex(c[1], new Vector2(u0, vTop), col);
+        q[1] = new Vertex(c[0], new Vector2(u0, vBottom), col);
+        q[2] = new Vertex(c[3], new Vector2(u1, vBottom), col);
+        q[3] = new Vertex(c[2], new Vector2(u1, vTop), col);
     }
 
     /// <summary>The sprite's outline as a fan of quads (the last one folded to a triangle for an odd corner count).</summary>
@@ -109,15 +104,7 @@ internal sealed class WorldBatcher
             var uv = new Vector2((sprite.Rect.X + p.X) / tex.Width, (sprite.Rect.Y + p.Y) / tex.Height);
             v[i] = new Vertex(Vector2.Transform(local, toScreen), uv, col);
         }
-        int quads = (n - 1) / 2;
-        Reserve(tex, material, quads * 4);
-        for (int i = 1; i + 1 < n; i += 2)
-        {
-            _quads[_count++] = v[0];
-            _quads[_count++] = v[i];
-            _quads[_count++] = v[i + 1];
-            _quads[_count++] = v[i + 2 < n ? i + 2 : i + 1];
-        }
+        _batch.Fan(tex, material, v);
     }
 
     /// <summary>Window pixels per sprite pixel as the sprite is drawn now (the geometric mean of its two axes).</summary>
@@ -184,17 +171,17 @@ internal sealed class WorldBatcher
             float hw = size / 2f, hh = size * aspect / 2f;
             float rad = p.Rotation * MathF.PI / 180f, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
             Vector2 Corner(float x, float y) => ToScreen(p.Position + new Vector2(x * cos - y * sin, x * sin + y * cos));
-            Reserve(tex, null, 4);
-            _quads[_count++] = new Vertex(Corner(-hw, hh), new Vector2(u0, v0), col);
-            _quads[_count++] = new Vertex(Corner(-hw, -hh), new Vector2(u0, v1), col);
-            _quads[_count++] = new Vertex(Corner(hw, -hh), new Vector2(u1, v1), col);
-            _quads[_count++] = new Vertex(Corner(hw, hh), new Vector2(u1, v0), col);
+            var q = _batch.Take(tex, null, 4);
+            q[0] = new Vertex(Corner(-hw, hh), new Vector2(u0, v0), col);
+            q[1] = new Vertex(Corner(-hw, -hh), new Vector2(u0, v1), col);
+            q[2] = new Vertex(Corner(hw, -hh), new Vector2(u1, v1), col);
+            q[3] = new Vertex(Corner(hw, hh), new Vector2(u1, v0), col);
         }
     }
 
     public void AddMesh(MeshRenderer r, Mesh mesh, Material? material)
     {
-        Flush();
+        _batch.Flush();
         mesh.Validate();
         var m = r.Transform.WorldMatrix;
         if (_meshVertices.Length < mesh.vertices.Length) _meshVertices = new Vertex[Math.Max(mesh.vertices.Length, _meshVertices.Length * 2)];
@@ -209,27 +196,7 @@ internal sealed class WorldBatcher
             var col = mesh.colors.Length > 0 ? mesh.colors[i] : Color.White;
             verts[i] = new Vertex(ToScreen(new Vector2(w.X, w.Y)), uv, col);
         }
-        _device.DrawTriangles(verts, mesh.triangles, tex, material);
-        DrawCalls++;
-    }
-
-    private void Reserve(Texture texture, Material? material, int vertices)
-    {
-        if (!ReferenceEquals(texture, _texture) || !ReferenceEquals(material, _material)) Flush();
-        _texture = texture;
-        _material = material;
-        if (_count + vertices > _quads.Length) Array.Resize(ref _quads, _quads.Length * 2);
-    }
-
-    private void Flush()
-    {
-        if (_count > 0)
-        {
-            _device.DrawQuads(_quads.AsSpan(0, _count), _texture, _material);
-            DrawCalls++;
-        }
-        _count = 0;
-        _texture = null;
-        _material = null;
+        _batch.Device.DrawTriangles(verts, mesh.triangles, tex, material);
+        _batch.CountDraw();
     }
 }

@@ -6,43 +6,36 @@ namespace Salon.Engine.UI;
 
 /// <summary>
 /// Collects the UI's quads while the canvases are walked and hands them to the device in batches: consecutive
-/// quads of one texture (or of none: plain colour) become one draw. Text flushes the batch to keep the order.
+/// quads of one texture (or of none: plain colour) become one draw (see <see cref="QuadBatch"/>). Text flushes the
+/// batch to keep the order.
 /// </summary>
 public sealed class UiDrawContext
 {
-    private readonly List<Vertex> _quads = new();
-    private Texture? _texture;
-    private Material? _material;      // what UseMaterial set: later quads draw through it
-    private Material? _batchMaterial; // what the batch being collected draws through
-    private bool _hasBatch;
+    private readonly QuadBatch _batch = new(1024);
+    private Material? _material; // what UseMaterial set: later quads draw through it
 
     /// <summary>Images drawn by their sprites' outlines, opaque ones without blending (the frame renderer's setting).</summary>
     internal bool Tight { get; set; } = true;
 
     public UiDrawContext(IGraphicsDevice device, World world)
     {
-        Device = device;
+        _batch.Begin(device);
         World = world;
     }
 
-    public IGraphicsDevice Device { get; private set; }
+    public IGraphicsDevice Device => _batch.Device;
 
     public World World { get; private set; }
 
     /// <summary>Draw calls handed to the device so far.</summary>
-    public int Batches { get; private set; }
+    public int Batches => _batch.DrawCalls;
 
     /// <summary>Starts a frame with this context (the draw layer keeps one for every frame).</summary>
     internal void Begin(IGraphicsDevice device, World world)
     {
-        Device = device;
+        _batch.Begin(device);
         World = world;
-        Batches = 0;
-        _quads.Clear();
-        _texture = null;
         _material = null;
-        _batchMaterial = null;
-        _hasBatch = false;
         Tight = FrameRenderer.For(world).DrawTight;
     }
 
@@ -59,22 +52,15 @@ public sealed class UiDrawContext
         Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
         Vector2 uvTopLeft, Vector2 uvBottomLeft, Vector2 uvBottomRight, Vector2 uvTopRight)
     {
-        Batch(texture, opaque: false);
-        _quads.Add(new Vertex(topLeft, uvTopLeft, color));
-        _quads.Add(new Vertex(bottomLeft, uvBottomLeft, color));
-        _quads.Add(new Vertex(bottomRight, uvBottomRight, color));
-        _quads.Add(new Vertex(topRight, uvTopRight, color));
+        var q = _batch.Take(texture, MaterialFor(opaque: false), 4);
+        q[0] = new Vertex(topLeft, uvTopLeft, color);
+        q[1] = new Vertex(bottomLeft, uvBottomLeft, color);
+        q[2] = new Vertex(bottomRight, uvBottomRight, color);
+        q[3] = new Vertex(topRight, uvTopRight, color);
     }
 
-    /// <summary>Joins the batch of this texture, through the material in use, or without blending when opaque and none is.</summary>
-    private void Batch(Texture? texture, bool opaque)
-    {
-        var material = _material ?? (opaque ? Material.Opaque : null);
-        if (_hasBatch && (!ReferenceEquals(texture, _texture) || !ReferenceEquals(material, _batchMaterial))) Flush();
-        _texture = texture;
-        _batchMaterial = material;
-        _hasBatch = true;
-    }
+    /// <summary>The material in use, or none but without blending when the quads are opaque.</summary>
+    private Material? MaterialFor(bool opaque) => _material ?? (opaque ? Material.Opaque : null);
 
     /// <summary>
     /// A convex polygon (window pixels, with texture coordinates) as a fan of quads; an opaque one is drawn without
@@ -82,16 +68,9 @@ public sealed class UiDrawContext
     /// </summary>
     internal void Polygon(Texture texture, Color color, bool opaque, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs)
     {
-        Batch(texture, opaque);
-        int n = points.Length;
-        for (int i = 1; i + 1 < n; i += 2)
-        {
-            int last = i + 2 < n ? i + 2 : i + 1;
-            _quads.Add(new Vertex(points[0], uvs[0], color));
-            _quads.Add(new Vertex(points[i], uvs[i], color));
-            _quads.Add(new Vertex(points[i + 1], uvs[i + 1], color));
-            _quads.Add(new Vertex(points[last], uvs[last], color));
-        }
+        Span<Vertex> corners = stackalloc Vertex[points.Length];
+        for (int i = 0; i < corners.Length; i++) corners[i] = new Vertex(points[i], uvs[i], color);
+        _batch.Fan(texture, MaterialFor(opaque), corners);
     }
 
     /// <summary>A part of an element's own rectangle (local min/max, y up) with a texture's uv range (u0..u1, v top..bottom).</summary>
@@ -117,20 +96,8 @@ public sealed class UiDrawContext
     {
         Flush();
         Device.DrawText(font, line, topLeft, size, color);
-        Batches++;
+        _batch.CountDraw();
     }
 
-    public void Flush()
-    {
-        if (!_hasBatch) return;
-        if (_quads.Count > 0)
-        {
-            Device.DrawQuads(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_quads), _texture, _batchMaterial);
-            Batches++;
-        }
-        _quads.Clear();
-        _texture = null;
-        _batchMaterial = null;
-        _hasBatch = false;
-    }
+    public void Flush() => _batch.Flush();
 }
