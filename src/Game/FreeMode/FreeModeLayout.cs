@@ -35,4 +35,25 @@ internal static class FreeModeLayout
     public const float HandMove = 0.5f;
 
     public static readonly Vector3 StarScale = new(0.7f, 0.7f, 1f);
+
+    /// <summary>The hand view's side controls, which leave and come back together (Next, shown only once every finger was opened, apart).</summary>
+    public static readonly ControlSlide[] HandViewControls =
+    [
+        new("Hand_Button", HandButtonShown, HandButtonHidden),
+        new("Nails_Button", NailsButtonShown, NailsButtonHidden),
+        new("Bg_Button", BgButtonShown, BgButtonHidden),
+    ];
+
+    /// <summary>The end screen's controls, in the order they slide.</summary>
+    public static readonly ControlSlide[] EndScreenControls =
+    [
+        new("Back", BackShown, BackHidden),
+        new("More", MoreShown, MoreHidden),
+        new("Rate", RateShown, RateHidden),
+        new("Replay", ReplayShown, ReplayHidden),
+        new("Save_Picture", SavePictureShown, SavePictureHidden),
+    ];
 }
+
+/// <summary>A control by name with its shown and hidden places.</summary>
+internal readonly record struct ControlSlide(string Name, Vector2 Shown, Vector2 Hidden);

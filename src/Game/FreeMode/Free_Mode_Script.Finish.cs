@@ -19,9 +19,7 @@ public sealed partial class Free_Mode_Script
         button_sound();
         yield return Wait.Seconds(0.2f);
 
-        Slide(World, "Paint_Backward", PaintBackwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, "Sticker_Forward", StickerForwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, Panel(pattern_panel, nameof(pattern_panel)), PanelHidden, 0.2f, Ease.OutQuad);
+        LeavePatternStep();
         yield return Wait.Seconds(0.2f);
 
         ClosePatternPanels();
@@ -121,17 +119,11 @@ public sealed partial class Free_Mode_Script
 
         // The fingers' colliders stay: only their tap buttons stop answering.
         for (int f = 0; f < HandRig.FingerCount; f++) SetTappable(HandRig.Finger(World, f), false, collider: false);
-        Slide(World, "Hand_Button", HandButtonHidden, SlideTime);
-        Slide(World, "Nails_Button", NailsButtonHidden, SlideTime);
-        Slide(World, "Bg_Button", BgButtonHidden, SlideTime);
+        SlideAll(HandViewControls, shown: false);
         Slide(World, "Next", NextHidden, SlideTime);
         yield return Wait.Seconds(0.3f);
 
-        Slide(World, "Back", BackShown, SlideTime);
-        Slide(World, "More", MoreShown, SlideTime);
-        Slide(World, "Rate", RateShown, SlideTime);
-        Slide(World, "Replay", ReplayShown, SlideTime);
-        Slide(World, "Save_Picture", SavePictureShown, SlideTime);
+        SlideAll(EndScreenControls, shown: true);
         Log.Info("Free mode: end screen");
     }
 
@@ -142,16 +134,10 @@ public sealed partial class Free_Mode_Script
         button_sound();
         yield return Wait.Seconds(0.3f);
 
-        Slide(World, "Back", BackHidden, SlideTime);
-        Slide(World, "More", MoreHidden, SlideTime);
-        Slide(World, "Rate", RateHidden, SlideTime);
-        Slide(World, "Replay", ReplayHidden, SlideTime);
-        Slide(World, "Save_Picture", SavePictureHidden, SlideTime);
+        SlideAll(EndScreenControls, shown: false);
         yield return Wait.Seconds(0.3f);
 
-        Slide(World, "Hand_Button", HandButtonShown, SlideTime);
-        Slide(World, "Nails_Button", NailsButtonShown, SlideTime);
-        Slide(World, "Bg_Button", BgButtonShown, SlideTime);
+        SlideAll(HandViewControls, shown: true);
         Slide(World, "Next", NextShown, SlideTime);
         Slide(World, "Home", HomeShown, SlideTime);   // "Home" never moved for the end screen: it stays where it stood
         yield return Wait.Seconds(0.3f);

@@ -62,9 +62,7 @@ public sealed partial class Free_Mode_Script
         button_sound();
         yield return Wait.Seconds(0.3f);
 
-        Slide(World, "Paint_Backward", PaintBackwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, "Sticker_Forward", StickerForwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, Panel(pattern_panel, nameof(pattern_panel)), PanelHidden, 0.2f, Ease.OutQuad);
+        LeavePatternStep();
         yield return Wait.Seconds(0.2f);
 
         var polish = Panel(polish_panel, nameof(polish_panel));
@@ -174,5 +172,13 @@ public sealed partial class Free_Mode_Script
         foreach (var p in World.FindAllOfType<RenderTexturePainter>())
             if (p.IsActiveAndEnabled) return p;
         return null;
+    }
+
+    /// <summary>The pattern step's arrows and panel slide away (on to stickers, or back to polish).</summary>
+    private void LeavePatternStep()
+    {
+        Slide(World, "Paint_Backward", PaintBackwardHidden, 0.3f, Ease.OutQuad);
+        Slide(World, "Sticker_Forward", StickerForwardHidden, 0.3f, Ease.OutQuad);
+        Slide(World, Panel(pattern_panel, nameof(pattern_panel)), PanelHidden, 0.2f, Ease.OutQuad);
     }
 }

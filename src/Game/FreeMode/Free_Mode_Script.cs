@@ -168,9 +168,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         }
         hand.GetChild(child_no).SetActive(true);
         ShowNailStars(false);
-        Slide(World, "Hand_Button", HandButtonHidden, SlideTime);
-        Slide(World, "Nails_Button", NailsButtonHidden, SlideTime);
-        Slide(World, "Bg_Button", BgButtonHidden, SlideTime);
+        SlideAll(HandViewControls, shown: false);
         Slide(World, "Next", NextHidden, SlideTime);
         Slide(World, "Home", HomeHidden, SlideTime);
         yield return Wait.Seconds(0.3f);
@@ -238,9 +236,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
             SetTappable(finger, true);
         }
         ShowNailStars(true);
-        Slide(World, "Hand_Button", HandButtonShown, SlideTime);
-        Slide(World, "Nails_Button", NailsButtonShown, SlideTime);
-        Slide(World, "Bg_Button", BgButtonShown, SlideTime);
+        SlideAll(HandViewControls, shown: true);
         Slide(World, "Home", HomeShown, SlideTime);
         if (main_helper)
         {
@@ -275,4 +271,10 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
 
     /// <summary>The finger being decorated.</summary>
     private SceneObject Decorated() => HandRig.Finger(World, child_no2);
+
+    /// <summary>Slides each control of a group to its shown or hidden place.</summary>
+    private void SlideAll(ControlSlide[] controls, bool shown)
+    {
+        foreach (var c in controls) Slide(World, c.Name, shown ? c.Shown : c.Hidden, SlideTime);
+    }
 }

@@ -47,19 +47,16 @@ public sealed class GameViewController : Behaviour
         if (painterCanvas is not { } painter) return;
         var pointer = World.Pointer;
         var at = new Vector3(pointer.Position, 0f);
-        if (pointer.IsDown)
+        var stroke = StrokeFrame.Of(pointer, _isMouseDown);
+        if (stroke.Begins)
         {
             _isMouseDown = true;
             // A stroke left open when this controller was switched off mid-stroke must not join the new one.
             painter.AbandonStroke();
             painter.ClickDraw(at, World.MainCamera, painter.penTex, painter.brushScale, painter.penMat, painter.renderTexture);
         }
-        else if (pointer.IsHeld && _isMouseDown)
-        {
-            painter.Drawing(at, World.MainCamera, false);
-        }
-        // A press and release between two frames arrive together: the stroke then ends on its first frame.
-        if (pointer.IsUp && _isMouseDown)
+        if (stroke.Continues) painter.Drawing(at, World.MainCamera, false);
+        if (stroke.Ends)
         {
             painter.EndDraw();
             _isMouseDown = false;

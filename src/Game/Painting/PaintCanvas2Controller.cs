@@ -40,18 +40,15 @@ public class PaintCanvas2Controller : Behaviour
         if (painterCanvas is not { } painter) return;
         var pointer = World.Pointer;
         var at = new Vector3(pointer.Position, 0f);
-        if (pointer.IsDown)
+        var stroke = StrokeFrame.Of(pointer, _isMouseDown, mayBegin: !pointer.IsDown || AcceptsPress(at));
+        if (stroke.Begins)
         {
-            if (!AcceptsPress(at)) return;
             _isMouseDown = true;
             painter.AbandonStroke();
             painter.ClickDraw(at, World.MainCamera, painter.penMat?.mainTexture, painter.brushScale, painter.penMat, painter.renderTexture);
         }
-        else if (pointer.IsHeld && _isMouseDown)
-        {
-            painter.Drawing(at, World.MainCamera, painter.renderTexture, false, false);
-        }
-        else if (pointer.IsUp && _isMouseDown)
+        if (stroke.Continues) painter.Drawing(at, World.MainCamera, painter.renderTexture, false, false);
+        if (stroke.Ends)
         {
             painter.EndDraw();
             _isMouseDown = false;

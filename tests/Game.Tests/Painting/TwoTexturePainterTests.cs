@@ -149,4 +149,35 @@ public sealed class TwoTexturePainterTests
         p.Drawing(new Vector3(at, 0));
         Assert.Equal(new Vector3(50, 50, 0), p.m_prevMousePosition, new Effects.Vec3Tolerance(1e-2f));
     }
+
+    [Fact]
+    public void A_click_quicker_than_a_frame_stamps_once_and_closes_the_stroke_on_either_painter()
+    {
+        using var kit = new PaintTestKit();
+        var first = kit.Painter();
+        var firstController = first.SceneObject.AddBehaviour<GameViewController>();
+        firstController.painterCanvas = first;
+        var second = NewPainter(kit, PaintType.DrawLine);
+        var secondController = second.SceneObject.AddBehaviour<PaintCanvas2Controller>();
+        secondController.painterCanvas = second;
+        kit.Host.Step();
+
+        // Both canvases are centred on their objects at the world's origin.
+        var centre = kit.Host.ScreenOf(Vector3.Zero);
+        foreach (var (controller, open) in new (Salon.Engine.Core.Behaviour Controller, Func<bool> Open)[]
+        {
+            (firstController, () => firstController._isMouseDown),
+            (secondController, () => secondController._isMouseDown),
+        })
+        {
+            firstController.Enabled = controller == firstController;
+            secondController.Enabled = controller == secondController;
+            kit.Host.Step();
+            kit.Draws.Clear();
+            kit.Host.Pointer.Click(centre);   // press and release before the next frame
+            kit.Host.Step();
+            Assert.NotEmpty(kit.Draws);
+            Assert.False(open(), "the stroke was left open");
+        }
+    }
 }
