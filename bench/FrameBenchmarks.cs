@@ -24,6 +24,13 @@ public static class FrameBenchmarks
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool startUp = !args.Contains("--no-startup");
         if (args.Contains("--startup-only")) { StartUp(); return; }
+        if (Array.IndexOf(args, "--screens") is int at and >= 0)
+        {
+            var list = at + 1 < args.Length ? args[at + 1].Split(',').Select(int.Parse).ToArray() : GameScenes.Screens;
+            using var g = new GlHost();
+            GameScreens(g, list);
+            return;
+        }
         if (args.Contains("--outline-sizes"))
         {
             using var g = new GlHost();
@@ -137,7 +144,7 @@ public static class FrameBenchmarks
                           $"{xRaw:F2}x raw raylib (goal <= 0.9: {(xRaw <= 0.9 ? "met" : "NOT met")}); " +
                           $"every sprite as its blended rectangle {Median(typPlainRounds.ToArray()):F3} ms = {plainBare:F2}x bare; " +
                           $"raw {Median(typRawRounds.ToArray()):F3} ms, bare {Median(typBareRounds.ToArray()):F3} ms");
-        GameScreens(gl);
+        GameScreens(gl, [1, 3, 4, 7]);
         gl.Dispose();
         if (startUp) StartUp();
     }
@@ -146,10 +153,10 @@ public static class FrameBenchmarks
     /// The game's own screens (menu, spa, selection, free mode) after two seconds in them: the engine's frame drawn
     /// tight and plain (every sprite its blended rectangle) against the bare frame, in interleaved rounds.
     /// </summary>
-    private static void GameScreens(GlHost gl)
+    private static void GameScreens(GlHost gl, int[] screens)
     {
         Console.WriteLine("game screens, medians of 5 interleaved rounds of 60 frames (x bare of the same round):");
-        foreach (var index in new[] { 1, 3, 4, 7 })
+        foreach (var index in screens)
         {
             HeadlessHost host = null!;
             gl.Run(d => { Graphics.Device = d; host = GameScenes.Open(index); host.RunSeconds(2f); });
@@ -168,9 +175,21 @@ public static class FrameBenchmarks
                 tight.Add(t); plain.Add(p); bare.Add(b);
             }
             renderer.DrawTight = true;
+            var ui = Salon.Engine.UI.UiSystem.Of(host.World).DrawLayer;
+            int calls = 0, uiCalls = 0;
+            gl.Run(d => { renderer.Draw(d); calls = renderer.LastDrawCalls; uiCalls = ui.LastBatches; });
             gl.Run(_ => Graphics.Device = NullGraphicsDevice.Instance);
+            // The engine's own work for the frame (walk, sort, vertices), without any GL.
+            var cpu = new List<double>();
+            for (int i = 0; i < 60; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                renderer.Draw(NullGraphicsDevice.Instance);
+                cpu.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
             Console.WriteLine($"  scene {index} {host.World.Scenes.CurrentName,-12} tight {Median(tight.ToArray()),7:F3} ms = {Median(Ratios(tight, bare)),5:F2}x bare; " +
-                              $"plain {Median(plain.ToArray()),7:F3} ms = {Median(Ratios(plain, bare)),5:F2}x bare; tight/plain {Median(Ratios(tight, plain)),5:F2}");
+                              $"plain {Median(plain.ToArray()),7:F3} ms = {Median(Ratios(plain, bare)),5:F2}x bare; tight/plain {Median(Ratios(tight, plain)),5:F2}; " +
+                              $"{calls} world + {uiCalls} UI draw calls; engine alone {Median(cpu.ToArray()):F3} ms");
         }
     }
 

@@ -67,17 +67,23 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
             fixed (byte* data = pixels)
             {
                 var image = new RL.Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-                loaded = RL.Raylib.LoadTextureFromImage(image);
+                if (texture.Mipmapped)
+                {
+                    var copy = RL.Raylib.ImageCopy(image);
+                    TextureDecodes.WithMipmaps(ref copy);
+                    loaded = RL.Raylib.LoadTextureFromImage(copy);
+                    RL.Raylib.UnloadImage(copy);
+                }
+                else loaded = RL.Raylib.LoadTextureFromImage(image);
             }
         }
         else if (texture.File != null)
         {
-            if (TextureDecodes.TryTake(texture, out var decoded))
-            {
-                loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
-                RL.Raylib.UnloadImage(decoded);
-            }
-            else loaded = RL.Raylib.LoadTexture(texture.File);
+            // Decoded ahead on a worker, or here and now when nobody asked ahead.
+            var decoded = TextureDecodes.TryTake(texture, out var ahead) ? ahead : TextureDecodes.Decode(texture.File, texture.Mipmapped);
+            if (texture.Mipmapped) TextureDecodes.WithMipmaps(ref decoded); // decoded ahead before it was marked mipmapped
+            loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
+            RL.Raylib.UnloadImage(decoded);
         }
         else return null;
         if (!RL.Raylib.IsTextureValid(loaded))
@@ -86,12 +92,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
             Log.Error($"Cannot load texture '{texture.Name}' from {texture.File}");
             return null;
         }
-        if (texture.Mipmapped)
-        {
-            RL.Raylib.GenTextureMipmaps(ref loaded);
-            RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Trilinear);
-        }
-        else RL.Raylib.SetTextureFilter(loaded, RL.TextureFilter.Bilinear);
+        // Mipmapped pictures arrive with their levels (made on the CPU), so no mipmap pass runs on the GPU.
+        RL.Raylib.SetTextureFilter(loaded, loaded.Mipmaps > 1 ? RL.TextureFilter.Trilinear : RL.TextureFilter.Bilinear);
         // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
         RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;

@@ -20,8 +20,29 @@ public static class TextureDecodes
         foreach (var t in textures)
         {
             if (t is RenderTexture || t.DeviceHandle != null || t.File is not { } file || Pending.ContainsKey(t)) continue;
-            Pending.TryAdd(t, Task.Run(() => RL.Raylib.LoadImage(file)));
+            bool mipmapped = t.Mipmapped;
+            Pending.TryAdd(t, Task.Run(() => Decode(file, mipmapped)));
         }
+    }
+
+    /// <summary>
+    /// Reads a picture file, with its smaller levels when it is drawn mipmapped: made here on the CPU, so the
+    /// upload needs no mipmap pass on the GPU (on software GL that pass is slow, and its first use in a run
+    /// compiles the blit it needs: over 100 ms in the middle of a frame).
+    /// </summary>
+    internal static RL.Image Decode(string file, bool mipmapped)
+    {
+        var image = RL.Raylib.LoadImage(file);
+        if (mipmapped) WithMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>Adds the smaller levels, down to one pixel, to a decoded picture in 8-bit RGBA.</summary>
+    internal static unsafe void WithMipmaps(ref RL.Image image)
+    {
+        if (image.Data == null || image.Mipmaps > 1 || (image.Width <= 1 && image.Height <= 1)) return;
+        if (image.Format != RL.PixelFormat.UncompressedR8G8B8A8) RL.Raylib.ImageFormat(ref image, RL.PixelFormat.UncompressedR8G8B8A8);
+        RL.Raylib.ImageMipmaps(ref image);
     }
 
     /// <summary>Whether the decode of <paramref name="texture"/> has finished and waits for its upload.</summary>

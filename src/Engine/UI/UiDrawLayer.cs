@@ -56,6 +56,9 @@ public sealed class UiDrawLayer : IDrawLayer
         LastBatches = _ctx.Batches;
     }
 
+    private static bool IsOutside((float X, float Y, float Width, float Height) b, RectF clip) =>
+        b.X >= clip.Right || b.Y >= clip.Bottom || b.X + b.Width <= clip.X || b.Y + b.Height <= clip.Y;
+
     private void DrawElement(UiElement e)
     {
         if (e.Clip != _clip)
@@ -67,12 +70,17 @@ public sealed class UiDrawLayer : IDrawLayer
         }
         if (e.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
         var list = e.Object.Behaviours;
+        // Images draw inside their element's rectangle, so one wholly outside the clip (a scrolled-away list item,
+        // an element off screen) would only be scissored away: it is not drawn at all. Text may overflow its
+        // rectangle and other graphics may draw anywhere, so they are always drawn.
+        bool outside = IsOutside(e.ScreenBounds, _clip is { } clip ? RectMask.Intersect(_whole, clip) : _whole);
         _ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, _device, _world) : null);
         bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic { IsActiveAndEnabled: true } g || g.DrawColor.A <= 0f) continue;
             if (hiddenMask && g is Image) continue;
+            if (outside && g is Image or RawImage) continue;
             try { g.Draw(_ctx, e); }
             catch (Exception ex) { Log.Error($"Drawing {g.GetType().Name} on '{e.Object.Path}' failed: {ex.Message}"); }
         }

@@ -154,4 +154,32 @@ public sealed class DrawingTests
         Assert.Equal(new Vector2(0.5f, 0.75f), quad[0].Uv);
         Assert.Equal(new Vector2(1f, 1f), quad[2].Uv);
     }
+
+    [Fact]
+    public void Images_wholly_outside_their_clip_or_the_screen_are_left_out_but_text_and_partly_visible_ones_draw()
+    {
+        var ui = new UiFixture();
+        var sprite = new Sprite("tile", Atlas, new RectInt(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100);
+        var list = ui.Element("List", new Vector2(200, 200), Vector2.Zero);
+        list.AddBehaviour<RectMask>();
+        SceneObject Item(string name, Vector2 at, SceneObject parent)
+        {
+            var e = ui.Element(name, new Vector2(50, 50), at, parent: parent);
+            e.GetBehaviour<Image>()!.Sprite = sprite;
+            return e;
+        }
+        Item("Inside", Vector2.Zero, list);
+        Item("Edge", new Vector2(110, 0), list);      // half inside the list
+        var below = Item("Below", new Vector2(0, -300), list);
+        // A child that lies back inside the list still draws under a parent that is clipped away.
+        Item("BackInside", new Vector2(0, 300), below);
+        var caption = ui.Element("Caption", new Vector2(50, 50), new Vector2(0, 20), parent: below, image: false);
+        caption.AddBehaviour<Text>().Value = "Level";
+        Item("OffScreen", new Vector2(900, 0), ui.CanvasObject);
+
+        var device = Draw(ui);
+        // Inside, Edge and BackInside: three quads of the tile, one batch around the text (Below and OffScreen left out).
+        Assert.Equal(3, device.Quads.Where(q => q.Texture == Atlas).Sum(q => q.Vertices.Length / 4));
+        Assert.Contains(device.Texts, t => t.Text == "Level");
+    }
 }
