@@ -178,6 +178,19 @@ public sealed class ScenePreparer
 
     private void Trim()
     {
+        // What an announced scene needs is known once a worker has read its file; until then the release waits
+        // (waiting here for the worker would hold the frame for as long as the file takes to read).
+        if (!SetsKnown(_current))
+        {
+            _trimAt = _cache.FrameNumber + 1;
+            return;
+        }
+        foreach (var i in _announced)
+            if (!SetsKnown(i))
+            {
+                _trimAt = _cache.FrameNumber + 1;
+                return;
+            }
         var needed = new HashSet<Texture>();
         Add(needed, _current);
         foreach (var i in _announced) Add(needed, i);
@@ -205,10 +218,11 @@ public sealed class ScenePreparer
         Log.Info($"Pictures: {released} released that no scene uses; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");
     }
 
+    private bool SetsKnown(int index) => index < 0 || !_sets.TryGetValue(index, out var task) || task.IsCompleted;
+
     private void Add(HashSet<Texture> into, int index)
     {
         if (index < 0 || !_sets.TryGetValue(index, out var task)) return;
-        // The scene's file is read by now (its load waited for it); at worst this waits for a worker once.
         into.UnionWith(task.GetAwaiter().GetResult().All);
     }
 }

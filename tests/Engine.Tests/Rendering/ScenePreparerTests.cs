@@ -31,7 +31,10 @@ public sealed class ScenePreparerTests : IDisposable
             _drawn[t] = FrameNumber;
         }
 
-        public void BeginDecode(IEnumerable<Texture> textures) { }
+        /// <summary>Holds the workers that read scene files (they ask for decodes) until set.</summary>
+        public readonly ManualResetEventSlim Readable = new(true);
+
+        public void BeginDecode(IEnumerable<Texture> textures) => Readable.Wait(3000);
 
         public bool TryUpload(Texture texture, bool waitForDecode)
         {
@@ -113,16 +116,51 @@ public sealed class ScenePreparerTests : IDisposable
         cache.FrameNumber = 2;
         Assert.True(host.World.Scenes.LoadNow(0));
 
-        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2; i++)
+        // The release comes once the scene's file has been read on a worker, at the earliest after the delay.
+        for (int i = 0; i < 500 && (i < ScenePreparer.TrimDelayFrames + 2 || cache.Released.Count == 0); i++)
         {
             cache.FrameNumber++;
             cache.Draw(T(assets, "a"));
             prep.EndFrame();
+            if (i >= ScenePreparer.TrimDelayFrames) Thread.Sleep(1);
         }
 
         // old2 was drawn last of the two and fits the 1 KiB cache; old1 goes; the scene's own picture stays.
         Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
         Assert.True(cache.IsResident(T(assets, "a")));
         Assert.True(cache.IsResident(T(assets, "old2")));
+    }
+
+    [Fact]
+    public void The_release_after_a_load_waits_for_an_announced_scene_instead_of_holding_the_frame()
+    {
+        var (host, assets) = Content();
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0 };
+        prep.Attach(host.World.Scenes);
+        cache.Draw(T(assets, "old1"));
+        Assert.True(host.World.Scenes.LoadNow(0));
+        // The next scene is announced while its file is still being read.
+        cache.Readable.Reset();
+        host.World.Scenes.Preload(1);
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + ScenePreparer.RecentFrames + 4; i++)
+        {
+            cache.FrameNumber++;
+            cache.Draw(T(assets, "a"));
+            prep.EndFrame();
+        }
+        Assert.True(watch.ElapsedMilliseconds < 1000, $"the frames took {watch.ElapsedMilliseconds} ms: the release waited for the worker");
+        Assert.Empty(cache.Released);
+
+        cache.Readable.Set();
+        for (int i = 0; i < 500 && cache.Released.Count == 0; i++)
+        {
+            cache.FrameNumber++;
+            prep.EndFrame();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
     }
 }
