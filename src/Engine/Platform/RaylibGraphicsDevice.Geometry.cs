@@ -51,24 +51,30 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         if (vertices.Length == 0) return;
         texture ??= material?.mainTexture;
-        uint texId = 0;
+        RL.Texture2D tex2d;
         if (texture != null)
         {
             if (TextureOf(texture) is not { } t) return;
-            texId = t.Id;
+            tex2d = t;
         }
-        else texId = RL.Rlgl.GetTextureIdDefault();
+        else tex2d = DefaultTexture();
+        uint texId = tex2d.Id;
         // Render textures are stored bottom row first; callers address every picture from its top.
         bool flipV = texture is RenderTexture;
         bool custom = material != null || copyWhenUnset;
         RL.Shader? shader = null;
-        if (!custom) EndMaterialRun();
+        if (!custom)
+        {
+            EndMaterialRun();
+            NotePlain(tex2d);
+        }
         else if (ContinuesRun(material, copyWhenUnset)) shader = _runShader;
         else
         {
             EndMaterialRun();
             shader = Apply(material, copyWhenUnset);
             (_runActive, _runMaterial, _runVersion, _runCopy, _runShader) = (true, material, material?.Version ?? 0, copyWhenUnset, shader);
+            NoteDraw(material, copyWhenUnset, shader, texture);
         }
         int chunk = QuadsPerChunk * perPrimitive;
         for (int start = 0; start < vertices.Length; start += chunk)

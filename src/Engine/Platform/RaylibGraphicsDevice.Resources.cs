@@ -39,6 +39,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         }
         shader.DeviceHandle = loaded;
         _loadedShaders.Add(shader);
+        SeedShader(shader, loaded);
         return loaded;
     }
 
@@ -84,5 +85,6 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         _loadedFonts.Clear();
         _locations.Clear();
         _sentUniforms.Clear();
+        ReleaseWarming();
     }
 }

@@ -25,6 +25,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         if (TextureOf(texture) is not { } t) return;
+        NotePlain(t);
         var src = texture is RenderTexture
             ? new RL.Rectangle(source.X, texture.Height - source.Y, source.Width, -source.Height)
             : new RL.Rectangle(source.X, source.Y, source.Width, source.Height);
@@ -58,6 +59,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void FillRect(RectF rect, Color color)
     {
         EndMaterialRun();
+        NotePlain(DefaultTexture());
         RL.Raylib.DrawRectangleRec(new RL.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), C(color));
     }
 
@@ -65,7 +67,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         if (text.Length == 0) return;
-        RL.Raylib.DrawTextEx(FontOf(font), text, position, size, spacing, C(color));
+        var f = FontOf(font);
+        NotePlain(f.Texture, font: true);
+        RL.Raylib.DrawTextEx(f, text, position, size, spacing, C(color));
     }
 
     public Vector2 MeasureText(Rendering.Font font, string text, float size, float spacing = 0f) =>

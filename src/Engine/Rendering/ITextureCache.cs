@@ -35,4 +35,12 @@ public interface ITextureCache
 
     /// <summary>Rasterises a font now, so its first text does not.</summary>
     void Prepare(Font font);
+
+    /// <summary>
+    /// Draws, unseen and one pixel each, GPU states not met yet that later frames are likely to meet (a shader's first
+    /// draw, the kinds of the pictures just uploaded with the shaders and blends in use), until the budget is spent, so
+    /// the driver compiles them now instead of in the middle of a scene's first frame. Only between frames. True when
+    /// nothing is left to warm.
+    /// </summary>
+    bool WarmUp(double budgetMs);
 }

@@ -50,6 +50,7 @@ public sealed class ScenePreparer
     private readonly List<Texture> _releasable = new();
     private int _current = -1;
     private long _trimAt = -1;
+    private bool _loadWaiting;
 
     public ScenePreparer(AssetLibrary assets, SceneCatalog scenes, ITextureCache cache)
     {
@@ -85,6 +86,7 @@ public sealed class ScenePreparer
     /// <summary>Uploads the first frame's pictures of a requested scene within the budget; true when all are on the GPU.</summary>
     public bool ReadyToLoad(int index)
     {
+        _loadWaiting = true;
         var task = SetsOf(index);
         if (!task.IsCompleted) return false;
         return Upload(task.Result.Shown, LoadBudgetMs);
@@ -96,20 +98,25 @@ public sealed class ScenePreparer
         foreach (var t in textures) _cache.TryUpload(t, waitForDecode: true);
     }
 
-    /// <summary>After each drawn frame: the release a few frames after a load, else a little warming.</summary>
+    /// <summary>Time per frame for drawing GPU states ahead of their first use (<see cref="ITextureCache.WarmUp"/>).</summary>
+    public const double StateBudgetMs = 2;
+
+    /// <summary>After each drawn frame: the release a few frames after a load, else a little warming; then GPU states.</summary>
     public void EndFrame()
     {
         if (_trimAt >= 0 && _cache.FrameNumber >= _trimAt)
         {
             _trimAt = -1;
             Trim();
-            return;
         }
-        Warm();
+        else Warm();
+        // Not while a load waits nor in the frames right after one (those frames are the scene change's own).
+        if (!_loadWaiting && _trimAt < 0) _cache.WarmUp(StateBudgetMs);
     }
 
     private void SceneLoaded(int index)
     {
+        _loadWaiting = false;
         _current = index;
         _loads++;
         for (int i = _announced.Count - 1; i >= 0; i--)

@@ -51,6 +51,8 @@ public sealed class ScenePreparerTests : IDisposable
         public void Prepare(Shader shader) { }
 
         public void Prepare(Font font) { }
+
+        public bool WarmUp(double budgetMs) => true;
     }
 
     private (HeadlessHost Host, AssetLibrary Assets) Content()
