@@ -31,6 +31,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     private static readonly BlendState StraightAlpha = new(true, Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
     private static readonly BlendState Copy = new(true, Gl.One, Gl.Zero, Gl.One, Gl.Zero);
 
+    /// <summary>A material without blend codes: straight alpha, alpha blended by the same factors.</summary>
+    private static readonly BlendState MaterialAlpha = new(true, Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.SrcAlpha, Gl.OneMinusSrcAlpha);
+
     /// <summary>States waiting to be warmed.</summary>
     internal int PendingWarmUps => _plan.Pending;
 
@@ -132,26 +135,44 @@ internal sealed unsafe partial class RaylibGraphicsDevice
 
     // ---------------------------------------------------------------- programs not drawn yet
 
-    private static readonly Regex SamplerUniform = new(@"uniform\s+sampler2D\s+(\w+)\s*;", RegexOptions.CultureInvariant);
+    private static readonly Regex Uniform = new(@"uniform\s+(sampler2D|float|vec4)\s+(\w+)\s*;", RegexOptions.CultureInvariant);
+
+    // Per program not drawn yet, a material setting one float and one colour it declares (to 0, GLSL's own start
+    // value): the seed's draw sends them, so the code that sends uniforms has run once before a real material's
+    // first draw (its first run in a process took about 6 ms of the loading screen's frame).
+    private readonly Dictionary<uint, Material> _uniformPrimers = new();
 
     /// <summary>
-    /// A program just compiled: its first draw is planned with straight alpha into the window and into a render
-    /// texture, a picture as the main texture and one as the first extra sampler the fragment shader declares.
+    /// A program just compiled: its first draw is planned as a material without blend codes draws it, into the window
+    /// and into a render texture, a picture as the main texture and one as the first extra sampler the fragment
+    /// shader declares.
     /// </summary>
     private void SeedShader(Rendering.Shader shader, RL.Shader loaded)
     {
         _shadersById[loaded.Id] = loaded;
         var picture = SamplerKind.Of((int)RL.PixelFormat.UncompressedR8G8B8A8, 3, 3, 1);
-        var seed = new DrawState(loaded.Id, StraightAlpha, false, false, picture);
-        string? extra = null;
+        var seed = new DrawState(loaded.Id, MaterialAlpha, false, false, picture);
+        string? extra = null, number = null, colour = null;
         try
         {
             if (shader.FragmentFile is { } fs && File.Exists(fs))
-                foreach (Match m in SamplerUniform.Matches(File.ReadAllText(fs)))
-                    if (m.Groups[1].Value != "texture0") { extra = m.Groups[1].Value; break; }
+                foreach (Match m in Uniform.Matches(File.ReadAllText(fs)))
+                {
+                    string type = m.Groups[1].Value, name = m.Groups[2].Value;
+                    if (type == "sampler2D" && name != "texture0") extra ??= name;
+                    else if (type == "float") number ??= name;
+                    else if (type == "vec4" && name != "colDiffuse") colour ??= name;
+                }
         }
         catch (IOException) { }
         if (extra != null && Location(shader, loaded, extra) is var loc and >= 0) seed = seed.WithExtra(loc, picture);
+        if (number != null || colour != null)
+        {
+            var primer = new Material(shader) { Name = "Warm-up " + shader.Name };
+            if (number != null) primer.SetFloat(number, 0f);
+            if (colour != null) primer.SetColor(colour, new Color(0f, 0f, 0f, 0f));
+            _uniformPrimers[loaded.Id] = primer;
+        }
         _plan.AddSeed(seed);
         _plan.AddSeed(seed with { IntoTexture = true });
     }
@@ -179,6 +200,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         if (shader is { } sh)
         {
             RL.Raylib.BeginShaderMode(sh);
+            if (_uniformPrimers.Remove(state.Shader, out var primer)) SendUniforms(primer, sh);
             for (int i = 1; i <= state.ExtraCount; i++)
                 RL.Raylib.SetShaderValueTexture(sh, state.ExtraLocation(i), TextureOfKind(state.Slot(i)));
         }
@@ -253,5 +275,6 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         if (_warmTarget is { } rt) RL.Raylib.UnloadRenderTexture(rt);
         _warmTarget = null;
         _shadersById.Clear();
+        _uniformPrimers.Clear();
     }
 }
