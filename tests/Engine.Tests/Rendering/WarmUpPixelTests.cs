@@ -41,9 +41,19 @@ public sealed class WarmUpPixelTests
         var half = Picture("warm-half", 30, 20, 200, 40, 40, 128);
         var mip = Picture("warm-mip", 40, 24, 40, 200, 40, 255, mipmapped: true);
         var square = Picture("warm-square", 16, 16, 40, 40, 200, 255);
+        var ahead = Picture("warm-ahead", 8, 8, 90, 90, 90, 255, mipmapped: true);
         var additive = new Material { Name = "warm-add" };
         additive.SetFloat(Material.BlendSrcProperty, 1);
         additive.SetFloat(Material.BlendDstProperty, 1);
+        // The mask shader with one opaque mask whose middle every pixel maps to: its program, an extra sampler, uniforms.
+        var maskShader = new Shader("warm-mask", null, Path.Combine(ContentFolder.Find(), "shaders", "sprite_mask.fs"));
+        var masked = new Material(maskShader) { Name = "warm-masked" };
+        masked.SetFloat("_MaskMode", 1f);
+        masked.SetFloat("_MaskCount", 1f);
+        masked.SetColor("_MaskX0", new Color(0f, 0f, 0.5f, 0f));
+        masked.SetColor("_MaskY0", new Color(0f, 0f, 0.5f, 0f));
+        masked.SetColor("_MaskRect0", new Color(0f, 0f, 1f, 1f));
+        masked.SetTexture("_MaskTex0", mip);
         RenderTexture? canvas = null;
         // Straight alpha over the top-left pixel the warm-up draws into, an additive material, a render texture drawn
         // into with a copy and then shown: a state the warm-up leaves behind would change these pixels.
@@ -55,19 +65,22 @@ public sealed class WarmUpPixelTests
             d.Blit(half, canvas!);
             d.DrawTexture(canvas!, new RectF(0, 44, 30, 20), additive);
             d.FillRect(new RectF(40, 44, 20, 20), new Color(1f, 1f, 1f, 0.5f));
+            d.DrawTexture(square, new RectF(2, 2, 12, 12), masked);
         }
 
         var device = (RaylibGraphicsDevice)_gl.Device;
         var without = _gl.Run(d =>
         {
             canvas = d.CreateRenderTexture(30, 20, "warm-canvas");
+            ((ITextureCache)d).Prepare(maskShader);
             Frame(d);
             return WindowPixels(d, 128, 64);
         });
-        // A picture uploaded ahead and never drawn: its kind (a power of two) meets the states above, and it is touched.
+        // A picture uploaded ahead and never drawn: its kind (mipmapped, sides of a power of two) meets the states above,
+        // and it is touched.
         var (pendingBefore, done, pendingAfter, with) = _gl.Run(d =>
         {
-            Assert.True(((ITextureCache)d).TryUpload(square, waitForDecode: true));
+            Assert.True(((ITextureCache)d).TryUpload(ahead, waitForDecode: true));
             var cache = (ITextureCache)d;
             bool drained = cache.WarmUp(budgetMs: 0.0001);
             int before = device.PendingWarmUps;
@@ -79,9 +92,11 @@ public sealed class WarmUpPixelTests
         _gl.Run(d =>
         {
             d.Release(canvas!);
-            foreach (var t in new[] { half, mip, square }) ((ITextureCache)d).Release(t);
+            foreach (var t in new[] { half, mip, square, ahead }) ((ITextureCache)d).Release(t);
         });
 
+        int at = (8 * 128 + 8) * 4;
+        Assert.Equal((40, 40, 200), (without[at], without[at + 1], without[at + 2])); // the masked picture is drawn
         Assert.True(pendingBefore > 0, "the new kind of picture planned no warm-up");
         Assert.True(done);
         Assert.Equal(0, pendingAfter);
