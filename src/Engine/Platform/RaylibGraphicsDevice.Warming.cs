@@ -14,7 +14,8 @@ namespace Salon.Engine.Platform;
 /// whichever frame meets it first: typically a scene's first frame. Every draw's state is noted here; the states
 /// likely to come (<see cref="DrawStatePlan"/>) are drawn once as a one-pixel quad, a few per frame between frames,
 /// into the window's top-left pixel (the next frame repaints every pixel of the window) or into a one-pixel render
-/// texture of the format all render textures have, with small textures of each sampler kind.
+/// texture of the format all render textures have, sampling a resident picture of each kind (or a small texture made
+/// for the kind). Pictures uploaded ahead are drawn once the same way, for the driver's work on a texture's first draw.
 /// </summary>
 internal sealed unsafe partial class RaylibGraphicsDevice
 {
