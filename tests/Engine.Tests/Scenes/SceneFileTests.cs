@@ -117,8 +117,10 @@ public sealed class SceneFileTests : IDisposable
           - { id: TittleID, target: Star, kind: MoveLocalX, to: 4, duration: 0.5, ease: Linear }
         """;
 
-    [Fact]
-    public void A_scene_file_builds_objects_fields_templates_bindings_and_tweens()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_file_builds_objects_fields_templates_bindings_and_tweens(bool readAhead)
     {
         Write("templates/star.yaml", """
             name: StarTemplate
@@ -134,7 +136,7 @@ public sealed class SceneFileTests : IDisposable
         var host = Host();
         var logged = new List<string>();
         Log.LineWritten += OnLine;
-        try { Assert.True(host.World.Scenes.LoadNow(3)); }
+        try { Assert.True(readAhead ? LoadReadAhead(host, 3) : host.World.Scenes.LoadNow(3)); }
         finally { Log.LineWritten -= OnLine; }
         void OnLine(LogLevel _, string line) => logged.Add(line);
 
@@ -167,6 +169,41 @@ public sealed class SceneFileTests : IDisposable
         host.RunSeconds(0.6f);
         Assert.Equal(4f, star.Transform.LocalPosition.X, 4);
         Assert.Equal(1f, star.Transform.LocalPosition.Y, 4);
+    }
+
+    /// <summary>A requested load as with a window: the file is read (and its types looked up) on a worker first.</summary>
+    private static bool LoadReadAhead(HeadlessHost host, int index)
+    {
+        var scenes = host.World.Scenes;
+        scenes.ReadyToLoad = _ => true;
+        scenes.Load(index);
+        for (int i = 0; i < 2000 && (scenes.HasPendingLoad || scenes.IsPreparingLoad); i++) { host.Step(); Thread.Sleep(1); }
+        return scenes.CurrentIndex == index;
+    }
+
+    [Fact]
+    public void A_fault_in_a_file_read_ahead_is_reported_as_in_one_read_at_the_load()
+    {
+        Write("00_a.yaml", "objects: [ { name: A } ]");
+        Write("01_b.yaml", "objects:\n  - name: B\n    behaviours: [Holder, NoSuchBehaviour]\n");
+        Write("02_c.yaml", "objects:\n  - name: C\n    behaviours: [ { type: Holder, fields: { nosuchfield: 1 } } ]\n");
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(0));
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try
+        {
+            Assert.False(LoadReadAhead(host, 1));
+            Assert.False(LoadReadAhead(host, 2));
+        }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("unknown behaviour type 'NoSuchBehaviour'", errors[0]);
+        Assert.Contains("Holder has no public field 'nosuchfield'", errors[1]);
+        Assert.Equal(0, host.World.Scenes.CurrentIndex);
+        Assert.NotNull(host.World.Find("A"));
     }
 
     public static TheoryData<string, string, string> Broken => new()

@@ -60,7 +60,7 @@ internal sealed class SceneBuilder
         var types = _typesAt.TryGetValue(path, out var list) ? list : _typesAt[path] = new List<Type>();
         foreach (var b in node.Behaviours)
         {
-            try { types.Add(BehaviourTypes.Resolve(b.Type)); }
+            try { types.Add(b.Resolve()); }
             catch (KeyNotFoundException ex) { throw new SceneLoadException(_doc.File, path, null, $"line {node.Line}: {ex.Message}"); }
         }
         foreach (var c in node.Children) Index(c, path);
@@ -71,7 +71,7 @@ internal sealed class SceneBuilder
         var path = parent is null ? node.Name : parent + "/" + node.Name;
         foreach (var b in node.Behaviours)
         {
-            var type = BehaviourTypes.Resolve(b.Type);
+            var type = b.Resolve();
             foreach (var (name, value, source) in b.Fields)
             {
                 try
@@ -100,7 +100,7 @@ internal sealed class SceneBuilder
         if (node.Scale is { } s) t.LocalScale = s;
         foreach (var b in node.Behaviours)
         {
-            var behaviour = obj.AddBehaviour(BehaviourTypes.Resolve(b.Type));
+            var behaviour = obj.AddBehaviour(b.Resolve());
             behaviour.Enabled = b.Enabled;
         }
         made.Add((node, obj));

@@ -120,7 +120,12 @@ public sealed class SceneManager : IFrameHook
     {
         if (_reading.ContainsKey(index) || !Catalog.Contains(index)) return;
         var (file, templates) = (Catalog.PathOf(index), Catalog.TemplatesFolder);
-        _reading[index] = Task.Run(() => SceneDocument.Read(file, templates));
+        _reading[index] = Task.Run(() =>
+        {
+            var doc = SceneDocument.Read(file, templates);
+            doc.Prepare();
+            return doc;
+        });
     }
 
     /// <summary>The document read ahead for this load, or null (then it is read now, which also reports its faults).</summary>
@@ -156,3 +161,4 @@ public sealed class SceneManager : IFrameHook
         LoadNow(index);
     }
 }
+
