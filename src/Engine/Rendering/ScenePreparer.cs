@@ -13,6 +13,8 @@ namespace Salon.Engine.Rendering;
 /// (<see cref="ReadyToLoad"/>), so neither the load frame nor the first frames wait for decoding or uploads;</item>
 /// <item>while a scene runs, the rest of what it may show (pop-ups, later stages) and announced scenes upload a
 /// little per frame (<see cref="EndFrame"/>);</item>
+/// <item>render textures the scene's creation steps will make (<see cref="MakesRenderTextureAttribute"/>) are made within
+/// the same budget once its pictures are up, on a device that keeps them for those steps (<see cref="Spares"/>);</item>
 /// <item>a few frames after a load, pictures that neither the scene nor anything drawn lately uses are released,
 /// apart from a small cache of the most recently drawn ones: GPU memory follows what the scenes need, not the
 /// history of the run.</item>
@@ -33,7 +35,7 @@ public sealed class ScenePreparer
     /// <summary>A picture drawn within this many frames counts as in use (kept objects, overlays).</summary>
     public const int RecentFrames = 5;
 
-    private sealed record Sets(IReadOnlyCollection<Texture> Shown, IReadOnlyCollection<Texture> All);
+    private sealed record Sets(IReadOnlyCollection<Texture> Shown, IReadOnlyCollection<Texture> All, IReadOnlyList<(int Width, int Height)> RenderTextures);
 
     private readonly AssetLibrary _assets;
     private readonly SceneCatalog _scenes;
@@ -61,6 +63,9 @@ public sealed class ScenePreparer
     /// <summary>Bytes of pictures no scene needs that may stay on the GPU (the most recently drawn first).</summary>
     public long CacheBytes { get; init; } = 48L << 20;
 
+    /// <summary>The device's render textures made ahead; none without it.</summary>
+    public IRenderTextureSpares? Spares { get; init; }
+
     /// <summary>Hooks this preparer into a world's scene loads.</summary>
     public void Attach(SceneManager scenes)
     {
@@ -87,7 +92,26 @@ public sealed class ScenePreparer
     {
         var task = SetsOf(index);
         if (!task.IsCompleted) return false;
-        return Upload(task.Result.Shown, LoadBudgetMs);
+        var start = Stopwatch.GetTimestamp();
+        return Upload(task.Result.Shown, LoadBudgetMs) && MakeRenderTextures(task.Result.RenderTextures, start);
+    }
+
+    /// <summary>Makes the spares the scene still lacks, one at a time, until the budget is spent; true when all are made.</summary>
+    private bool MakeRenderTextures(IReadOnlyList<(int Width, int Height)> sizes, long start)
+    {
+        if (Spares is null || sizes.Count == 0) return true;
+        foreach (var size in sizes.Distinct())
+        {
+            int wanted = 0;
+            foreach (var s in sizes)
+                if (s == size) wanted++;
+            while (Spares.SpareCount(size.Width, size.Height) < wanted)
+            {
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= LoadBudgetMs) return false;
+                Spares.MakeSpare(size.Width, size.Height);
+            }
+        }
+        return true;
     }
 
     /// <summary>Uploads everything an object tree shows now, waiting for decodes (start-up, before the first frame).</summary>
@@ -128,7 +152,7 @@ public sealed class ScenePreparer
         var all = ScenePictures.Named(_assets, _scenes, i, includeInactive: true);
         _cache.BeginDecode(shown);
         _cache.BeginDecode(all);
-        return new Sets(shown, all);
+        return new Sets(shown, all, Spares is null ? [] : SceneRenderTextures.Sizes(_scenes, i));
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>
@@ -178,6 +202,8 @@ public sealed class ScenePreparer
 
     private void Trim()
     {
+        // The load has made what it makes by now: spares it did not take (a size its code changed) go.
+        Spares?.ReleaseSpares();
         // What an announced scene needs is known once a worker has read its file; until then the release waits
         // (waiting here for the worker would hold the frame for as long as the file takes to read).
         if (!SetsKnown(_current))
