@@ -87,18 +87,24 @@ public sealed class ScenePreparer
         }
     }
 
-    /// <summary>Uploads the first frame's pictures of a requested scene within the budget; true when all are on the GPU.</summary>
+    /// <summary>
+    /// Uploads the first frame's pictures of a requested scene (and makes its render textures) within the budget; true
+    /// when all are ready and this frame had nothing left to do for them: the load frame builds the scene and draws it
+    /// for the first time, which is enough for one frame.
+    /// </summary>
     public bool ReadyToLoad(int index)
     {
         var task = SetsOf(index);
         if (!task.IsCompleted) return false;
         var start = Stopwatch.GetTimestamp();
-        return Upload(task.Result.Shown, LoadBudgetMs) && MakeRenderTextures(task.Result.RenderTextures, start);
+        bool ready = Upload(task.Result.Shown, LoadBudgetMs, out bool uploaded) & MakeRenderTextures(task.Result.RenderTextures, start, out bool made);
+        return ready && !uploaded && !made;
     }
 
     /// <summary>Makes the spares the scene still lacks, one at a time, until the budget is spent; true when all are made.</summary>
-    private bool MakeRenderTextures(IReadOnlyList<(int Width, int Height)> sizes, long start)
+    private bool MakeRenderTextures(IReadOnlyList<(int Width, int Height)> sizes, long start, out bool made)
     {
+        made = false;
         if (Spares is null || sizes.Count == 0) return true;
         foreach (var size in sizes.Distinct())
         {
@@ -109,6 +115,7 @@ public sealed class ScenePreparer
             {
                 if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= LoadBudgetMs) return false;
                 Spares.MakeSpare(size.Width, size.Height);
+                made = true;
             }
         }
         return true;
@@ -156,15 +163,17 @@ public sealed class ScenePreparer
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>
-    private bool Upload(IReadOnlyCollection<Texture> textures, double budgetMs)
+    private bool Upload(IReadOnlyCollection<Texture> textures, double budgetMs, out bool uploaded)
     {
         var start = Stopwatch.GetTimestamp();
         bool all = true;
+        uploaded = false;
         foreach (var t in textures)
         {
             if (_cache.IsResident(t)) continue;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return false;
             if (!_cache.TryUpload(t, waitForDecode: false)) all = false;
+            else uploaded = true;
         }
         return all;
     }

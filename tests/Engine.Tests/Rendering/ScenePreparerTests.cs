@@ -36,8 +36,11 @@ public sealed class ScenePreparerTests : IDisposable
 
         public void BeginDecode(IEnumerable<Texture> textures) => Readable.Wait(3000);
 
+        public int Uploads;
+
         public bool TryUpload(Texture texture, bool waitForDecode)
         {
+            Uploads++;
             _resident.Add(texture);
             return true;
         }
@@ -163,11 +166,23 @@ public sealed class ScenePreparerTests : IDisposable
         prep.Attach(host.World.Scenes);
         Assert.True(host.World.Scenes.LoadNow(0));
 
+        // Its file is read (and its pictures known) only after the first held frames.
+        cache.Readable.Reset();
         host.World.Scenes.Load(1);
-        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++) { host.Step(); Thread.Sleep(1); }
+        host.Step(3);
+        cache.Readable.Set();
+        int uploadsInLoadFrame = -1;
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++)
+        {
+            int before = cache.Uploads;
+            host.Step();
+            if (host.World.Scenes.CurrentIndex == 1) uploadsInLoadFrame = cache.Uploads - before;
+            Thread.Sleep(1);
+        }
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
-        // What scene 1 shows first was on the GPU before its load went ahead.
+        // What scene 1 shows first was on the GPU before its load went ahead, uploaded in a frame before the load's.
         Assert.True(cache.IsResident(T(assets, "c")));
+        Assert.Equal(0, uploadsInLoadFrame);
 
         // Back to scene 0: its hidden pop-up's picture is warmed while it runs.
         host.World.Scenes.Load(0);

@@ -140,7 +140,8 @@ public sealed class SceneManager : IFrameHook
         if (_pending is not { } index) return;
         if (ReadyToLoad is { } ready && Catalog.Contains(index))
         {
-            if (!IsPreparingLoad) _preparingSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool firstFrame = !IsPreparingLoad;
+            if (firstFrame) _preparingSince = System.Diagnostics.Stopwatch.GetTimestamp();
             BeginReading(index);
             bool isReady;
             try { isReady = ready(index) && _reading[index].IsCompleted; }
@@ -148,6 +149,14 @@ public sealed class SceneManager : IFrameHook
             {
                 Log.Error($"Getting scene {index} ready failed: {ex.Message}");
                 isReady = true;
+            }
+            if (firstFrame)
+            {
+                // At least one held frame, which collects the young objects: a build allocates a megabyte or two, and
+                // a collection that starts in the middle of it copies the half-built scene (3-4 ms measured in the
+                // load frame); here, with little alive, it costs less and leaves the load frame room to allocate.
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                isReady = false;
             }
             var waited = System.Diagnostics.Stopwatch.GetElapsedTime(_preparingSince).TotalSeconds;
             if (!isReady && waited < MaxPreparingSeconds)
