@@ -34,8 +34,8 @@ public static class SceneMembers
             if (p.DeclaringType == typeof(Behaviour) || p.GetIndexParameters().Length > 0) continue;
             if (p.GetCustomAttribute<NotInSceneAttribute>() != null) continue;
             if (p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true }) continue;
-            var (get, set) = PropertyAccess.For(p);
-            list.Add(new SceneMember(p.Name, p.PropertyType, get, set));
+            var (get, set, copy) = PropertyAccess.For(p);
+            list.Add(new SceneMember(p.Name, p.PropertyType, get, set) { CopyDirect = copy });
         }
         return list.ToArray();
     }
@@ -59,7 +59,14 @@ public static class SceneMembers
     }
 }
 
-public sealed record SceneMember(string Name, Type Type, Func<object, object?> GetValue, Action<object, object?> SetValue);
+public sealed record SceneMember(string Name, Type Type, Func<object, object?> GetValue, Action<object, object?> SetValue)
+{
+    /// <summary>
+    /// Copies the value from one instance (first) to another (second) without boxing, for a value a copy takes as it
+    /// is (a plain struct or a string: nothing in it to re-point or clone); null for other members.
+    /// </summary>
+    public Action<object, object>? CopyDirect { get; init; }
+}
 
 /// <summary>
 /// A property's getter and setter as direct delegates. Reflection's own invoke compiles a stub per accessor on its
@@ -68,19 +75,27 @@ public sealed record SceneMember(string Name, Type Type, Func<object, object?> G
 /// </summary>
 internal abstract class PropertyAccess
 {
-    public static (Func<object, object?> Get, Action<object, object?> Set) For(PropertyInfo p)
+    public static (Func<object, object?> Get, Action<object, object?> Set, Action<object, object>? Copy) For(PropertyInfo p)
     {
         var owner = p.DeclaringType!;
         // Accessors of a struct take their instance by reference: no open delegate fits, reflection does.
         if (owner.IsValueType || owner.ContainsGenericParameters || p.PropertyType.IsByRef || p.PropertyType.IsPointer || p.PropertyType.IsByRefLike)
-            return (p.GetValue, p.SetValue);
+            return (p.GetValue, p.SetValue, null);
         var access = (PropertyAccess)Activator.CreateInstance(typeof(PropertyAccess<,>).MakeGenericType(owner, p.PropertyType), p)!;
-        return (access.Get, access.Set);
+        return (access.Get, access.Set, CopiedAsItIs(p.PropertyType) ? access.Copy : null);
     }
+
+    /// <summary>Values a template copy takes unchanged: plain structs and strings (lists, clonable values and references are re-made).</summary>
+    private static bool CopiedAsItIs(Type type) =>
+        (type.IsValueType || type == typeof(string))
+        && !typeof(System.Collections.IList).IsAssignableFrom(type)
+        && !typeof(ICloneableSceneValue).IsAssignableFrom(type);
 
     public abstract object? Get(object target);
 
     public abstract void Set(object target, object? value);
+
+    public abstract void Copy(object from, object to);
 }
 
 internal sealed class PropertyAccess<TOwner, TValue> : PropertyAccess where TOwner : class
@@ -98,4 +113,6 @@ internal sealed class PropertyAccess<TOwner, TValue> : PropertyAccess where TOwn
 
     // As reflection does, null sets a value type's default.
     public override void Set(object target, object? value) => _set((TOwner)target, value is null ? default! : (TValue)value);
+
+    public override void Copy(object from, object to) => _set((TOwner)to, _get((TOwner)from));
 }

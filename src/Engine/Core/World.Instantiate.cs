@@ -53,7 +53,10 @@ internal static class FieldCopier
     public static void Copy(Behaviour from, Behaviour to, IReadOnlyDictionary<object, object> remap)
     {
         foreach (var member in SceneMembers.Of(from.GetType()))
-            member.SetValue(to, CopyValue(member.GetValue(from), remap));
+        {
+            if (member.CopyDirect is { } copy) copy(from, to);
+            else member.SetValue(to, CopyValue(member.GetValue(from), remap));
+        }
     }
 
     private static object? CopyValue(object? value, IReadOnlyDictionary<object, object> remap)
