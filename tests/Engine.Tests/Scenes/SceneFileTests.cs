@@ -481,6 +481,38 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void Every_object_made_from_a_template_gets_its_own_lists_and_records_at_every_load()
+    {
+        Write("templates/swatch.yaml", """
+            name: Swatch
+            behaviours:
+              - type: Holder
+                fields: { palette: ["#FF0000", "#00FF00"], settings: { label: s, ids: [1, 2] }, peer: ./Dot }
+            children:
+              - name: Dot
+                behaviours: [Holder]
+            """);
+        Write("04_swatches.yaml", "objects:\n  - { name: A, template: swatch }\n  - { name: B, template: swatch }\n");
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(4));
+        var a = host.World.Find("A")!.GetBehaviour<Holder>()!;
+        var b = host.World.Find("B")!.GetBehaviour<Holder>()!;
+        Assert.Equal(a.palette, b.palette);
+        Assert.Equal(a.settings.ids, b.settings.ids);
+        Assert.NotSame(a.palette, b.palette);
+        Assert.NotSame(a.settings, b.settings);
+        Assert.NotSame(a.settings.ids, b.settings.ids);
+        // References still point into each object's own copy.
+        Assert.Same(host.World.FindPath("A/Dot")!.GetBehaviour<Holder>(), a.peer);
+        Assert.Same(host.World.FindPath("B/Dot")!.GetBehaviour<Holder>(), b.peer);
+
+        Assert.True(host.World.Scenes.LoadNow(4));
+        var again = host.World.Find("A")!.GetBehaviour<Holder>()!;
+        Assert.Equal(a.palette, again.palette);
+        Assert.NotSame(a.palette, again.palette);
+    }
+
+    [Fact]
     public void A_requested_load_holds_one_frame_even_when_its_pictures_are_ready_at_once()
     {
         Write("00_a.yaml", "objects:\n  - name: A\n");

@@ -230,7 +230,33 @@ internal sealed class BehaviourNode
 
     public BehaviourNode Copy() => new() { Type = Type, Enabled = Enabled, Fields = new(Fields), _resolved = _resolved };
 
+    // Copies are made while the file is read, before any check: a copy never carries checked values.
+
     private System.Type? _resolved;
+
+    // Field values converted by the check, by field index, each taken once by the build (so no two behaviours ever
+    // share a list or array made from the file).
+    private object?[]? _checked;
+    private static readonly object NotKept = new();
+
+    public void KeepChecked(int field, object? value)
+    {
+        if (_checked is null)
+        {
+            _checked = new object?[Fields.Count];
+            Array.Fill(_checked, NotKept);
+        }
+        _checked[field] = value;
+    }
+
+    public bool TakeChecked(int field, out object? value)
+    {
+        value = null;
+        if (_checked is null || field >= _checked.Length || ReferenceEquals(_checked[field], NotKept)) return false;
+        value = _checked[field];
+        _checked[field] = NotKept;
+        return true;
+    }
 
     /// <summary>The behaviour type named (resolved once per node); throws <see cref="KeyNotFoundException"/> when unknown or ambiguous.</summary>
     public System.Type Resolve() => _resolved ??= BehaviourTypes.Resolve(Type);
