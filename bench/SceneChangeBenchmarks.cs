@@ -30,6 +30,9 @@ public static class SceneChangeBenchmarks
         var byChange = new Dictionary<string, List<double>>();
         var order = new List<string>();
         var firstFrames = new List<double>();
+        var sceneMax = new SortedDictionary<string, List<double>>(StringComparer.Ordinal);
+        var sceneP99 = new Dictionary<string, List<double>>();
+        var sceneSlow = new Dictionary<string, List<double>>();
         for (int run = 0; run < runs; run++)
         {
             var report = PlayOnce(dll, script, content);
@@ -37,6 +40,14 @@ public static class SceneChangeBenchmarks
             var changes = report.SceneChanges ?? [];
             if (changes.Count < 12) throw new InvalidOperationException($"run {run + 1}: {changes.Count} scene changes, fewer than the script makes");
             firstFrames.Add(report.FirstFrameMs);
+            foreach (var sc in report.Scenes)
+            {
+                var name = $"{sc.Index} {sc.Name}";
+                if (!sceneMax.TryGetValue(name, out var m)) { sceneMax[name] = m = new(); sceneP99[name] = new(); sceneSlow[name] = new(); }
+                m.Add(sc.MaxMs);
+                sceneP99[name].Add(sc.P99Ms);
+                sceneSlow[name].Add(sc.FramesOver16_7Ms);
+            }
             // A change seen twice in a run (4 -> 2, 2 -> 4) counts by its occurrence.
             var seen = new Dictionary<string, int>();
             foreach (var c in changes)
@@ -58,9 +69,20 @@ public static class SceneChangeBenchmarks
             worstMedian = Math.Max(worstMedian, median);
             Console.WriteLine($"{key,-14} {median,21:F1} {t[^1],9:F1}");
         }
+        // Every frame of each screen, not only those of its changes: a stall while a screen warms pictures for the
+        // next shows here.
+        Console.WriteLine($"{"screen (whole visits)",-22} {"median max ms",14} {"median p99 ms",14} {"frames > 16.7 ms",17}");
+        foreach (var (name, maxes) in sceneMax)
+            Console.WriteLine($"{name,-22} {Median(maxes),14:F1} {Median(sceneP99[name]),14:F1} {Median(sceneSlow[name]),17:F0}");
         var ff = firstFrames.Order().ToArray();
         Console.WriteLine($"first frame at start: median {ff[ff.Length / 2]:F1} ms, worst {ff[^1]:F1} ms");
         Console.WriteLine($"goal: every frame of a scene change <= {GoalMs} ms (worst change median {worstMedian:F1} ms): {(worstMedian <= GoalMs && ff[ff.Length / 2] <= GoalMs ? "met" : "NOT met")}");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var t = values.Order().ToArray();
+        return t[t.Length / 2];
     }
 
     private static RunSummary PlayOnce(string dll, string script, string content)

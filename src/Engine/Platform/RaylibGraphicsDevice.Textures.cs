@@ -57,6 +57,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
         System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_lastDrawn, texture, out _) = _frame;
     }
 
+    private static RL.Texture2D Upload(in RL.Image image) => GlMipmapUpload.Upload(image) ?? RL.Raylib.LoadTextureFromImage(image);
+
     /// <summary>Decodes (or takes the decoded image) and uploads; null when the picture cannot be read.</summary>
     private RL.Texture2D? Load(Texture texture)
     {
@@ -71,7 +73,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
                 {
                     var copy = RL.Raylib.ImageCopy(image);
                     TextureDecodes.WithMipmaps(ref copy);
-                    loaded = RL.Raylib.LoadTextureFromImage(copy);
+                    loaded = Upload(copy);
                     RL.Raylib.UnloadImage(copy);
                 }
                 else loaded = RL.Raylib.LoadTextureFromImage(image);
@@ -82,7 +84,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
             // Decoded ahead on a worker, or here and now when nobody asked ahead.
             var decoded = TextureDecodes.TryTake(texture, out var ahead) ? ahead : TextureDecodes.Decode(texture.File, texture.Mipmapped);
             if (texture.Mipmapped) TextureDecodes.WithMipmaps(ref decoded); // decoded ahead before it was marked mipmapped
-            loaded = decoded.Data != null ? RL.Raylib.LoadTextureFromImage(decoded) : default;
+            loaded = decoded.Data != null ? Upload(decoded) : default;
             RL.Raylib.UnloadImage(decoded);
         }
         else return null;

@@ -28,6 +28,8 @@ public sealed class MipmapPixelTests
     [MemberData(nameof(Paths))]
     public void A_mipmapped_picture_far_below_its_size_shows_the_average_of_its_texels(string path)
     {
+        // On this platform the levels go up through the GL library's own calls, not raylib's slower upload.
+        if (OperatingSystem.IsLinux()) Assert.True(GlMipmapUpload.IsAvailable, "libGL.so.1's texture calls were not found");
         Texture texture;
         string? file = null;
         if (path == "pixels")
