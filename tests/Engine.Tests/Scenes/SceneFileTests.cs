@@ -513,25 +513,6 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void A_requested_load_holds_one_frame_even_when_its_pictures_are_ready_at_once()
-    {
-        Write("00_a.yaml", "objects:\n  - name: A\n");
-        Write("01_b.yaml", "objects:\n  - name: B\n");
-        var host = Host();
-        var scenes = host.World.Scenes;
-        scenes.ReadyToLoad = _ => true;
-        Assert.True(scenes.LoadNow(0));
-        scenes.Preload(1);
-        Thread.Sleep(200);
-
-        scenes.Load(1);
-        host.Step();
-        Assert.Equal((0, true), (scenes.CurrentIndex, scenes.IsPreparingLoad));
-        host.Step();
-        Assert.Equal((1, false), (scenes.CurrentIndex, scenes.IsPreparingLoad));
-    }
-
-    [Fact]
     public void A_load_whose_pictures_never_get_ready_goes_ahead_after_the_longest_wait()
     {
         Write("00_a.yaml", "objects:\n  - name: Counter\n    behaviours: [FrameCounter]\n");

@@ -11,7 +11,28 @@ public sealed class SceneManager : IFrameHook
 {
     FramePhase IFrameHook.Phase => FramePhase.SceneChange;
 
-    void IFrameHook.RunFrame(World world, float deltaTime) => ApplyPendingLoad();
+    void IFrameHook.RunFrame(World world, float deltaTime)
+    {
+        ApplyPendingLoad();
+        CollectAfterLoad();
+    }
+
+    /// <summary>Frames after a load at which the objects it made are collected out of the young generation.</summary>
+    public const int CollectDelayFrames = 10;
+
+    private int _collectIn;
+
+    /// <summary>
+    /// A build makes a megabyte or two of objects that live as long as the scene. Left in the young generation, the
+    /// next collection copies them, and that collection tends to start in the middle of the next build (3-4 ms in a
+    /// load frame, measured). Collected once the scene runs, in a frame nobody waits on, they are out of the way, and
+    /// the next build starts with an almost empty young generation (steady frames allocate nothing).
+    /// </summary>
+    private void CollectAfterLoad()
+    {
+        if (_collectIn <= 0 || --_collectIn > 0 || _pending.HasValue) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
 
     private readonly World _world;
     private int? _pending;
@@ -108,6 +129,7 @@ public sealed class SceneManager : IFrameHook
             return false;
         }
         Log.Info($"Loaded scene {index} ({CurrentName})");
+        _collectIn = CollectDelayFrames;
         Loaded?.Invoke(index, CurrentName);
         return true;
     }
@@ -140,8 +162,7 @@ public sealed class SceneManager : IFrameHook
         if (_pending is not { } index) return;
         if (ReadyToLoad is { } ready && Catalog.Contains(index))
         {
-            bool firstFrame = !IsPreparingLoad;
-            if (firstFrame) _preparingSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (!IsPreparingLoad) _preparingSince = System.Diagnostics.Stopwatch.GetTimestamp();
             BeginReading(index);
             bool isReady;
             try { isReady = ready(index) && _reading[index].IsCompleted; }
@@ -149,14 +170,6 @@ public sealed class SceneManager : IFrameHook
             {
                 Log.Error($"Getting scene {index} ready failed: {ex.Message}");
                 isReady = true;
-            }
-            if (firstFrame)
-            {
-                // At least one held frame, which collects the young objects: a build allocates a megabyte or two, and
-                // a collection that starts in the middle of it copies the half-built scene (3-4 ms measured in the
-                // load frame); here, with little alive, it costs less and leaves the load frame room to allocate.
-                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-                isReady = false;
             }
             var waited = System.Diagnostics.Stopwatch.GetElapsedTime(_preparingSince).TotalSeconds;
             if (!isReady && waited < MaxPreparingSeconds)
