@@ -81,7 +81,13 @@ internal abstract class PropertyAccess
         // Accessors of a struct take their instance by reference: no open delegate fits, reflection does.
         if (owner.IsValueType || owner.ContainsGenericParameters || p.PropertyType.IsByRef || p.PropertyType.IsPointer || p.PropertyType.IsByRefLike)
             return (p.GetValue, p.SetValue, null);
-        var access = (PropertyAccess)Activator.CreateInstance(typeof(PropertyAccess<,>).MakeGenericType(owner, p.PropertyType), p)!;
+        PropertyAccess access;
+        try { access = (PropertyAccess)Activator.CreateInstance(typeof(PropertyAccess<,>).MakeGenericType(owner, p.PropertyType), p)!; }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException or TargetInvocationException)
+        {
+            // An accessor no delegate can be bound to: reflection still reaches it.
+            return (p.GetValue, p.SetValue, null);
+        }
         return (access.Get, access.Set, CopiedAsItIs(p.PropertyType) ? access.Copy : null);
     }
 
