@@ -14,6 +14,7 @@ public static class Program
         ["frame"] = FrameBenchmarks.Run,
         ["alloc"] = AllocationBenchmarks.Run,
         ["scenes"] = SceneChangeBenchmarks.Run,
+        ["load"] = SceneLoadBenchmarks.Run,
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
         ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),
     };

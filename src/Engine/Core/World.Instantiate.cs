@@ -53,7 +53,10 @@ internal static class FieldCopier
     public static void Copy(Behaviour from, Behaviour to, IReadOnlyDictionary<object, object> remap)
     {
         foreach (var member in SceneMembers.Of(from.GetType()))
-            member.SetValue(to, CopyValue(member.GetValue(from), remap));
+        {
+            if (member.CopyDirect is { } copy) copy(from, to);
+            else member.SetValue(to, CopyValue(member.GetValue(from), remap));
+        }
     }
 
     private static object? CopyValue(object? value, IReadOnlyDictionary<object, object> remap)
@@ -95,43 +98,6 @@ public interface ICloneableSceneValue
 {
     object CloneFor(IReadOnlyDictionary<object, object> remap);
 }
-
-/// <summary>The public writable fields and properties of a behaviour type: what scenes set and copies copy.</summary>
-public static class SceneMembers
-{
-    private static readonly Dictionary<Type, SceneMember[]> Cache = new();
-
-    public static SceneMember[] Of(Type type)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(type, out var found)) return found;
-            var list = new List<SceneMember>();
-            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-                if (!f.IsInitOnly && !f.IsLiteral && f.GetCustomAttribute<NotInSceneAttribute>() == null)
-                    list.Add(new SceneMember(f.Name, f.FieldType, f.GetValue, f.SetValue));
-            foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-            {
-                if (p.DeclaringType == typeof(Behaviour) || p.GetIndexParameters().Length > 0) continue;
-                if (p.GetCustomAttribute<NotInSceneAttribute>() != null) continue;
-                if (p.GetMethod is not { IsPublic: true } || p.SetMethod is not { IsPublic: true }) continue;
-                list.Add(new SceneMember(p.Name, p.PropertyType, p.GetValue, p.SetValue));
-            }
-            return Cache[type] = list.ToArray();
-        }
-    }
-
-    public static SceneMember? Find(Type type, string name)
-    {
-        foreach (var m in Of(type))
-            if (m.Name == name) return m;
-        foreach (var m in Of(type))
-            if (string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) return m;
-        return null;
-    }
-}
-
-public sealed record SceneMember(string Name, Type Type, Func<object, object?> GetValue, Action<object, object?> SetValue);
 
 /// <summary>Keeps a public field or property out of scene files and template copies (runtime state).</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]

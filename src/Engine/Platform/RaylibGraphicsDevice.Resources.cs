@@ -75,6 +75,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         foreach (var t in _loadedTextures)
             if (t.DeviceHandle is RL.Texture2D tex) { RL.Raylib.UnloadTexture(tex); t.DeviceHandle = null; }
         foreach (var rt in _renderTextures.ToArray()) Release(rt);
+        _spares.Clear();
         foreach (var s in _loadedShaders)
             if (s.DeviceHandle is RL.Shader sh) { RL.Raylib.UnloadShader(sh); s.DeviceHandle = null; }
         foreach (var f in _loadedFonts)

@@ -11,9 +11,35 @@ internal sealed unsafe partial class RaylibGraphicsDevice
 {
     public RenderTexture CreateRenderTexture(int width, int height, string name = "RenderTexture")
     {
+        if (_spares.TryGetValue((width, height), out var ready) && ready.Count > 0)
+        {
+            // Made ahead, transparent and never drawn into: as good as a new one.
+            var spare = ready.Pop();
+            spare.Name = name;
+            return spare;
+        }
         var rt = new RenderTexture(name, width, height);
         Attach(rt, width, height);
         return rt;
+    }
+
+    // Render textures made while a load waited, by size, until a creation step asks for one (IRenderTextureSpares).
+    private readonly Dictionary<(int Width, int Height), Stack<RenderTexture>> _spares = new();
+
+    public void MakeSpare(int width, int height)
+    {
+        var rt = new RenderTexture($"spare {width}x{height}", width, height);
+        Attach(rt, width, height);
+        if (!_spares.TryGetValue((width, height), out var ready)) _spares[(width, height)] = ready = new Stack<RenderTexture>();
+        ready.Push(rt);
+    }
+
+    public int SpareCount(int width, int height) => _spares.TryGetValue((width, height), out var ready) ? ready.Count : 0;
+
+    public void ReleaseSpares()
+    {
+        foreach (var ready in _spares.Values)
+            while (ready.Count > 0) Release(ready.Pop());
     }
 
     private void Attach(RenderTexture rt, int width, int height)

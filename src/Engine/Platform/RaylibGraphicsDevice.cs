@@ -11,7 +11,7 @@ namespace Salon.Engine.Platform;
 /// texture are one draw; a material flushes, sets its shader, uniforms, blend and cull state, draws and flushes
 /// again (uniforms are not part of the batch). Textures and shaders load on first use and are freed on close.
 /// </summary>
-internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
+internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRenderTextureSpares
 {
     private const int QuadsPerChunk = 2048;
 

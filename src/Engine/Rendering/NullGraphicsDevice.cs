@@ -93,10 +93,10 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
         if (CurrentTarget is not { DeviceHandle: byte[] px }) return;
         var (r, g, b, a) = color.ToBytes();
-        for (int i = 0; i < px.Length; i += 4)
-        {
-            px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
-        }
+        // One four-byte pixel repeated: a painter clears its whole canvas at every load.
+        ReadOnlySpan<byte> pixel = [r, g, b, a];
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan(0, px.Length & ~3))
+            .Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(pixel));
     }
 
     public void DrawTexture(Texture texture, RectF dest, Material? material = null, Color? tint = null) => Count("texture", texture, material, 4);

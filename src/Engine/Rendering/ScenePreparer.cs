@@ -13,6 +13,8 @@ namespace Salon.Engine.Rendering;
 /// (<see cref="ReadyToLoad"/>), so neither the load frame nor the first frames wait for decoding or uploads;</item>
 /// <item>while a scene runs, the rest of what it may show (pop-ups, later stages) and announced scenes upload a
 /// little per frame (<see cref="EndFrame"/>);</item>
+/// <item>render textures the scene's creation steps will make (<see cref="MakesRenderTextureAttribute"/>) are made within
+/// the same budget once its pictures are up, on a device that keeps them for those steps (<see cref="Spares"/>);</item>
 /// <item>a few frames after a load, pictures that neither the scene nor anything drawn lately uses are released,
 /// apart from a small cache of the most recently drawn ones: GPU memory follows what the scenes need, not the
 /// history of the run.</item>
@@ -33,7 +35,7 @@ public sealed class ScenePreparer
     /// <summary>A picture drawn within this many frames counts as in use (kept objects, overlays).</summary>
     public const int RecentFrames = 5;
 
-    private sealed record Sets(IReadOnlyCollection<Texture> Shown, IReadOnlyCollection<Texture> All);
+    private sealed record Sets(IReadOnlyCollection<Texture> Shown, IReadOnlyCollection<Texture> All, IReadOnlyList<(int Width, int Height)> RenderTextures);
 
     private readonly AssetLibrary _assets;
     private readonly SceneCatalog _scenes;
@@ -62,6 +64,9 @@ public sealed class ScenePreparer
     /// <summary>Bytes of pictures no scene needs that may stay on the GPU (the most recently drawn first).</summary>
     public long CacheBytes { get; init; } = 48L << 20;
 
+    /// <summary>The device's render textures made ahead; none without it.</summary>
+    public IRenderTextureSpares? Spares { get; init; }
+
     /// <summary>Hooks this preparer into a world's scene loads.</summary>
     public void Attach(SceneManager scenes)
     {
@@ -83,13 +88,39 @@ public sealed class ScenePreparer
         }
     }
 
-    /// <summary>Uploads the first frame's pictures of a requested scene within the budget; true when all are on the GPU.</summary>
+    /// <summary>
+    /// Uploads the first frame's pictures of a requested scene (and makes its render textures) within the budget; true
+    /// when all are ready and this frame had nothing left to do for them: the load frame builds the scene and draws it
+    /// for the first time, which is enough for one frame.
+    /// </summary>
     public bool ReadyToLoad(int index)
     {
         _loadWaiting = true;
         var task = SetsOf(index);
         if (!task.IsCompleted) return false;
-        return Upload(task.Result.Shown, LoadBudgetMs);
+        var start = Stopwatch.GetTimestamp();
+        bool ready = Upload(task.Result.Shown, LoadBudgetMs, out bool uploaded) & MakeRenderTextures(task.Result.RenderTextures, start, out bool made);
+        return ready && !uploaded && !made;
+    }
+
+    /// <summary>Makes the spares the scene still lacks, one at a time, until the budget is spent; true when all are made.</summary>
+    private bool MakeRenderTextures(IReadOnlyList<(int Width, int Height)> sizes, long start, out bool made)
+    {
+        made = false;
+        if (Spares is null || sizes.Count == 0) return true;
+        foreach (var size in sizes.Distinct())
+        {
+            int wanted = 0;
+            foreach (var s in sizes)
+                if (s == size) wanted++;
+            while (Spares.SpareCount(size.Width, size.Height) < wanted)
+            {
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= LoadBudgetMs) return false;
+                Spares.MakeSpare(size.Width, size.Height);
+                made = true;
+            }
+        }
+        return true;
     }
 
     /// <summary>Uploads everything an object tree shows now, waiting for decodes (start-up, before the first frame).</summary>
@@ -135,19 +166,21 @@ public sealed class ScenePreparer
         var all = ScenePictures.Named(_assets, _scenes, i, includeInactive: true);
         _cache.BeginDecode(shown);
         _cache.BeginDecode(all);
-        return new Sets(shown, all);
+        return new Sets(shown, all, Spares is null ? [] : SceneRenderTextures.Sizes(_scenes, i));
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>
-    private bool Upload(IReadOnlyCollection<Texture> textures, double budgetMs)
+    private bool Upload(IReadOnlyCollection<Texture> textures, double budgetMs, out bool uploaded)
     {
         var start = Stopwatch.GetTimestamp();
         bool all = true;
+        uploaded = false;
         foreach (var t in textures)
         {
             if (_cache.IsResident(t)) continue;
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return false;
             if (!_cache.TryUpload(t, waitForDecode: false)) all = false;
+            else uploaded = true;
         }
         return all;
     }
@@ -185,6 +218,8 @@ public sealed class ScenePreparer
 
     private void Trim()
     {
+        // The load has made what it makes by now: spares it did not take (a size its code changed) go.
+        Spares?.ReleaseSpares();
         // What an announced scene needs is known once a worker has read its file; until then the release waits
         // (waiting here for the worker would hold the frame for as long as the file takes to read).
         if (!SetsKnown(_current))

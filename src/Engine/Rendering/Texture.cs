@@ -23,7 +23,7 @@ public class Texture : IAsset
         Pixels = pixels;
     }
 
-    public string Name { get; }
+    public string Name { get; internal set; }
 
     /// <summary>Pixels of a texture made in code (null for files and render textures).</summary>
     public byte[]? Pixels { get; }

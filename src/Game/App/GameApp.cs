@@ -134,7 +134,9 @@ public static class GameApp
 
         world.MainCamera.Viewport = window.Letterbox();
         // Scenes get their pictures decoded and uploaded before they are shown, and release what no scene uses.
-        ScenePreparer? preparer = window.Device is ITextureCache cache ? new ScenePreparer(assets, scenes, cache) : null;
+        ScenePreparer? preparer = window.Device is ITextureCache cache
+            ? new ScenePreparer(assets, scenes, cache) { Spares = window.Device as IRenderTextureSpares }
+            : null;
         preparer?.Attach(world.Scenes);
         if (!world.Scenes.LoadNow(options.Scene))
         {

@@ -103,6 +103,9 @@ public sealed class LevelCatalog
 
     private void LaterBuild(int storedCount)
     {
+        // Each stored colour is matched against the palette by its text: the palette's texts are made once, not per nail.
+        var palette = _colors.nail_color;
+        var paletteTexts = Array.ConvertAll(palette, ColorText.Of);
         for (int i = 0; i < storedCount; i++)
         {
             var item = NewItem(i);
@@ -125,11 +128,10 @@ public sealed class LevelCatalog
 
                 var polishText = Prefs.GetString(PrefKeys.NailColor(i, n));
                 var patternText = Prefs.GetString(PrefKeys.NailPatternColor(i, n));
-                foreach (var colour in _colors.nail_color)
+                for (int k = 0; k < palette.Length; k++)
                 {
-                    var text = ColorText.Of(colour);
-                    if (text == polishText) LevelItem.Part(item, n, LevelItem.PolishChild).Color = colour;
-                    if (text == patternText) pattern.Color = colour;
+                    if (paletteTexts[k] == polishText) LevelItem.Part(item, n, LevelItem.PolishChild).Color = palette[k];
+                    if (paletteTexts[k] == patternText) pattern.Color = palette[k];
                 }
             }
         }

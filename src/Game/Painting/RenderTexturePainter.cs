@@ -18,6 +18,9 @@ namespace NailSalon.Painting;
 /// over a canvas is exact "over", and the canvas quad (One, OneMinusSrcAlpha) shows it exactly over the scene.
 /// </para>
 /// </summary>
+// Its canvas is m_canvasWidth x m_canvasHeight as the scene sets them (unless the source texture's size is taken): a
+// scene's load has those made while it waits for its pictures.
+[MakesRenderTexture(nameof(m_canvasWidth), nameof(m_canvasHeight))]
 public sealed partial class RenderTexturePainter : Behaviour
 {
     public enum PaintType

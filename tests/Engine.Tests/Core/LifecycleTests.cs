@@ -158,6 +158,57 @@ public sealed class LifecycleTests
         Assert.False(copy.ActiveSelf);
     }
 
+    [Fact]
+    public void Properties_are_copied_and_set_through_their_own_accessors_each_copy_with_its_own_list()
+    {
+        var w = new World();
+        var template = w.CreateObject("lamp");
+        var lamp = template.AddBehaviour<Lamp>();
+        lamp.Level = 0.5f;
+        lamp.Tint = new Color(1, 0, 0, 1);
+        lamp.Steps = [1, 2];
+        lamp.Limit = 3;
+        lamp.Sets = 0;
+
+        var a = w.Instantiate(template).GetBehaviour<Lamp>()!;
+        var b = w.Instantiate(template).GetBehaviour<Lamp>()!;
+        // The override ran (a property declared on the base type, set on the derived one).
+        Assert.Equal((0.5f, 1, new Color(1, 0, 0, 1), 3), (a.Level, a.Sets, a.Tint, a.Limit));
+        Assert.Equal([1, 2], a.Steps);
+        Assert.NotSame(lamp.Steps, a.Steps);
+        Assert.NotSame(a.Steps, b.Steps);
+
+        // A name found regardless of case; null gives a value type its default, as reflection does.
+        var level = SceneMembers.Find(typeof(Lamp), "level")!;
+        level.SetValue(a, null);
+        SceneMembers.Find(typeof(Lamp), "Limit")!.SetValue(a, null);
+        Assert.Equal((0f, 2, (int?)null), (a.Level, a.Sets, a.Limit));
+        Assert.Equal(0.5f, level.GetValue(b));
+    }
+
+    public abstract class Tinted : Behaviour
+    {
+        public virtual float Level { get; set; }
+
+        public Color Tint { get; set; }
+    }
+
+    public sealed class Lamp : Tinted
+    {
+        [NotInScene]
+        public int Sets;
+
+        public List<int> Steps { get; set; } = new();
+
+        public int? Limit { get; set; }
+
+        public override float Level
+        {
+            get => base.Level;
+            set { base.Level = value; Sets++; }
+        }
+    }
+
     public sealed class Link : Behaviour
     {
         public SceneObject? Target;

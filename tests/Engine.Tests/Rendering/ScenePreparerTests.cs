@@ -36,8 +36,11 @@ public sealed class ScenePreparerTests : IDisposable
 
         public void BeginDecode(IEnumerable<Texture> textures) => Readable.Wait(3000);
 
+        public int Uploads;
+
         public bool TryUpload(Texture texture, bool waitForDecode)
         {
+            Uploads++;
             _resident.Add(texture);
             return true;
         }
@@ -55,7 +58,79 @@ public sealed class ScenePreparerTests : IDisposable
         public bool WarmUp(double budgetMs) => true;
     }
 
-    private (HeadlessHost Host, AssetLibrary Assets) Content()
+    /// <summary>A device's render textures made ahead, counted by size.</summary>
+    internal sealed class FakeSpares : IRenderTextureSpares
+    {
+        public readonly List<(int, int)> Made = new(), Taken = new();
+        public int Released;
+        private readonly List<(int, int)> _ready = new();
+
+        public void MakeSpare(int width, int height)
+        {
+            Made.Add((width, height));
+            _ready.Add((width, height));
+        }
+
+        public int SpareCount(int width, int height) => _ready.Count(s => s == (width, height));
+
+        public void ReleaseSpares()
+        {
+            Released += _ready.Count;
+            _ready.Clear();
+        }
+
+        public void Take(int width, int height)
+        {
+            Taken.Add((width, height));
+            Assert.True(_ready.Remove((width, height)), $"no spare of {width}x{height}");
+        }
+    }
+
+    [MakesRenderTexture(nameof(w), nameof(h))]
+    public sealed class CanvasMaker : Behaviour
+    {
+        [ThreadStatic] internal static FakeSpares? Device;
+        public int w, h;
+        public bool take = true;
+
+        protected override void Awake()
+        {
+            if (take) Device!.Take(w, h);
+        }
+    }
+
+    [Fact]
+    public void Render_textures_a_scene_makes_are_made_while_its_load_waits_and_the_unused_released_after()
+    {
+        var (host, assets) = Content(("02_canvases.yaml", """
+            objects:
+              - name: Nails
+                children:
+                  - { name: A, behaviours: [ { type: CanvasMaker, fields: { w: 30, h: 20 } } ] }
+                  - { name: B, behaviours: [ { type: CanvasMaker, enabled: false, fields: { w: 30, h: 20 } } ] }
+                  - { name: C, behaviours: [ { type: CanvasMaker, fields: { w: 10, h: 10, take: false } } ] }
+                  - { name: Later, active: false, behaviours: [ { type: CanvasMaker, fields: { w: 5, h: 5 } } ] }
+                  - { name: Unsized, behaviours: [ { type: CanvasMaker, fields: { take: false } } ] }
+            """));
+        var cache = new FakeCache();
+        var spares = new FakeSpares();
+        CanvasMaker.Device = spares;
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { Spares = spares };
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(0));
+
+        host.World.Scenes.Load(2);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 2; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal(2, host.World.Scenes.CurrentIndex);
+        // Made before the load went ahead (a disabled behaviour's creation step runs too); nothing for an inactive object.
+        Assert.Equal(new[] { (10, 10), (30, 20), (30, 20) }, spares.Made.Order());
+        Assert.Equal(new[] { (30, 20), (30, 20) }, spares.Taken);
+
+        for (int i = 0; i < 500 && spares.Released == 0; i++) { cache.FrameNumber++; prep.EndFrame(); Thread.Sleep(1); }
+        Assert.Equal(1, spares.Released);
+    }
+
+    private (HeadlessHost Host, AssetLibrary Assets) Content(params (string File, string Yaml)[] moreScenes)
     {
         var art = Path.Combine(_root, "art");
         var scenes = Path.Combine(_root, "scenes");
@@ -77,6 +152,7 @@ public sealed class ScenePreparerTests : IDisposable
               - name: Shown
                 behaviours: [ { type: SpriteRenderer, fields: { Sprite: c } } ]
             """);
+        foreach (var (file, yaml) in moreScenes) File.WriteAllText(Path.Combine(scenes, file), yaml);
         var assets = AssetLibrary.Load(_root);
         return (new HeadlessHost(assets: assets, scenes: SceneCatalog.FromFolder(scenes)), assets);
     }
@@ -92,11 +168,23 @@ public sealed class ScenePreparerTests : IDisposable
         prep.Attach(host.World.Scenes);
         Assert.True(host.World.Scenes.LoadNow(0));
 
+        // Its file is read (and its pictures known) only after the first held frames.
+        cache.Readable.Reset();
         host.World.Scenes.Load(1);
-        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++) { host.Step(); Thread.Sleep(1); }
+        host.Step(3);
+        cache.Readable.Set();
+        int uploadsInLoadFrame = -1;
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++)
+        {
+            int before = cache.Uploads;
+            host.Step();
+            if (host.World.Scenes.CurrentIndex == 1) uploadsInLoadFrame = cache.Uploads - before;
+            Thread.Sleep(1);
+        }
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
-        // What scene 1 shows first was on the GPU before its load went ahead.
+        // What scene 1 shows first was on the GPU before its load went ahead, uploaded in a frame before the load's.
         Assert.True(cache.IsResident(T(assets, "c")));
+        Assert.Equal(0, uploadsInLoadFrame);
 
         // Back to scene 0: its hidden pop-up's picture is warmed while it runs.
         host.World.Scenes.Load(0);

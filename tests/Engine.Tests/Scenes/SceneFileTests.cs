@@ -117,8 +117,10 @@ public sealed class SceneFileTests : IDisposable
           - { id: TittleID, target: Star, kind: MoveLocalX, to: 4, duration: 0.5, ease: Linear }
         """;
 
-    [Fact]
-    public void A_scene_file_builds_objects_fields_templates_bindings_and_tweens()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_file_builds_objects_fields_templates_bindings_and_tweens(bool readAhead)
     {
         Write("templates/star.yaml", """
             name: StarTemplate
@@ -134,7 +136,7 @@ public sealed class SceneFileTests : IDisposable
         var host = Host();
         var logged = new List<string>();
         Log.LineWritten += OnLine;
-        try { Assert.True(host.World.Scenes.LoadNow(3)); }
+        try { Assert.True(readAhead ? LoadReadAhead(host, 3) : host.World.Scenes.LoadNow(3)); }
         finally { Log.LineWritten -= OnLine; }
         void OnLine(LogLevel _, string line) => logged.Add(line);
 
@@ -167,6 +169,41 @@ public sealed class SceneFileTests : IDisposable
         host.RunSeconds(0.6f);
         Assert.Equal(4f, star.Transform.LocalPosition.X, 4);
         Assert.Equal(1f, star.Transform.LocalPosition.Y, 4);
+    }
+
+    /// <summary>A requested load as with a window: the file is read (and its types looked up) on a worker first.</summary>
+    private static bool LoadReadAhead(HeadlessHost host, int index)
+    {
+        var scenes = host.World.Scenes;
+        scenes.ReadyToLoad = _ => true;
+        scenes.Load(index);
+        for (int i = 0; i < 2000 && (scenes.HasPendingLoad || scenes.IsPreparingLoad); i++) { host.Step(); Thread.Sleep(1); }
+        return scenes.CurrentIndex == index;
+    }
+
+    [Fact]
+    public void A_fault_in_a_file_read_ahead_is_reported_as_in_one_read_at_the_load()
+    {
+        Write("00_a.yaml", "objects: [ { name: A } ]");
+        Write("01_b.yaml", "objects:\n  - name: B\n    behaviours: [Holder, NoSuchBehaviour]\n");
+        Write("02_c.yaml", "objects:\n  - name: C\n    behaviours: [ { type: Holder, fields: { nosuchfield: 1 } } ]\n");
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(0));
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try
+        {
+            Assert.False(LoadReadAhead(host, 1));
+            Assert.False(LoadReadAhead(host, 2));
+        }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("unknown behaviour type 'NoSuchBehaviour'", errors[0]);
+        Assert.Contains("Holder has no public field 'nosuchfield'", errors[1]);
+        Assert.Equal(0, host.World.Scenes.CurrentIndex);
+        Assert.NotNull(host.World.Find("A"));
     }
 
     public static TheoryData<string, string, string> Broken => new()
@@ -441,6 +478,38 @@ public sealed class SceneFileTests : IDisposable
         Assert.False(scenes.IsPreparingLoad);
         Assert.Equal(elapsed, host.World.Time.Elapsed);
         Assert.All(asked, i => Assert.Equal(1, i));
+    }
+
+    [Fact]
+    public void Every_object_made_from_a_template_gets_its_own_lists_and_records_at_every_load()
+    {
+        Write("templates/swatch.yaml", """
+            name: Swatch
+            behaviours:
+              - type: Holder
+                fields: { palette: ["#FF0000", "#00FF00"], settings: { label: s, ids: [1, 2] }, peer: ./Dot }
+            children:
+              - name: Dot
+                behaviours: [Holder]
+            """);
+        Write("04_swatches.yaml", "objects:\n  - { name: A, template: swatch }\n  - { name: B, template: swatch }\n");
+        var host = Host();
+        Assert.True(host.World.Scenes.LoadNow(4));
+        var a = host.World.Find("A")!.GetBehaviour<Holder>()!;
+        var b = host.World.Find("B")!.GetBehaviour<Holder>()!;
+        Assert.Equal(a.palette, b.palette);
+        Assert.Equal(a.settings.ids, b.settings.ids);
+        Assert.NotSame(a.palette, b.palette);
+        Assert.NotSame(a.settings, b.settings);
+        Assert.NotSame(a.settings.ids, b.settings.ids);
+        // References still point into each object's own copy.
+        Assert.Same(host.World.FindPath("A/Dot")!.GetBehaviour<Holder>(), a.peer);
+        Assert.Same(host.World.FindPath("B/Dot")!.GetBehaviour<Holder>(), b.peer);
+
+        Assert.True(host.World.Scenes.LoadNow(4));
+        var again = host.World.Find("A")!.GetBehaviour<Holder>()!;
+        Assert.Equal(a.palette, again.palette);
+        Assert.NotSame(a.palette, again.palette);
     }
 
     [Fact]

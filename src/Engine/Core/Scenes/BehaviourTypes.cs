@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Salon.Engine.Core;
 
@@ -10,6 +11,11 @@ public static class BehaviourTypes
     private static readonly HashSet<Assembly> Scanned = new();
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
 
+    // Names already resolved to one type; a scene asks for each of its behaviours' types several times, and a scene
+    // file read on a worker asks too, so these are answered without the lock. Scanning more assemblies can only make
+    // a name ambiguous by adding a type of the same name, so such a scan empties this.
+    private static readonly ConcurrentDictionary<string, Type> Resolved = new(StringComparer.Ordinal);
+
     /// <summary>Makes an assembly's behaviours known even before anything else loads it.</summary>
     public static void Register(Assembly assembly)
     {
@@ -19,12 +25,16 @@ public static class BehaviourTypes
     /// <summary>The behaviour type with this simple (or full) name; throws when unknown or ambiguous.</summary>
     public static Type Resolve(string name)
     {
+        if (Resolved.TryGetValue(name, out var known)) return known;
         lock (Gate)
         {
-            if (TryFind(name, out var t)) return t;
-            foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) Scan(a);
-            if (TryFind(name, out t)) return t;
-            throw new KeyNotFoundException($"unknown behaviour type '{name}'");
+            if (!TryFind(name, out var t))
+            {
+                foreach (var a in AppDomain.CurrentDomain.GetAssemblies()) Scan(a);
+                if (!TryFind(name, out t)) throw new KeyNotFoundException($"unknown behaviour type '{name}'");
+            }
+            Resolved[name] = t;
+            return t;
         }
     }
 
@@ -41,6 +51,7 @@ public static class BehaviourTypes
     private static void Scan(Assembly a)
     {
         if (!Scanned.Add(a) || a.IsDynamic) return;
+        Resolved.Clear();
         var engine = typeof(Behaviour).Assembly;
         if (a != engine && !a.GetReferencedAssemblies().Any(r => r.Name == engine.GetName().Name)) return;
         Type[] types;

@@ -60,7 +60,7 @@ internal sealed class SceneBuilder
         var types = _typesAt.TryGetValue(path, out var list) ? list : _typesAt[path] = new List<Type>();
         foreach (var b in node.Behaviours)
         {
-            try { types.Add(BehaviourTypes.Resolve(b.Type)); }
+            try { types.Add(b.Resolve()); }
             catch (KeyNotFoundException ex) { throw new SceneLoadException(_doc.File, path, null, $"line {node.Line}: {ex.Message}"); }
         }
         foreach (var c in node.Children) Index(c, path);
@@ -71,14 +71,17 @@ internal sealed class SceneBuilder
         var path = parent is null ? node.Name : parent + "/" + node.Name;
         foreach (var b in node.Behaviours)
         {
-            var type = BehaviourTypes.Resolve(b.Type);
-            foreach (var (name, value, source) in b.Fields)
+            var type = b.Resolve();
+            for (int i = 0; i < b.Fields.Count; i++)
             {
+                var (name, value, source) = b.Fields[i];
                 try
                 {
                     var member = SceneMembers.Find(type, name)
                         ?? throw new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {type.Name} has no public field '{name}'");
-                    Convert(value, member.Type, new Site(path, name, null));
+                    var converted = Convert(value, member.Type, new Site(path, name, null));
+                    // A value that points at nothing of the world comes out the same at the build: kept for it.
+                    if (!WorldValues.DependOn(member.Type)) b.KeepChecked(i, converted);
                 }
                 catch (SceneLoadException ex) when (source != _doc.File)
                 {
@@ -100,7 +103,7 @@ internal sealed class SceneBuilder
         if (node.Scale is { } s) t.LocalScale = s;
         foreach (var b in node.Behaviours)
         {
-            var behaviour = obj.AddBehaviour(BehaviourTypes.Resolve(b.Type));
+            var behaviour = obj.AddBehaviour(b.Resolve());
             behaviour.Enabled = b.Enabled;
         }
         made.Add((node, obj));
@@ -109,16 +112,18 @@ internal sealed class SceneBuilder
 
     private void Assign(BehaviourNode node, Behaviour target, SceneObject obj)
     {
-        foreach (var (name, value, _) in node.Fields)
+        var path = obj.Path;
+        for (int i = 0; i < node.Fields.Count; i++)
         {
+            var (name, value, _) = node.Fields[i];
             var member = SceneMembers.Find(target.GetType(), name)!;
-            var converted = Convert(value, member.Type, new Site(obj.Path, name, obj));
+            var converted = node.TakeChecked(i, out var kept) ? kept : Convert(value, member.Type, new Site(path, name, obj));
             // A property may refuse a value its type allows; that field keeps its default, the scene still builds.
             try { member.SetValue(target, converted); }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-                Log.Error(new SceneLoadException(_doc.File, obj.Path, name, $"line {value.Start.Line}: {target.GetType().Name} refused the value: {cause.Message}").Message);
+                Log.Error(new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {target.GetType().Name} refused the value: {cause.Message}").Message);
             }
         }
     }

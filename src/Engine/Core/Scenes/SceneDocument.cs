@@ -1,4 +1,5 @@
 using System.Numerics;
+using Salon.Engine.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Salon.Engine.Scenes;
@@ -41,6 +42,43 @@ internal sealed class SceneDocument
             }
         }
         return doc;
+    }
+
+    /// <summary>
+    /// Looks up, ahead of the build, what only depends on the code: each behaviour's type and the fields and properties
+    /// of every type the file sets. The first look-up of a type is slow (reflection, accessors); done on the worker that
+    /// read the file, it keeps that out of the load frame. Names that do not resolve are left for the check to report.
+    /// </summary>
+    public void Prepare()
+    {
+        var seen = new HashSet<Type>();
+        foreach (var r in Roots) Prepare(r, seen);
+    }
+
+    private static void Prepare(ObjectNode node, HashSet<Type> seen)
+    {
+        foreach (var b in node.Behaviours)
+        {
+            if (b.TryResolve() is not { } type) continue;
+            if (seen.Add(type)) SceneMembers.Of(type);
+            foreach (var (name, _, _) in b.Fields)
+                if (SceneMembers.Find(type, name) is { } member) PrepareValueType(member.Type, seen);
+        }
+        foreach (var c in node.Children) Prepare(c, seen);
+    }
+
+    /// <summary>Records set from a mapping (and lists of them) have their members looked up too.</summary>
+    private static void PrepareValueType(Type type, HashSet<Type> seen)
+    {
+        if (type.IsArray) { PrepareValueType(type.GetElementType()!, seen); return; }
+        if (type.IsGenericType)
+        {
+            foreach (var a in type.GetGenericArguments()) PrepareValueType(a, seen);
+            return;
+        }
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return;
+        if (typeof(Salon.Engine.Core.Behaviour).IsAssignableFrom(type) || typeof(IAsset).IsAssignableFrom(type)) return;
+        if (seen.Add(type)) SceneMembers.Of(type);
     }
 
     internal static YamlNode LoadYaml(string file)
@@ -190,7 +228,45 @@ internal sealed class BehaviourNode
         return b;
     }
 
-    public BehaviourNode Copy() => new() { Type = Type, Enabled = Enabled, Fields = new(Fields) };
+    public BehaviourNode Copy() => new() { Type = Type, Enabled = Enabled, Fields = new(Fields), _resolved = _resolved };
+
+    // Copies are made while the file is read, before any check: a copy never carries checked values.
+
+    private System.Type? _resolved;
+
+    // Field values converted by the check, by field index, each taken once by the build (so no two behaviours ever
+    // share a list or array made from the file).
+    private object?[]? _checked;
+    private static readonly object NotKept = new();
+
+    public void KeepChecked(int field, object? value)
+    {
+        if (_checked is null)
+        {
+            _checked = new object?[Fields.Count];
+            Array.Fill(_checked, NotKept);
+        }
+        _checked[field] = value;
+    }
+
+    public bool TakeChecked(int field, out object? value)
+    {
+        value = null;
+        if (_checked is null || field >= _checked.Length || ReferenceEquals(_checked[field], NotKept)) return false;
+        value = _checked[field];
+        _checked[field] = NotKept;
+        return true;
+    }
+
+    /// <summary>The behaviour type named (resolved once per node); throws <see cref="KeyNotFoundException"/> when unknown or ambiguous.</summary>
+    public System.Type Resolve() => _resolved ??= BehaviourTypes.Resolve(Type);
+
+    /// <summary>The type, or null when the name does not resolve.</summary>
+    public System.Type? TryResolve()
+    {
+        try { return Resolve(); }
+        catch (KeyNotFoundException) { return null; }
+    }
 }
 
 /// <summary>Template objects from the templates folder, one object per file, parsed once per scene read.</summary>

@@ -11,7 +11,28 @@ public sealed class SceneManager : IFrameHook
 {
     FramePhase IFrameHook.Phase => FramePhase.SceneChange;
 
-    void IFrameHook.RunFrame(World world, float deltaTime) => ApplyPendingLoad();
+    void IFrameHook.RunFrame(World world, float deltaTime)
+    {
+        ApplyPendingLoad();
+        CollectAfterLoad();
+    }
+
+    /// <summary>Frames after a load at which the objects it made are collected out of the young generation.</summary>
+    public const int CollectDelayFrames = 10;
+
+    private int _collectIn;
+
+    /// <summary>
+    /// A build makes a megabyte or two of objects that live as long as the scene. Left in the young generation, the
+    /// next collection copies them, and that collection tends to start in the middle of the next build (3-4 ms in a
+    /// load frame, measured). Collected once the scene runs, in a frame nobody waits on, they are out of the way, and
+    /// the next build starts with an almost empty young generation (steady frames allocate nothing).
+    /// </summary>
+    private void CollectAfterLoad()
+    {
+        if (_collectIn <= 0 || --_collectIn > 0 || _pending.HasValue) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+    }
 
     private readonly World _world;
     private int? _pending;
@@ -108,6 +129,7 @@ public sealed class SceneManager : IFrameHook
             return false;
         }
         Log.Info($"Loaded scene {index} ({CurrentName})");
+        _collectIn = CollectDelayFrames;
         Loaded?.Invoke(index, CurrentName);
         return true;
     }
@@ -120,7 +142,12 @@ public sealed class SceneManager : IFrameHook
     {
         if (_reading.ContainsKey(index) || !Catalog.Contains(index)) return;
         var (file, templates) = (Catalog.PathOf(index), Catalog.TemplatesFolder);
-        _reading[index] = Task.Run(() => SceneDocument.Read(file, templates));
+        _reading[index] = Task.Run(() =>
+        {
+            var doc = SceneDocument.Read(file, templates);
+            doc.Prepare();
+            return doc;
+        });
     }
 
     /// <summary>The document read ahead for this load, or null (then it is read now, which also reports its faults).</summary>
@@ -156,3 +183,4 @@ public sealed class SceneManager : IFrameHook
         LoadNow(index);
     }
 }
+
