@@ -88,6 +88,7 @@ public static class FrameBenchmarks
         var typPlainRounds = new List<double>();
         var typRawRounds = new List<double>();
         var typBareRounds = new List<double>();
+        var typBgRounds = new List<double>();
         var typEngine = new List<double>();
         var typRaw = new List<double>();
         int perRound = Math.Max(30, frames / 5);
@@ -101,6 +102,11 @@ public static class FrameBenchmarks
             var r = Measure(gl, perRound, _ => typRawScene!.Draw());
             if (typRawScene!.SpritesDrawn != 76) throw new InvalidOperationException($"raw raylib drew {typRawScene.SpritesDrawn} pictures, not 76");
             var b = Measure(gl, perRound, d => d.Clear(Color.Black));
+            typ.BackgroundOnly(true);
+            var bg = Measure(gl, perRound, d => typRenderer.Draw(d));
+            if (typRenderer.LastRendererCount != 1) throw new InvalidOperationException($"the background alone drew {typRenderer.LastRendererCount} world sprites");
+            typ.BackgroundOnly(false);
+            typBgRounds.Add(Median(bg));
             typEngineRounds.Add(Median(e)); typPlainRounds.Add(Median(p)); typRawRounds.Add(Median(r)); typBareRounds.Add(Median(b));
             typEngine.AddRange(e); typRaw.AddRange(r);
         }
@@ -144,6 +150,9 @@ public static class FrameBenchmarks
                           $"{xRaw:F2}x raw raylib (goal <= 0.9: {(xRaw <= 0.9 ? "met" : "NOT met")}); " +
                           $"every sprite as its blended rectangle {Median(typPlainRounds.ToArray()):F3} ms = {plainBare:F2}x bare; " +
                           $"raw {Median(typRawRounds.ToArray()):F3} ms, bare {Median(typBareRounds.ToArray()):F3} ms");
+        // What no drawing order can save on this GL: the one opaque picture every pixel of the screen needs.
+        Console.WriteLine($"  the background alone (one opaque full-screen picture, unblended, no clear) {Median(typBgRounds.ToArray()):F3} ms = " +
+                          $"{Median(Ratios(typBgRounds, typBareRounds)):F2}x bare");
         GameScreens(gl, [1, 3, 4, 7]);
         gl.Dispose();
         if (startUp) StartUp();

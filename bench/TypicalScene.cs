@@ -21,6 +21,7 @@ internal sealed class TypicalScene
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly SpriteRenderer _background;
     private readonly Sprite _panel, _icon;
+    private readonly SceneObject _canvas;
     private float _angle;
 
     public TypicalScene()
@@ -45,7 +46,7 @@ internal sealed class TypicalScene
             _sprites.Add(r);
         }
 
-        var canvas = World.CreateObject("Canvas");
+        var canvas = _canvas = World.CreateObject("Canvas");
         canvas.AddBehaviour<Canvas>();
         _panel = assets.Sprites["Panel_Bottom"];
         _icon = assets.Sprites["Big_Star"];
@@ -68,6 +69,13 @@ internal sealed class TypicalScene
         rt.Pin(new Vector2(0.5f, 0.5f), size);
         obj.Transform.LocalPosition = new Vector3(position, 0f);
         return image ? obj.AddBehaviour<Image>() : rt;
+    }
+
+    /// <summary>Shows the background alone (every sprite and the UI hidden), or everything again.</summary>
+    public void BackgroundOnly(bool only)
+    {
+        foreach (var r in _sprites) r.SceneObject.SetActive(!only);
+        _canvas.SetActive(!only);
     }
 
     /// <summary>Turns every fourth sprite, as the raw copy does.</summary>
