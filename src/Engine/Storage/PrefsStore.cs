@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Salon.Engine.Core;
 using SQLitePCL;
@@ -44,8 +45,8 @@ public sealed partial class PrefsStore : IDisposable
     private bool _clearAllPending;
 
     private SqliteConnection? _connection;
-    private SqliteCommand? _commit, _rollback, _upsert, _delete, _deleteAll;
-    private SqliteParameter? _upsertKey, _upsertType, _upsertValue, _deleteKey;
+    private SqliteCommand? _commit, _rollback, _deleteAll;
+    private sqlite3_stmt? _upsertRow, _deleteRow;
 
     private int _failedCommits;
     private string? _lastFailure;
@@ -270,25 +271,29 @@ public sealed partial class PrefsStore : IDisposable
         try
         {
             if (_clearAllPending) _deleteAll!.ExecuteNonQuery();
+            // Each row through SQLite's own statement calls: a screen's first visit may write hundreds of keys in
+            // one frame, and the ADO.NET command layer costs several times SQLite's work per row.
             foreach (var key in _changed)
             {
                 if (_values.TryGetValue(key, out var v))
                 {
-                    _upsertKey!.Value = key;
-                    _upsertType!.Value = (int)v.Type;
-                    _upsertValue!.Value = v.Type switch
+                    var stmt = _upsertRow!;
+                    BindText(stmt, 1, key);
+                    raw.sqlite3_bind_int(stmt, 2, (int)v.Type);
+                    switch (v.Type)
                     {
-                        PrefType.Int => v.Int,
+                        case PrefType.Int: raw.sqlite3_bind_int64(stmt, 3, v.Int); break;
                         // SQLite cannot hold NaN as a REAL; NULL in a float row stands for it.
-                        PrefType.Float => float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float,
-                        _ => v.Text!,
-                    };
-                    _upsert!.ExecuteNonQuery();
+                        case PrefType.Float when float.IsNaN(v.Float): raw.sqlite3_bind_null(stmt, 3); break;
+                        case PrefType.Float: raw.sqlite3_bind_double(stmt, 3, v.Float); break;
+                        default: BindText(stmt, 3, v.Text!); break;
+                    }
+                    Step(stmt);
                 }
                 else
                 {
-                    _deleteKey!.Value = key;
-                    _delete!.ExecuteNonQuery();
+                    BindText(_deleteRow!, 1, key);
+                    Step(_deleteRow!);
                 }
             }
             _commit!.ExecuteNonQuery();
@@ -298,6 +303,27 @@ public sealed partial class PrefsStore : IDisposable
             TryRollback();
             throw;
         }
+    }
+
+    private byte[] _utf8 = new byte[256];
+
+    /// <summary>Binds a string by its UTF-8 bytes and length, so a NUL inside it is kept (a reused buffer: no array per row).</summary>
+    private void BindText(sqlite3_stmt stmt, int index, string text)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        int rc = raw.sqlite3_bind_text(stmt, index, _utf8.AsSpan(0, n));
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection!.Handle);
+    }
+
+    /// <summary>Runs a one-row statement and makes it ready for the next row, also when it failed.</summary>
+    private void Step(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        raw.sqlite3_clear_bindings(stmt);
+        if (rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, _connection!.Handle);
     }
 
     private void TryRollback()
@@ -564,19 +590,16 @@ public sealed partial class PrefsStore : IDisposable
         _rollback = Prepared("ROLLBACK");
         _deleteAll = Prepared("DELETE FROM prefs");
 
-        _upsert = _connection!.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
-                              "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertType = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        // No declared type: the value binds as what it is (integer, real, text or null).
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
+        _upsertRow = Statement("INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) " +
+                               "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        _deleteRow = Statement("DELETE FROM prefs WHERE key = ?1");
+    }
 
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
+    private sqlite3_stmt Statement(string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(_connection!.Handle, sql, out var stmt);
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        return stmt;
     }
 
     private SqliteCommand Prepared(string sql)
@@ -603,9 +626,13 @@ public sealed partial class PrefsStore : IDisposable
 
     private void Disconnect()
     {
-        foreach (var command in new[] { _commit, _rollback, _upsert, _delete, _deleteAll })
+        foreach (var command in new[] { _commit, _rollback, _deleteAll })
             command?.Dispose();
-        _commit = _rollback = _upsert = _delete = _deleteAll = null;
+        _commit = _rollback = _deleteAll = null;
+        // Statements are finalized before the connection closes (an open one would keep the file open).
+        _upsertRow?.Dispose();
+        _deleteRow?.Dispose();
+        _upsertRow = _deleteRow = null;
         _connection?.Dispose();
         _connection = null;
     }
