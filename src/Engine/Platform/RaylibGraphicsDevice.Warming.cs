@@ -205,16 +205,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             for (int i = 1; i <= state.ExtraCount; i++)
                 RL.Raylib.SetShaderValueTexture(sh, state.ExtraLocation(i), TextureOfKind(state.Slot(i)));
         }
-        RL.Rlgl.Begin(RL.DrawMode.Quads);
-        RL.Rlgl.SetTexture(TextureOfKind(state.Main).Id);
-        FastRlgl.Color4ub(255, 255, 255, 255);
-        FastRlgl.TexCoord2f(0, 0); FastRlgl.Vertex2f(0, 0);
-        FastRlgl.TexCoord2f(0, 1); FastRlgl.Vertex2f(0, 1);
-        FastRlgl.TexCoord2f(1, 1); FastRlgl.Vertex2f(1, 1);
-        FastRlgl.TexCoord2f(1, 0); FastRlgl.Vertex2f(1, 0);
-        RL.Rlgl.End();
-        RL.Rlgl.SetTexture(0);
-        RL.Rlgl.DrawRenderBatchActive(); // the driver compiles here
+        OnePixel(TextureOfKind(state.Main).Id); // the driver compiles here
         if (shader.HasValue) RL.Raylib.EndShaderMode();
         if (state.IntoTexture) RL.Raylib.EndTextureMode();
         DefaultState();
@@ -225,8 +216,14 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
+        OnePixel(texture.Id);
+    }
+
+    /// <summary>A one-pixel quad at the target's top-left with the whole picture on it, drawn at once.</summary>
+    private static void OnePixel(uint textureId)
+    {
         RL.Rlgl.Begin(RL.DrawMode.Quads);
-        RL.Rlgl.SetTexture(texture.Id);
+        RL.Rlgl.SetTexture(textureId);
         FastRlgl.Color4ub(255, 255, 255, 255);
         FastRlgl.TexCoord2f(0, 0); FastRlgl.Vertex2f(0, 0);
         FastRlgl.TexCoord2f(0, 1); FastRlgl.Vertex2f(0, 1);
