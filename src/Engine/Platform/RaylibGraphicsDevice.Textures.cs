@@ -41,6 +41,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
         RL.Raylib.UnloadTexture(t);
         texture.DeviceHandle = null;
         _loadedTextures.Remove(texture);
+        _pictureChanges++;
         _lastDrawn.Remove(texture);
     }
 
@@ -100,6 +101,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
         RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;
         _loadedTextures.Add(texture);
+        _pictureChanges++;
         return loaded;
     }
 }

@@ -27,6 +27,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     private readonly HashSet<(Texture, uint)> _touched = new();
     private RL.RenderTexture2D? _warmTarget;
     private DrawState _lastPlain;
+    // Pictures uploaded or released so far, and that count when the warm-up last walked them all.
+    private long _pictureChanges, _pictureChangesWalked = -1;
     private bool _hasLastPlain;
 
     private static readonly BlendState StraightAlpha = new(true, Gl.SrcAlpha, Gl.OneMinusSrcAlpha, Gl.One, Gl.OneMinusSrcAlpha);
@@ -45,23 +47,29 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public bool WarmUp(double budgetMs)
     {
         if (_targets.Count > 0) return _plan.Pending == 0;
-        // Pictures uploaded ahead of their scene bring their kinds (a mipmapped one, a side of a power of two).
-        foreach (var t in _loadedTextures)
-            if (t.DeviceHandle is RL.Texture2D h)
-            {
-                var kind = PictureKind(h);
-                _plan.AddKind(kind);
-                // A real picture of the kind stands for it: exactly what later draws bind (mipmap count and all).
-                if (!_kindPictures.TryGetValue(kind, out var known) || !IsResident(known)) _kindPictures[kind] = t;
-            }
         var start = Stopwatch.GetTimestamp();
-        // Pictures uploaded ahead and not drawn yet: the driver does work on a texture's first draw too.
-        if (_touched.Count > _loadedTextures.Count + 64) _touched.RemoveWhere(e => !_loadedTextures.Contains(e.Item1));
-        foreach (var t in _loadedTextures)
+        // The pictures on the GPU are walked only when some came or went since the last walk that got through them
+        // all: a steady frame with nothing new costs nothing here.
+        if (_pictureChanges != _pictureChangesWalked)
         {
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return false;
-            if (_lastDrawn.ContainsKey(t) || t.DeviceHandle is not RL.Texture2D h || !_touched.Add((t, h.Id))) continue;
-            Touch(h);
+            // Pictures uploaded ahead of their scene bring their kinds (a mipmapped one, a side of a power of two).
+            foreach (var t in _loadedTextures)
+                if (t.DeviceHandle is RL.Texture2D h)
+                {
+                    var kind = PictureKind(h);
+                    _plan.AddKind(kind);
+                    // A real picture of the kind stands for it: exactly what later draws bind (mipmap count and all).
+                    if (!_kindPictures.TryGetValue(kind, out var known) || !IsResident(known)) _kindPictures[kind] = t;
+                }
+            // Pictures uploaded ahead and not drawn yet: the driver does work on a texture's first draw too.
+            if (_touched.Count > _loadedTextures.Count + 64) _touched.RemoveWhere(e => !_loadedTextures.Contains(e.Item1));
+            foreach (var t in _loadedTextures)
+            {
+                if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) return false;
+                if (_lastDrawn.ContainsKey(t) || t.DeviceHandle is not RL.Texture2D h || !_touched.Add((t, h.Id))) continue;
+                Touch(h);
+            }
+            _pictureChangesWalked = _pictureChanges;
         }
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs && _plan.TryNext(out var state))
         {

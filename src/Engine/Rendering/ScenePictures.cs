@@ -15,13 +15,14 @@ public static class ScenePictures
     /// With <paramref name="includeInactive"/> also those of objects and behaviours the scene starts without
     /// (pop-ups, later stages): everything the scene may show.
     /// </summary>
-    public static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index, bool includeInactive = false)
+    public static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index, bool includeInactive = false) =>
+        Named(assets, scenes.TryRead(index), includeInactive);
+
+    /// <summary>The same from a scene file already read (null: none).</summary>
+    internal static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneDocument? doc, bool includeInactive)
     {
         var found = new HashSet<Texture>();
-        if (!scenes.Contains(index)) return found;
-        SceneDocument doc;
-        try { doc = SceneDocument.Read(scenes.PathOf(index), scenes.TemplatesFolder); }
-        catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return found; }
+        if (doc is null) return found;
         var stack = new Stack<ObjectNode>(doc.Roots.Where(o => includeInactive || o.Active));
         while (stack.Count > 0)
         {

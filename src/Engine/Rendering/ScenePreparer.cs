@@ -162,11 +162,13 @@ public sealed class ScenePreparer
 
     private Task<Sets> SetsOf(int index) => _sets.GetOrAdd(index, i => Task.Run(() =>
     {
-        var shown = ScenePictures.Named(_assets, _scenes, i);
-        var all = ScenePictures.Named(_assets, _scenes, i, includeInactive: true);
+        // One read of the file serves all three looks at it.
+        var doc = _scenes.TryRead(i);
+        var shown = ScenePictures.Named(_assets, doc, includeInactive: false);
+        var all = ScenePictures.Named(_assets, doc, includeInactive: true);
         _cache.BeginDecode(shown);
         _cache.BeginDecode(all);
-        return new Sets(shown, all, Spares is null ? [] : SceneRenderTextures.Sizes(_scenes, i));
+        return new Sets(shown, all, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>

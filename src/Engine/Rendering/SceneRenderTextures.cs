@@ -5,20 +5,17 @@ using YamlDotNet.RepresentationModel;
 namespace Salon.Engine.Rendering;
 
 /// <summary>The render textures a scene's creation steps make (<see cref="MakesRenderTextureAttribute"/>), read from its file.</summary>
-public static class SceneRenderTextures
+internal static class SceneRenderTextures
 {
     /// <summary>
     /// The sizes, one entry per texture, of the behaviours on objects that start active (their creation steps run at
     /// the load, enabled or not) that set both size fields;
-    /// empty when the scene is unknown or unreadable (the load reports that).
+    /// empty without a readable scene file (the load reports why).
     /// </summary>
-    public static IReadOnlyList<(int Width, int Height)> Sizes(SceneCatalog scenes, int index)
+    internal static IReadOnlyList<(int Width, int Height)> Sizes(SceneDocument? doc)
     {
         var sizes = new List<(int, int)>();
-        if (!scenes.Contains(index)) return sizes;
-        SceneDocument doc;
-        try { doc = SceneDocument.Read(scenes.PathOf(index), scenes.TemplatesFolder); }
-        catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return sizes; }
+        if (doc is null) return sizes;
         var stack = new Stack<ObjectNode>(doc.Roots.Where(o => o.Active));
         while (stack.Count > 0)
         {

@@ -40,6 +40,17 @@ public sealed partial class SceneCatalog
 
     public string PathOf(int index) => _scenes.TryGetValue(index, out var s) ? s.Path : throw new KeyNotFoundException($"No scene file for index {index}");
 
+    /// <summary>
+    /// The scene's file read for a look ahead at what it names, or null when there is no such scene or its file
+    /// cannot be read (the load itself reports why).
+    /// </summary>
+    internal SceneDocument? TryRead(int index)
+    {
+        if (!Contains(index)) return null;
+        try { return SceneDocument.Read(PathOf(index), TemplatesFolder); }
+        catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return null; }
+    }
+
     public string NameOf(int index) => _scenes.TryGetValue(index, out var s) ? s.Name : "";
 
     /// <summary>The index of the scene called <paramref name="name"/> (its file's name after "NN_"), or null.</summary>
