@@ -23,6 +23,10 @@ public sealed class AssetLibrary : IAssetResolver
     private readonly Dictionary<string, Color> _palette = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DataFile> _data = new(StringComparer.Ordinal);
+
+    /// <summary>Content folders whose YAML files are data assets, named "folder/file" without the extension.</summary>
+    public static readonly string[] DataFolders = ["design"];
 
     private AssetLibrary(string root) => Root = root;
 
@@ -53,6 +57,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (File.Exists(artIndex)) lib.ReadArtIndex(artIndex);
         lib.ScanSounds(Path.Combine(lib.Root, "sound"));
         lib.ScanShaders(Path.Combine(lib.Root, "shaders"));
+        foreach (var folder in DataFolders) lib.ScanData(folder);
         var fontFile = FontLocator.Find("DejaVu Sans");
         lib.DefaultFont = new Font(DefaultFontName, fontFile);
         if (fontFile is null) Log.Warning("DejaVu Sans not found; text uses the built-in font");
@@ -68,6 +73,7 @@ public sealed class AssetLibrary : IAssetResolver
         else if (type == typeof(Texture)) asset = _textures.GetValueOrDefault(name) ?? _sprites.GetValueOrDefault(name)?.Texture;
         else if (type == typeof(SoundClip)) asset = _sounds.GetValueOrDefault(name);
         else if (type == typeof(Shader)) asset = _shaders.GetValueOrDefault(name);
+        else if (type == typeof(DataFile)) asset = _data.GetValueOrDefault(name);
         else if (type == typeof(Font)) asset = _fonts.GetValueOrDefault(name) ?? (name is "Arial" or "LegacyRuntime" or "Default" ? DefaultFont : null);
         return asset != null;
     }
@@ -162,6 +168,17 @@ public sealed class AssetLibrary : IAssetResolver
             var name = Path.GetFileNameWithoutExtension(wav);
             if (_sounds.ContainsKey(name)) continue;
             _sounds[name] = new SoundClip(name, wav, WavInfo.Seconds(wav));
+        }
+    }
+
+    private void ScanData(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.yaml"))
+        {
+            var name = folder + "/" + Path.GetFileNameWithoutExtension(file);
+            _data[name] = new DataFile(name, file);
         }
     }
 

@@ -60,7 +60,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     {
         HandRig.ApplyShape(World, shape, shapes, overlays, masks);
         rules.ShapeShown(shape);
-        return shape == HandRig.ShapeCount - 1 ? 0 : shape + 1;
+        return shape >= shapes[0].Length - 1 ? 0 : shape + 1;
     }
 
     /// <summary>Shows background <paramref name="next"/> and gives the index the next press shows (the list repeats).</summary>

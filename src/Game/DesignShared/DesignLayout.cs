@@ -14,6 +14,12 @@ public static class DesignLayout
     /// <summary>The decoration panels (canvas pixels, anchored to the bottom edge).</summary>
     public static readonly Vector2 PanelShown = new(0f, -4.120102f), PanelHidden = new(0f, -242f);
 
+    /// <summary>The catalogue-built panels' button grids (canvas pixels): buttons a row, the first place, the step to the next.</summary>
+    public static readonly Catalogue.PanelGrid PolishGrid = new(8, new Vector2(-315, 42), new Vector2(90, -84));
+    public static readonly Catalogue.PanelGrid PatternGrid = new(6, new Vector2(-280, 48), new Vector2(112, -96));
+    public static readonly Catalogue.PanelGrid StickerGrid = new(6, new Vector2(-280, 48), new Vector2(112, -96));
+    public static readonly Catalogue.PanelGrid PatternColourGrid = new(2, new Vector2(-30, 182), new Vector2(60, -52));
+
     /// <summary>The whole hand in the hand view, and the time it takes to zoom onto a finger or back.</summary>
     public static readonly Vector2 HandPose = new(0.09f, -0.72f);
     public const float HandMove = 0.5f;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared;
+using NailSalon.DesignShared.Catalogue;
 using NailSalon.Painting;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
@@ -84,22 +85,14 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
 
     private DesignParts Parts => Flow.Parts;
 
+    /// <summary>The decorations come from the catalogue, whatever the scene set.</summary>
+    protected override void Awake() => DesignArt.Of(World).Fill(this);
+
     protected override void Start()
     {
         // The scene can be opened directly (scripted runs, --scene 7): it is free mode whatever came before.
         GameManager.Instance.mode = PaintingNotice.FreeMode;
         AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
-
-        var palette = (World.FindOfType<Color_Manager>() ?? throw new InvalidOperationException("Free mode's scene has no Color_Manager")).nail_color;
-        var colours = DesignTools.PatternColourButtons(Parts.PatternColourPanel);
-        for (int i = 0; i < Parts.PolishPanel.ChildCount; i++)
-        {
-            var c = Entry(palette, i, "nail_color");
-            var button = Parts.PolishPanel.GetChild(i);
-            DesignTools.PolishBottle(button).Color = c;
-            ObjectPicture.Require(DesignTools.PolishTile(button)).Color = c;
-            DesignTools.PatternColourDrop(colours.GetChild(i)).Color = c;
-        }
     }
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NailSalon.DesignShared;
+using NailSalon.DesignShared.Catalogue;
 using NailSalon.Painting;
 using NailSalon.Session.Analytics;
 using NailSalon.Session;
@@ -91,14 +92,16 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     protected override void Awake()
     {
         nails_done = new bool[5];
+        // The decorations come from the catalogue, whatever the scene set.
+        var art = DesignArt.Of(World);
+        art.Fill(this);
         AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
         var session = GameManager.Instance;
         // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
         session.mode = PaintingNotice.MatchMode;
         ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
-        ColourPaletteButtons();
-        ShowTarget(session);
-        MarkTargetColours();
+        ShowTarget(session, art.Palette);
+        MarkTargetColours(art);
     }
 
     // ------------------------------------------------------------------ the parts of the scene
@@ -138,25 +141,9 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
 
     // ------------------------------------------------------------------ opening
 
-    private void ColourPaletteButtons()
-    {
-        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
-        if (polish_panel is null) return;
-        for (int k = 0; k < polish_panel.ChildCount; k++)
-        {
-            if (k >= palette.Length) { Log.Error($"The polish panel has more buttons than the palette has colours ({palette.Length})"); break; }
-            var button = polish_panel.GetChild(k);
-            DesignTools.PolishBottle(button).Color = palette[k];
-            ObjectPicture.Require(DesignTools.PolishTile(button)).Color = palette[k];
-            if (pattern_color_panel is { ChildCount: > 0 } pc && k < DesignTools.PatternColourButtons(pc).ChildCount)
-                DesignTools.PatternColourDrop(DesignTools.PatternColourButtons(pc).GetChild(k)).Color = palette[k];
-        }
-    }
-
     /// <summary>The hint hand and the close-ups show the session's target; values that match nothing leave the scene's look.</summary>
-    private void ShowTarget(GameManager session)
+    private void ShowTarget(GameManager session, Color[] palette)
     {
-        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
         for (int j = 0; j < hands.Length; j++)
         {
             if (hands[j].Name != session.hand_color) continue;
@@ -197,18 +184,18 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     /// With colour marks on, each hint nail carries the symbols of its polish and pattern colours (as the swatches
     /// do), so a player who cannot tell the colours apart can still match them.
     /// </summary>
-    private void MarkTargetColours()
+    private void MarkTargetColours(DesignArt art)
     {
-        if (!Session.Settings.PlayerSettings.ColourMarks || World.FindOfType<Session.Settings.ColourMarks>() is not { } marks) return;
-        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
+        if (!Session.Settings.PlayerSettings.ColourMarks) return;
+        var palette = art.Palette;
         for (int f = 0; f < HandRig.FingerCount; f++)
             foreach (var nail in new[] { HintNail(f), CloseUpNail(f) })
             {
                 // Under their own layer, so each shows and hides with the step it belongs to.
                 var polish = TargetHand.Part(nail, TargetHand.PolishChild);
                 var pattern = TargetHand.Part(nail, TargetHand.PatternChild);
-                AddMark(polish, marks.MarkOf(palette, TargetHand.Sprite(polish).Color), DesignLayout.Match.PolishMark);
-                AddMark(pattern, marks.MarkOf(palette, TargetHand.Sprite(pattern).Color), DesignLayout.Match.PatternMark);
+                AddMark(polish, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(polish).Color), DesignLayout.Match.PolishMark);
+                AddMark(pattern, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(pattern).Color), DesignLayout.Match.PatternMark);
             }
     }
 
