@@ -42,6 +42,9 @@ public sealed class AssetLibrary : IAssetResolver
 
     public IReadOnlyDictionary<string, Color> Palette => _palette;
 
+    /// <summary>The content's data files by name ("design/catalogue").</summary>
+    public IReadOnlyDictionary<string, DataFile> Data => _data;
+
     /// <summary>The font for text: DejaVu Sans when found, else the built-in font.</summary>
     public Font DefaultFont { get; private set; } = new(DefaultFontName, null);
 

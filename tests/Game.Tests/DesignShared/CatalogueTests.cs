@@ -97,20 +97,11 @@ public sealed class CatalogueTests
     [InlineData("patterns:\n  - { id: p }\n  - { id: p }", "patterns[1] repeats the id \"p\"")]
     [InlineData("stickers:\n  - { name: Heart }", "stickers[0] has no id")]
     [InlineData("skins:\n  - { id: hand-1, fingers: [a, b] }", "\"fingers\" must list 5 sprite names")]
-    [InlineData("shapes:\n  - { id: s, nail: nail_s, overlay: \"o_{finger}\", mask: \"m_{finger}\" }", "\"nail\" must name the finger with {finger}")]
+    [InlineData("shapes:\n  - { id: s, nails: [a, b, c, d, e], overlays: [a, b, c, d, e] }", "shapes[0] \"s\": \"masks\" must list 5 sprite names")]
     [InlineData("polishes: [ {", "catalogue.yaml: ")]
     public void A_catalogue_it_cannot_use_is_refused_naming_the_entry_and_the_reason(string yaml, string expected)
     {
         var ex = Assert.Throws<CatalogueException>(() => CatalogueReader.Parse(yaml, "catalogue.yaml"));
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void A_shape_names_its_sprites_for_each_finger_thumb_first()
-    {
-        var c = CatalogueReader.Parse("shapes:\n  - { id: nail_oval_thumb, nail: \"nail_oval_{finger}\", overlay: \"overlay_oval_{finger}\", mask: \"mask_oval_{finger}\" }", "c.yaml");
-        var shape = Assert.Single(c.Shapes);
-        Assert.Equal(["nail_oval_thumb", "nail_oval_finger1", "nail_oval_finger2", "nail_oval_finger3", "nail_oval_finger4"], shape.Nails);
-        Assert.Equal("mask_oval_finger4", shape.Masks[4]);
     }
 }

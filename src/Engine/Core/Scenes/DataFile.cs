@@ -3,12 +3,12 @@ namespace Salon.Engine.Scenes;
 /// <summary>
 /// A data file of the content (content/design/catalogue.yaml is "design/catalogue"): code that needs it asks the
 /// assets for it by name and reads it through <see cref="Read{T}"/>, which parses the file once for the run and
-/// hands every later caller the same result.
+/// hands every later caller the same result (one result per kind of reading).
 /// </summary>
 public sealed class DataFile(string name, string path) : IAsset
 {
     private readonly object _gate = new();
-    private object? _parsed;
+    private readonly Dictionary<Type, object> _parsed = new();
 
     public string Name => name;
 
@@ -19,9 +19,9 @@ public sealed class DataFile(string name, string path) : IAsset
     {
         lock (_gate)
         {
-            if (_parsed is T kept) return kept;
+            if (_parsed.TryGetValue(typeof(T), out var kept)) return (T)kept;
             var made = parse(File.ReadAllText(path), path);
-            _parsed = made;
+            _parsed[typeof(T)] = made;
             return made;
         }
     }

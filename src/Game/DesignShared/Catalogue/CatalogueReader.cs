@@ -1,5 +1,5 @@
 using Salon.Engine.Core;
-using YamlDotNet.Core;
+using Salon.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace NailSalon.DesignShared.Catalogue;
@@ -7,23 +7,19 @@ namespace NailSalon.DesignShared.Catalogue;
 /// <summary>Reads content/design/catalogue.yaml; anything it cannot use is refused with the file, the entry and the reason.</summary>
 public static class CatalogueReader
 {
-    /// <summary>Stands for the finger's name ("thumb", "finger1" … "finger4") in a shape's sprite names.</summary>
-    public const string FingerToken = "{finger}";
-
     public static DecorationCatalogue Parse(string text, string file)
     {
         YamlMappingNode root;
         try
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            var stream = YamlContent.Parse(text, file);
             root = stream.Documents.Count > 0 && stream.Documents[0].RootNode is YamlMappingNode m
                 ? m
                 : throw new CatalogueException($"{file}: the catalogue is not a mapping of lists");
         }
-        catch (YamlException ex)
+        catch (YamlContentException ex)
         {
-            throw new CatalogueException($"{file}: {ex.Message}");
+            throw new CatalogueException(ex.Message);
         }
 
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -34,7 +30,7 @@ public static class CatalogueReader
             Patterns = Entries(root, "patterns", file, ids, Decoration),
             Stickers = Entries(root, "stickers", file, ids, Decoration),
             Skins = Entries(root, "skins", file, ids, e => new SkinEntry(e.Id, Five(e, "fingers", file))),
-            Shapes = Entries(root, "shapes", file, ids, e => new ShapeEntry(e.Id, PerFinger(e, "nail", file), PerFinger(e, "overlay", file), PerFinger(e, "mask", file))),
+            Shapes = Entries(root, "shapes", file, ids, e => new ShapeEntry(e.Id, Five(e, "nails", file), Five(e, "overlays", file), Five(e, "masks", file))),
             Backgrounds = Entries(root, "backgrounds", file, ids, Decoration),
         };
     }
@@ -79,13 +75,6 @@ public static class CatalogueReader
             || seq.Children.Count != HandRig.FingerCount || seq.Children.Any(c => c is not YamlScalarNode))
             throw Bad(file, e, $"\"{key}\" must list {HandRig.FingerCount} sprite names, thumb first");
         return seq.Children.Select(c => ((YamlScalarNode)c).Value ?? "").ToArray();
-    }
-
-    private static string[] PerFinger(Entry e, string key, string file)
-    {
-        var pattern = Required(e, key, file);
-        if (!pattern.Contains(FingerToken, StringComparison.Ordinal)) throw Bad(file, e, $"\"{key}\" must name the finger with {FingerToken}");
-        return Enumerable.Range(0, HandRig.FingerCount).Select(f => pattern.Replace(FingerToken, HandRig.FingerField(f), StringComparison.Ordinal)).ToArray();
     }
 
     private static string Required(Entry e, string key, string file) =>

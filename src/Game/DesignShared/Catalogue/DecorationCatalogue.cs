@@ -48,6 +48,12 @@ public sealed class DecorationCatalogue
             Log.Error($"The decoration catalogue (content/{AssetName}.yaml) is missing");
             return Empty;
         }
+        return From(file);
+    }
+
+    /// <summary>The catalogue in this data file; one it cannot use is logged and gives the empty catalogue.</summary>
+    public static DecorationCatalogue From(DataFile file)
+    {
         try
         {
             return file.Read(CatalogueReader.Parse);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NailSalon.Session.Settings;
 using Salon.Engine.Core;
+using Salon.Engine.Scenes;
 using Salon.Engine.UI;
 
 namespace NailSalon.DesignShared.Catalogue;
@@ -15,6 +16,9 @@ namespace NailSalon.DesignShared.Catalogue;
 /// </summary>
 public sealed class DecorationPanels : Behaviour
 {
+    /// <summary>The catalogue the panels offer (named in the scene, so the scene's preparation knows its pictures).</summary>
+    public DataFile? catalogue;
+
     public SceneObject? polish_panel;
     public SceneObject? pattern_panel;
     public SceneObject? sticker_panel;
@@ -28,7 +32,7 @@ public sealed class DecorationPanels : Behaviour
 
     protected override void Awake()
     {
-        var art = DesignArt.Of(World);
+        var art = DesignArt.Of(World, catalogue);
         var controller = World.FindOfType<IDesignMode>() as Behaviour;
         if (controller is null) Log.Error("The decoration panels find no design screen controller to bind their buttons to");
 

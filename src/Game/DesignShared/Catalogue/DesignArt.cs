@@ -25,9 +25,9 @@ public sealed class DesignArt
     public required Sprite[] Stickers { get; init; }
     public required Sprite[] Backgrounds { get; init; }
 
-    public static DesignArt Of(World world)
+    public static DesignArt Of(World world, DataFile? file = null)
     {
-        var c = DecorationCatalogue.Of(world);
+        var c = file is null ? DecorationCatalogue.Of(world) : DecorationCatalogue.From(file);
         var assets = world.Assets;
         return new DesignArt
         {
