@@ -1,6 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using NailSalon.Session;
 using Salon.Engine.Core;
+using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
@@ -89,13 +91,68 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     /// <summary>Switches a control's tap button and, when asked, its box collider.</summary>
     public static void SetTappable(SceneObject obj, bool on, bool collider = true)
     {
-        SceneLookup.Require<Salon.Engine.Input.TapControl>(obj).Enabled = on;
-        if (collider) SceneLookup.Require<Salon.Engine.Input.BoxCollider2D>(obj).Enabled = on;
+        SceneLookup.Require<TapControl>(obj).Enabled = on;
+        if (collider) SceneLookup.Require<BoxCollider2D>(obj).Enabled = on;
     }
 
     public void SetPaintControllers(bool on)
     {
         foreach (var finger in parts.Fingers) HandRig.PaintController(finger).Enabled = on;
+    }
+
+    // ------------------------------------------------------------------ home confirmation
+
+    /// <summary>
+    /// Home asks first: the modal layer under the question comes up at once (nothing behind it can be pressed), the
+    /// cross and the tick slide out of their slots and then answer.
+    /// </summary>
+    public IEnumerator AskHome(string modal)
+    {
+        parts.Lookup.Show(modal, true);
+        ButtonSound();
+        yield return Wait.Seconds(0.2f);
+
+        if (parts.Lookup.Find<TapControl>("Home") is { } home) home.Enabled = false;
+        Slide("Cross", DesignLayout.CrossShown, 0.3f, Ease.OutQuad);
+        Slide("Tick", DesignLayout.TickShown, 0.3f, Ease.OutQuad);
+        yield return Wait.Seconds(0.1f);
+
+        ShowPicture("Cross", true);
+        ShowPicture("Tick", true);
+        yield return Wait.Seconds(0.2f);
+
+        SetTappable("Cross", true);
+        SetTappable("Tick", true);
+    }
+
+    /// <summary>Stay: the cross and the tick go back into their slots, "Home" answers again and the modal layer goes.</summary>
+    public IEnumerator StayOnScreen(string modal, Vector2 crossHidden, Vector2 tickHidden)
+    {
+        ButtonSound();
+        yield return Wait.Seconds(0.2f);
+
+        SetTappable("Cross", false);
+        SetTappable("Tick", false);
+        Slide("Cross", crossHidden, 0.3f, Ease.OutQuad);
+        Slide("Tick", tickHidden, 0.3f, Ease.OutQuad);
+        yield return Wait.Seconds(0.08f);
+
+        ShowPicture("Cross", false);
+        ShowPicture("Tick", false);
+        yield return Wait.Seconds(0.22f);
+
+        if (parts.Lookup.Find<TapControl>("Home") is { } home) home.Enabled = true;
+        parts.Lookup.Show(modal, false);
+    }
+
+    private void ShowPicture(string name, bool shown)
+    {
+        if (parts.Lookup.Picture(name) is { } picture) picture.Enabled = shown;
+    }
+
+    private void SetTappable(string name, bool on)
+    {
+        if (parts.Lookup.Find(name) is { } obj) SetTappable(obj, on);
     }
 
     // ------------------------------------------------------------------ zoom
@@ -117,6 +174,35 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
         tweens.Rotate(hand, DesignScene.Entry(turns, f, "nail_rot"), DesignLayout.HandMove).SetEase(Ease.Linear);
         tweens.Scale(hand, scale, DesignLayout.HandMove).SetEase(Ease.Linear);
         tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos"), DesignLayout.HandMove).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Only finger f stays, glowing and no longer tappable (it is open); the others leave the view.</summary>
+    public void IsolateFinger(int f)
+    {
+        var picked = parts.Finger(f);
+        foreach (var finger in parts.Fingers)
+        {
+            if (finger == picked) continue;
+            HandRig.ZoomGlow(finger).SetActive(false);
+            finger.SetActive(false);
+        }
+        SetSparkle(picked, false);
+        SetTappable(picked, false);
+        picked.SetActive(true);
+        var glow = HandRig.ZoomGlow(picked);
+        glow.SetActive(true);
+        ObjectPicture.Require(glow).Enabled = true;
+    }
+
+    /// <summary>Every finger is back in the hand view, none painting or glowing.</summary>
+    public void RestoreFingers()
+    {
+        foreach (var finger in parts.Fingers)
+        {
+            HandRig.PaintController(finger).Enabled = false;
+            finger.SetActive(true);
+            ObjectPicture.Require(HandRig.ZoomGlow(finger)).Enabled = false;
+        }
     }
 
     /// <summary>The hand goes back to its pose in the hand view; the brush stops trailing the pointer.</summary>

@@ -150,46 +150,12 @@ public sealed partial class Free_Mode_Script
     /// <summary>Home: ask first. The confirmation is modal; its dimmer takes every press behind it.</summary>
     public void home() => StartSequence(home_wait());
 
-    private IEnumerator home_wait()
-    {
-        Parts.Lookup.Require("Home_Popup").SetActive(true);
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-
-        DesignFlow.SetTappable(Parts.Lookup.Require("Home"), false, collider: false);
-        Flow.Slide("Cross", CrossShown, 0.3f, Ease.OutQuad);
-        Flow.Slide("Tick", TickShown, 0.3f, Ease.OutQuad);
-        yield return Wait.Seconds(0.1f);
-
-        ObjectPicture.Require(Parts.Lookup.Require("Cross")).Enabled = true;
-        ObjectPicture.Require(Parts.Lookup.Require("Tick")).Enabled = true;
-        yield return Wait.Seconds(0.2f);
-
-        DesignFlow.SetTappable(Parts.Lookup.Require("Cross"), true);
-        DesignFlow.SetTappable(Parts.Lookup.Require("Tick"), true);
-    }
+    private IEnumerator home_wait() => Flow.AskHome("Home_Popup");
 
     /// <summary>Stay: the confirmation goes away and "Home" answers again.</summary>
     public void cross_btn() => StartSequence(cross_wait());
 
-    private IEnumerator cross_wait()
-    {
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-
-        DesignFlow.SetTappable(Parts.Lookup.Require("Cross"), false);
-        DesignFlow.SetTappable(Parts.Lookup.Require("Tick"), false);
-        Flow.Slide("Cross", CrossHidden, 0.3f, Ease.OutQuad);
-        Flow.Slide("Tick", TickHidden, 0.3f, Ease.OutQuad);
-        yield return Wait.Seconds(0.08f);
-
-        ObjectPicture.Require(Parts.Lookup.Require("Cross")).Enabled = false;
-        ObjectPicture.Require(Parts.Lookup.Require("Tick")).Enabled = false;
-        yield return Wait.Seconds(0.22f);
-
-        DesignFlow.SetTappable(Parts.Lookup.Require("Home"), true, collider: false);
-        Parts.Lookup.Require("Home_Popup").SetActive(false);
-    }
+    private IEnumerator cross_wait() => Flow.StayOnScreen("Home_Popup", CrossHidden, TickHidden);
 
     /// <summary>Leave: straight to the mode selection, without the loading screen.</summary>
     public void tick_btn() => StartSequence(tick_wait());

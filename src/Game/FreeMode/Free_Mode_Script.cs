@@ -145,18 +145,8 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         yield return Wait.Seconds(0.2f);
 
         var hand = Parts.Hand;
-        for (int i = 0; i < hand.ChildCount; i++)
-        {
-            var finger = hand.GetChild(i);
-            if (finger.Name == GetName.clickedCardName)
-            {
-                ObjectPicture.Require(HandRig.ZoomGlow(finger)).Enabled = true;
-                DesignFlow.SetTappable(finger, false);
-                child_no = i;
-            }
-            else finger.SetActive(false);
-        }
-        hand.GetChild(child_no).SetActive(true);
+        if (Flow.TappedFinger() is var tapped and >= 0) child_no = tapped;
+        Flow.IsolateFinger(child_no);
         ShowNailStars(false);
         Flow.SlideAll(HandViewControls, shown: false);
         Flow.Slide("Next", NextHidden, SlideTime);
@@ -210,14 +200,11 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         Flow.Slide("Pattern_Forward", PatternForwardHidden, 0.3f, Ease.OutQuad);
         yield return Wait.Seconds(0.3f);
 
-        for (int i = 0; i < hand.ChildCount; i++)
+        Flow.RestoreFingers();
+        foreach (var finger in Parts.Fingers)
         {
-            var finger = hand.GetChild(i);
-            HandRig.PaintController(finger).Enabled = false;
             SetStickerDraggable(HandRig.Sticker(finger), false);
-            finger.SetActive(true);
             ObjectPicture.Require(finger).Enabled = false;
-            ObjectPicture.Require(HandRig.ZoomGlow(finger)).Enabled = false;
             DesignFlow.SetTappable(finger, true);
         }
         ShowNailStars(true);

@@ -74,25 +74,9 @@ public sealed partial class Match_Mode_Script
         Show(brush, false);
         yield return Wait.Seconds(0.2f);
 
-        for (int i = 0; i < hand.ChildCount; i++)
-        {
-            var finger = hand.GetChild(i);
-            if (i == f)
-            {
-                DesignFlow.SetSparkle(finger, false);
-                Tappable(finger, false);
-                child_no = f;
-            }
-            else
-            {
-                Show(HandRig.ZoomGlow(finger), false);
-                Show(finger, false);
-            }
-        }
+        Flow.IsolateFinger(f);
+        child_no = f;
         var picked = Finger(f);
-        Show(picked, true);
-        Show(HandRig.ZoomGlow(picked), true);
-        Draw(HandRig.ZoomGlow(picked), true);
         Flow.SlideAll(Layout.HandViewControls, shown: false);
         Flow.Slide("Home", Layout.HomeHidden, SlideTime);
         if (Parts.Lookup.Find("Done") is { } done) World.Tweens.MoveLocal(done, Layout.DoneShown, 0.3f);
@@ -148,12 +132,7 @@ public sealed partial class Match_Mode_Script
         Show(HintHand, true);
         yield return Wait.Seconds(0.2f);
 
-        foreach (var finger in Parts.Fingers)
-        {
-            HandRig.PaintController(finger).Enabled = false;
-            Show(finger, true);
-            Draw(HandRig.ZoomGlow(finger), false);
-        }
+        Flow.RestoreFingers();
         Flow.SlideAll(Layout.HandViewControls, shown: true);
         Flow.Slide("Home", Layout.HomeShown, SlideTime);
         Flow.Slide("Done", Layout.DoneHidden, SlideTime);
@@ -174,47 +153,14 @@ public sealed partial class Match_Mode_Script
 
     // ------------------------------------------------------------------ home confirmation
 
+    // Modal from the press on: nothing behind the question may be tapped while it comes up.
     public void home() => StartSequence(home_wait());
 
-    private IEnumerator home_wait()
-    {
-        // Modal from the press on: nothing behind the question may be tapped while it comes up.
-        ShowHomeDimmer(true);
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-        SetTap("Home", false);
-        if (Parts.Lookup.Find("Cross") is { } cross) World.Tweens.MoveLocal(cross, CrossShown, 0.3f);
-        if (Parts.Lookup.Find("Tick") is { } tick) World.Tweens.MoveLocal(tick, TickShown, 0.3f);
-        yield return Wait.Seconds(0.1f);
-        DrawNamed("Cross", true);
-        DrawNamed("Tick", true);
-        yield return Wait.Seconds(0.2f);
-        SetTapAndCollider("Cross", true);
-        SetTapAndCollider("Tick", true);
-    }
+    private IEnumerator home_wait() => Flow.AskHome("Home_Dimmer");
 
     public void cross_btn() => StartSequence(cross_wait());
 
-    private IEnumerator cross_wait()
-    {
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-        SetTapAndCollider("Cross", false);
-        SetTapAndCollider("Tick", false);
-        if (Parts.Lookup.Find("Cross") is { } cross) World.Tweens.MoveLocal(cross, Layout.CrossHidden, 0.3f);
-        if (Parts.Lookup.Find("Tick") is { } tick) World.Tweens.MoveLocal(tick, Layout.TickHidden, 0.3f);
-        yield return Wait.Seconds(0.08f);
-        DrawNamed("Cross", false);
-        DrawNamed("Tick", false);
-        yield return Wait.Seconds(0.22f);
-        SetTap("Home", true);
-        ShowHomeDimmer(false);
-    }
-
-    private void ShowHomeDimmer(bool up)
-    {
-        if (Parts.Lookup.Find("Home_Dimmer") is { } dimmer) dimmer.SetActive(up);
-    }
+    private IEnumerator cross_wait() => Flow.StayOnScreen("Home_Dimmer", Layout.CrossHidden, Layout.TickHidden);
 
     public void tick_btn() => StartSequence(tick_wait());
 
@@ -255,21 +201,6 @@ public sealed partial class Match_Mode_Script
     {
         yield return Wait.Seconds(0.5f);
         panel.SetActive(false);
-    }
-
-    private void SetTap(string name, bool on)
-    {
-        if (Parts.Lookup.Find(name)?.GetBehaviour<TapControl>() is { } tap) tap.Enabled = on;
-    }
-
-    private void SetTapAndCollider(string name, bool on)
-    {
-        if (Parts.Lookup.Find(name) is { } obj) Tappable(obj, on);
-    }
-
-    private void DrawNamed(string name, bool on)
-    {
-        if (Parts.Lookup.Find(name) is { } obj) Draw(obj, on);
     }
 
     // ------------------------------------------------------------------ end of the level
