@@ -14,11 +14,14 @@ public static class DesignLayout
     /// <summary>The decoration panels (canvas pixels, anchored to the bottom edge).</summary>
     public static readonly Vector2 PanelShown = new(0f, -4.120102f), PanelHidden = new(0f, -242f);
 
-    /// <summary>The catalogue-built panels' button grids (canvas pixels): buttons a row, the first place, the step to the next.</summary>
-    public static readonly Catalogue.PanelGrid PolishGrid = new(8, new Vector2(-315, 42), new Vector2(90, -84));
-    public static readonly Catalogue.PanelGrid PatternGrid = new(6, new Vector2(-280, 48), new Vector2(112, -96));
-    public static readonly Catalogue.PanelGrid StickerGrid = new(6, new Vector2(-280, 48), new Vector2(112, -96));
-    public static readonly Catalogue.PanelGrid PatternColourGrid = new(2, new Vector2(-30, 182), new Vector2(60, -52));
+    /// <summary>
+    /// The catalogue-built panels' button grids (canvas pixels, centred on the panel): the step between buttons and
+    /// the room they may take; two rows of polishes, patterns and stickers, two columns of pattern colours.
+    /// </summary>
+    public static readonly Catalogue.PanelGrid PolishGrid = new(new Vector2(90, 84), new Vector2(760, 200), Rows: 2);
+    public static readonly Catalogue.PanelGrid PatternGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
+    public static readonly Catalogue.PanelGrid StickerGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
+    public static readonly Catalogue.PanelGrid PatternColourGrid = new(new Vector2(60, 52), new Vector2(136, 440), Columns: 2);
 
     /// <summary>The whole hand in the hand view, and the time it takes to zoom onto a finger or back.</summary>
     public static readonly Vector2 HandPose = new(0.09f, -0.72f);

@@ -68,6 +68,8 @@ public sealed class CatalogueTests
             Assert.Equal("polish_color", binding.Method.Name);
             Assert.IsAssignableFrom<IDesignMode>(binding.Target);
             Assert.Contains(deepSea, h.World.FindOfType<Color_Manager>()!.nail_color);
+            // Seventeen still fit the panel's width: the grid closes up.
+            Assert.All(polish, b => Assert.InRange(MathF.Abs(b.Transform.LocalPosition.X) + 42f * b.Transform.LocalScale.X, 0f, 390f));
             Assert.Empty(h.Errors);
         }
         finally
@@ -88,6 +90,19 @@ public sealed class CatalogueTests
         // Stored level targets keep their colour texts: the catalogue's first polish reads as it always has.
         Assert.Equal("RGBA(0.800, 0.000, 0.200, 1.000)", ColorText.Of(catalogue.Polishes[0].Colour));
         Assert.Equal(h.Free.nail_stars.Length, catalogue.Skins[0].Fingers.Count);
+    }
+
+    [Theory]
+    [InlineData("polish", 16, 0, -315f, 42f)]
+    [InlineData("polish", 16, 15, 315f, -42f)]
+    [InlineData("pattern", 12, 6, -280f, -48f)]
+    [InlineData("colour", 16, 1, 30f, 182f)]
+    [InlineData("colour", 16, 14, -30f, -182f)]
+    public void The_panel_grids_put_todays_buttons_where_they_always_stood(string panel, int count, int k, float x, float y)
+    {
+        var grid = panel switch { "polish" => DesignLayout.PolishGrid, "pattern" => DesignLayout.PatternGrid, _ => DesignLayout.PatternColourGrid };
+        Assert.Equal(new System.Numerics.Vector2(x, y), grid.Place(k, count));
+        Assert.Equal(1f, grid.Scale(count));
     }
 
     [Theory]

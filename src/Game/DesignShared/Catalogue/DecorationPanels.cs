@@ -40,23 +40,23 @@ public sealed class DecorationPanels : Behaviour
         for (int k = 0; k < polishes.Count; k++)
         {
             var c = polishes[k].Colour;
-            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, DesignLayout.PolishGrid, k, controller, "polish_color") is not { } b) break;
+            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, DesignLayout.PolishGrid, k, polishes.Count, controller, "polish_color") is not { } b) break;
             DesignTools.PolishBottle(b).Color = c;
             Salon.Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = c;
         }
         for (int k = 0; k < polishes.Count; k++)
         {
-            if (Button(pattern_color_button, pattern_colours, nameof(pattern_colours), "Pattern_Color_" + k, DesignLayout.PatternColourGrid, k, controller, "pattern_color_btn") is not { } b) break;
+            if (Button(pattern_color_button, pattern_colours, nameof(pattern_colours), "Pattern_Color_" + k, DesignLayout.PatternColourGrid, k, polishes.Count, controller, "pattern_color_btn") is not { } b) break;
             DesignTools.PatternColourDrop(b).Color = polishes[k].Colour;
         }
         for (int k = 0; k < art.Patterns.Length; k++)
         {
-            if (Button(pattern_button, pattern_panel, nameof(pattern_panel), "Pattern_" + ShortName(art.Catalogue.Patterns[k].Id), DesignLayout.PatternGrid, k, controller, "pattern_btn") is not { } b) break;
+            if (Button(pattern_button, pattern_panel, nameof(pattern_panel), "Pattern_" + ShortName(art.Catalogue.Patterns[k].Id), DesignLayout.PatternGrid, k, art.Patterns.Length, controller, "pattern_btn") is not { } b) break;
             DesignTools.PatternPreview(b).Sprite = art.Patterns[k];
         }
         for (int k = 0; k < art.Stickers.Length; k++)
         {
-            if (Button(sticker_button, sticker_panel, nameof(sticker_panel), "Sticker_" + ShortName(art.Catalogue.Stickers[k].Id), DesignLayout.StickerGrid, k, controller, "sticker_btn") is not { } b) break;
+            if (Button(sticker_button, sticker_panel, nameof(sticker_panel), "Sticker_" + ShortName(art.Catalogue.Stickers[k].Id), DesignLayout.StickerGrid, k, art.Stickers.Length, controller, "sticker_btn") is not { } b) break;
             Salon.Engine.Rendering.ObjectPicture.Require(b).Sprite = art.Stickers[k];
         }
 
@@ -71,7 +71,7 @@ public sealed class DecorationPanels : Behaviour
     /// <summary>"pattern_dots" → "dots": the id after its kind.</summary>
     public static string ShortName(string id) => id.IndexOf('_') is var i and >= 0 ? id[(i + 1)..] : id;
 
-    private SceneObject? Button(SceneObject? template, SceneObject? panel, string field, string name, PanelGrid grid, int k, Behaviour? controller, string operation)
+    private SceneObject? Button(SceneObject? template, SceneObject? panel, string field, string name, PanelGrid grid, int k, int count, Behaviour? controller, string operation)
     {
         if (template is null || panel is null)
         {
@@ -81,14 +81,39 @@ public sealed class DecorationPanels : Behaviour
         var button = World.Instantiate(template, panel);
         button.Name = name;
         button.SetActive(true);
-        button.Transform.LocalPosition = new Vector3(grid.Place(k), 0f);
+        button.Transform.LocalPosition = new Vector3(grid.Place(k, count), 0f);
+        float scale = grid.Scale(count);
+        if (scale < 1f) button.Transform.LocalScale *= new Vector3(scale, scale, 1f);
         if (controller is not null && button.GetBehaviour<Button>() is { } b) b.OnClick.Bind(controller, operation);
         return button;
     }
 }
 
-/// <summary>A panel's button grid (see <see cref="DesignLayout"/>): <see cref="Columns"/> buttons a row from <see cref="First"/>, one <see cref="Step"/> apart.</summary>
-public readonly record struct PanelGrid(int Columns, Vector2 First, Vector2 Step)
+/// <summary>
+/// A panel's button grid (see <see cref="DesignLayout"/>), centred on the panel: a fixed number of rows (or of
+/// columns) and as many columns (rows) as the buttons need, <see cref="Step"/> apart while they fit in
+/// <see cref="Room"/>, closer and smaller when more buttons must fit.
+/// </summary>
+public readonly record struct PanelGrid(Vector2 Step, Vector2 Room, int Rows = 0, int Columns = 0)
 {
-    public Vector2 Place(int k) => First + new Vector2(k % Math.Max(Columns, 1) * Step.X, k / Math.Max(Columns, 1) * Step.Y);
+    private (int Cols, int Rows) Size(int count)
+    {
+        count = Math.Max(count, 1);
+        return Rows > 0 ? ((count + Rows - 1) / Rows, Rows) : (Math.Max(Columns, 1), (count + Math.Max(Columns, 1) - 1) / Math.Max(Columns, 1));
+    }
+
+    /// <summary>The scale every button takes when <paramref name="count"/> of them share the panel (1 while they fit).</summary>
+    public float Scale(int count)
+    {
+        var (cols, rows) = Size(count);
+        return MathF.Min(1f, MathF.Min(Room.X / cols / Step.X, Room.Y / rows / Step.Y));
+    }
+
+    /// <summary>Where button k of <paramref name="count"/> stands, row by row from the top left.</summary>
+    public Vector2 Place(int k, int count)
+    {
+        var (cols, rows) = Size(count);
+        var step = Step * Scale(count);
+        return new Vector2((k % cols - (cols - 1) / 2f) * step.X, ((rows - 1) / 2f - k / cols) * step.Y);
+    }
 }
