@@ -51,7 +51,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     public string? NextSkin(Sprite[] hands, Sprite[][] fingerSkins)
     {
         var hand = ObjectPicture.Require(parts.Hand);
-        int j = HandRig.NextSkin(hand.Sprite?.Name ?? "");
+        int j = HandRig.NextSkin(hand.Sprite?.Name ?? "", Array.ConvertAll(hands, h => h?.Name ?? ""));
         if (j >= 0) HandRig.ApplySkin(World, j, hands, fingerSkins);
         rules.SkinShown(hand.Sprite?.Name, changed: j >= 0);
         return j >= 0 ? hand.Sprite?.Name : null;

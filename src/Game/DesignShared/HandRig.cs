@@ -16,8 +16,6 @@ public static class HandRig
     public const string MainHand = "Main_Hand";
 
     public const int FingerCount = 5;
-    public const int ShapeCount = 8;
-    public const int SkinCount = 3;
 
     // A finger's children, by index.
     public const int NailChild = 0;
@@ -43,6 +41,7 @@ public static class HandRig
     /// <summary>The finger skin sprites, changed together with the hand skin.</summary>
     public static readonly string[] FingerSkinNames = ["M_T", "M_F1", "M_F2", "M_F3", "M_F4"];
 
+    /// <summary>The skins as the catalogue lists them today.</summary>
     public static readonly string[] SkinNames = ["hand-1", "hand-2", "hand-3"];
 
     public static SceneObject Hand(World world) => SceneLookup.Require(world, MainHand);
@@ -84,16 +83,16 @@ public static class HandRig
     public static ParticleEffect Sparkle(SceneObject finger) => SceneLookup.Require<ParticleEffect>(finger.GetChild(ParticleChild));
 
     /// <summary>
-    /// The skin that follows the one a hand sprite shows: "hand-1" → 1, "hand-2" → 2, "hand-3" → 0, so the skins
-    /// cycle; -1 for any other name.
+    /// The skin that follows the one a hand sprite shows, in the catalogue's order (today "hand-1" → 1, "hand-2" → 2,
+    /// "hand-3" → 0), so the skins cycle; -1 for a name that is none of them.
     /// </summary>
-    public static int NextSkin(string handSpriteName) => handSpriteName switch
+    public static int NextSkin(string handSpriteName, IReadOnlyList<string>? skins = null)
     {
-        "hand-1" => 1,
-        "hand-2" => 2,
-        "hand-3" => 0,
-        _ => -1,
-    };
+        skins ??= SkinNames;
+        for (int j = 0; j < skins.Count; j++)
+            if (skins[j] == handSpriteName) return (j + 1) % skins.Count;
+        return -1;
+    }
 
     /// <summary>Shows skin <paramref name="j"/>: the hand sprite and the five finger skin sprites.</summary>
     /// <param name="fingerSkins">thumb_hand_color, finger1_hand_color … finger4_hand_color.</param>
