@@ -1,4 +1,3 @@
-using NailSalon.Painting;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -54,12 +53,7 @@ public sealed class DesignParts(World world, DesignPanels panels)
     public SceneObject PatternScaler => SceneLookup.Require(panels.PatternScaler, panels.Owner, "pattern_scaler");
     public SceneObject Brush => SceneLookup.Require(panels.Brush, panels.Owner, "brush");
 
-    public DesignPanels Panels => panels;
-
     public Pattern_Scaler_Script Scaler => Lookup.Require<Pattern_Scaler_Script>(PatternScaleCheck);
-
-    /// <summary>The painter of a finger's nail.</summary>
-    public RenderTexturePainter Painter(int f) => HandRig.Painter(Finger(f));
 
     /// <summary>The polish plate's puddle and liquid, which show the chosen colour; null when the scene has no plate.</summary>
     public IEnumerable<IPicture> PlateColours() =>

@@ -29,9 +29,6 @@ public static class TargetHand
 
     public static SceneObject HintNail(SceneObject hint, int f) => HintFinger(hint, f).GetChild(0);
 
-    /// <summary>The star of nail f on the hint hand, shown when that nail is done.</summary>
-    public static SceneObject HintStar(SceneObject hint, int f) => HintHand(hint).GetChild(FirstStar + f);
-
     public static SceneObject CloseUp(SceneObject closeUps, int f) => closeUps.GetChild(f);
 
     public static SceneObject CloseUpNail(SceneObject closeUps, int f) => CloseUp(closeUps, f).GetChild(0);
