@@ -26,7 +26,7 @@ internal sealed class MatchRules(Match_Mode_Script screen) : IDesignRules
             {
                 if (screen.nails_done[f]) continue;
                 DesignFlow.SetSparkle(parts.Finger(f), true);
-                Match_Mode_Script.Tappable(parts.Finger(f), true);
+                DesignFlow.SetTappable(parts.Finger(f), true);
             }
             if (parts.Lookup.Find<TapControl>("Nails_Button") is { } tap) tap.Enabled = false;
         }
@@ -35,7 +35,7 @@ internal sealed class MatchRules(Match_Mode_Script screen) : IDesignRules
             foreach (var finger in parts.Fingers)
             {
                 DesignFlow.SetSparkle(finger, false);
-                Match_Mode_Script.Tappable(finger, false);
+                DesignFlow.SetTappable(finger, false);
             }
             screen.Play("Wrong_Sound");
         }

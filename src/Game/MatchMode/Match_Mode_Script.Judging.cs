@@ -120,7 +120,7 @@ public sealed partial class Match_Mode_Script
         for (int g = 0; g < HandRig.FingerCount; g++)
         {
             DesignFlow.SetSparkle(Finger(g), !nails_done[g]);
-            Tappable(Finger(g), !nails_done[g]);
+            DesignFlow.SetTappable(Finger(g), !nails_done[g]);
         }
     }
 
@@ -140,7 +140,7 @@ public sealed partial class Match_Mode_Script
     private void CompleteLevel()
     {
         all_nail_main_helper = true;
-        foreach (var finger in Parts.Hand.Children) Tappable(finger, false);
+        foreach (var finger in Parts.Hand.Children) DesignFlow.SetTappable(finger, false);
         Flow.SlideAll(Layout.HandViewControls, shown: false);
         HidePanels();
         Show(main_hand_hint, false);

@@ -128,13 +128,6 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
 
     private Sprite[] SkinsOf(int f) => f switch { 0 => thumb_hand_color, 1 => finger1_hand_color, 2 => finger2_hand_color, 3 => finger3_hand_color, _ => finger4_hand_color };
 
-    /// <summary>A finger's (or control's) tap control and collider: it can be picked or not; either may be missing.</summary>
-    internal static void Tappable(SceneObject obj, bool on)
-    {
-        if (obj.GetBehaviour<TapControl>() is { } tap) tap.Enabled = on;
-        if (obj.GetBehaviour<BoxCollider2D>() is { } box) box.Enabled = on;
-    }
-
     internal void Play(string sound) => Flow.PlaySound(sound);
 
     internal void RightOrWrong(bool right) => Play(right ? "Right_Sound" : "Wrong_Sound");
