@@ -86,7 +86,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     private DesignParts Parts => Flow.Parts;
 
     /// <summary>The decorations come from the catalogue, whatever the scene set.</summary>
-    protected override void Awake() => DesignArt.Of(World).Fill(this);
+    protected override void Awake() => CatalogueArt.Of(World).Fill(this);
 
     protected override void Start()
     {

@@ -93,7 +93,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     {
         nails_done = new bool[5];
         // The decorations come from the catalogue, whatever the scene set.
-        var art = DesignArt.Of(World);
+        var art = CatalogueArt.Of(World);
         art.Fill(this);
         AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
         var session = GameManager.Instance;
@@ -177,7 +177,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     /// With colour marks on, each hint nail carries the symbols of its polish and pattern colours (as the swatches
     /// do), so a player who cannot tell the colours apart can still match them.
     /// </summary>
-    private void MarkTargetColours(DesignArt art)
+    private void MarkTargetColours(CatalogueArt art)
     {
         if (!Session.Settings.PlayerSettings.ColourMarks) return;
         var palette = art.Palette;

@@ -32,7 +32,7 @@ public sealed class DecorationPanels : Behaviour
 
     protected override void Awake()
     {
-        var art = DesignArt.Of(World, catalogue);
+        var art = CatalogueArt.Of(World, catalogue);
         var controller = World.FindOfType<IDesignMode>() as Behaviour;
         if (controller is null) Log.Error("The decoration panels find no design screen controller to bind their buttons to");
 

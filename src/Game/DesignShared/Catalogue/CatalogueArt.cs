@@ -9,7 +9,7 @@ namespace NailSalon.DesignShared.Catalogue;
 /// established arrays (per finger, thumb first: <c>thumb</c>, <c>finger1</c> … ). A name the content has no
 /// picture for is logged and leaves its place empty, so entry k stays entry k in every array.
 /// </summary>
-public sealed class DesignArt
+public sealed class CatalogueArt
 {
     public required DecorationCatalogue Catalogue { get; init; }
     public required Color[] Palette { get; init; }
@@ -25,11 +25,11 @@ public sealed class DesignArt
     public required Sprite[] Stickers { get; init; }
     public required Sprite[] Backgrounds { get; init; }
 
-    public static DesignArt Of(World world, DataFile? file = null)
+    public static CatalogueArt Of(World world, DataFile? file = null)
     {
         var c = file is null ? DecorationCatalogue.Of(world) : DecorationCatalogue.From(file);
         var assets = world.Assets;
-        return new DesignArt
+        return new CatalogueArt
         {
             Catalogue = c,
             Palette = c.Palette(),
