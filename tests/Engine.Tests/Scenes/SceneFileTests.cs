@@ -451,6 +451,39 @@ public sealed class SceneFileTests : IDisposable
         Assert.Contains("gauge.yaml", error);
     }
 
+    public static TheoryData<string, int, string> TemplateFaults => new()
+    {
+        // the template's text, the template line at fault, the problem
+        { "name: Gauge\nbehaviours:\n  - type: Holder\n    fields: { count: lots }\n", 4, "expected a whole number" },
+        { "name: Gauge\nbehaviours:\n  - NoSuchBehaviour\n", 3, "unknown behaviour type 'NoSuchBehaviour'" },
+        { "name: Gauge\nchildren:\n  - name: Needle\n    behaviours:\n      - Holder\n      - NoSuchBehaviour\n", 6, "unknown behaviour type 'NoSuchBehaviour'" },
+        { "name: Gauge\nchildren:\n  - name: Needle\n    behaviours: [ { type: Holder, fields: { nope: 1 } } ]\n", 4, "has no public field 'nope'" },
+        { "name: Gauge\ncolour: red\n", 2, "unknown object key" },
+        { "name: Gauge\nbehaviours:\n  - type: Holder\n    fields: { count: [1\n", 5, "line" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateFaults))]
+    public void A_fault_inside_a_template_is_reported_at_the_templates_own_line_and_where_it_was_used(string template, int line, string problem)
+    {
+        Write("templates/gauge.yaml", template);
+        // The scene uses the template at line 8, a line no template fault is at.
+        Write("10_gauges.yaml", "objects:\n" + string.Concat(Enumerable.Range(1, 6).Select(i => $"  - name: Spare{i}\n")) + "  - name: Fuel\n    template: gauge\n");
+        var host = Host();
+        var errors = new List<string>();
+        Log.LineWritten += OnLine;
+        try { Assert.False(host.World.Scenes.LoadNow(10)); }
+        finally { Log.LineWritten -= OnLine; }
+        void OnLine(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
+
+        var error = Assert.Single(errors);
+        Assert.Contains("10_gauges.yaml", error);
+        Assert.Contains(problem, error);
+        Assert.Contains("gauge.yaml", error);
+        Assert.Contains($"line {line}: ", error);
+        Assert.Contains("template 'gauge' used at line 8", error);
+    }
+
     [Fact]
     public void A_requested_load_holds_the_world_until_its_pictures_are_ready_then_loads_as_it_would_have()
     {
