@@ -220,6 +220,15 @@ public sealed class SceneFileTests : IDisposable
         // Keep belongs to the scene being replaced, so it is gone by the time this one is built.
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { target: Keep } } ] } ]", "A", "no object at path 'Keep'" },
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: Keep/Holder.tapped } } ] } ]", "A", "no Holder on the object at 'Keep'" },
+        // Numbers beyond range are refused as .inf and .nan are, not loaded as infinity.
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: .inf } } ] } ]", "A", "expected a number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: 1e400 } } ] } ]", "A", "'1e400' is not a finite number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: NaN } } ] } ]", "A", "'NaN' is not a finite number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: 1e39 } } ] } ]", "A", "'1e39' is beyond the range" },
+        { "objects: [ { name: A, position: [-1e400, 0] } ]", "A", "'-1e400' is not a finite number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { tint: [1, 1, Infinity] } } ] } ]", "A", "not a finite number" },
+        { "objects: [ { name: A, children: [ { name: \"B\\0C\" } ] } ]", "A", "control characters" },
+        { "objects: [ { name: \"A\\nB\" } ]", "", "control characters" },
     };
 
     [Theory]
@@ -249,6 +258,8 @@ public sealed class SceneFileTests : IDisposable
         { "objects:\n  - name: A\n    behaviours:\n      - type: Holder\n        fields:\n          count: [-100\n  - name: B\n", "line " },
         { HostileYaml.NestedField(100_000), $"deeper than {YamlContent.MaxDepth} levels" },
         { HostileYaml.AliasBomb(7), $"more than {YamlContent.MaxNodes} nodes" },
+        { "objects: [ { name: A } ]\n---\nobjects: [ { name: B } ]\n", "line 2: a second YAML document" },
+        { "---\nobjects: [ { name: A } ]\n---\n", "line 3: a second YAML document" },
     };
 
     [Theory]

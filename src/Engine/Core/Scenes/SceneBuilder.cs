@@ -145,7 +145,7 @@ internal sealed class SceneBuilder
         if (type == typeof(bool)) return ValueReader.Bool(f, at.Path, at.Field, node);
         if (type == typeof(int)) return ValueReader.Int32(f, at.Path, at.Field, node);
         if (type == typeof(long)) return ValueReader.Integer(f, at.Path, at.Field, node);
-        if (type == typeof(float)) return (float)ValueReader.Number(f, at.Path, at.Field, node);
+        if (type == typeof(float)) return ValueReader.Single(f, at.Path, at.Field, node);
         if (type == typeof(double)) return ValueReader.Number(f, at.Path, at.Field, node);
         if (type == typeof(Vector2)) return ValueReader.Vector2(f, at.Path, at.Field, node);
         if (type == typeof(Vector3)) return ValueReader.Vector3(f, at.Path, at.Field, node, 0f);

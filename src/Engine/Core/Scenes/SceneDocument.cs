@@ -133,6 +133,9 @@ internal sealed class ObjectNode
         foreach (var (k, v) in map.Children)
             if (SceneDocument.Scalar(k) == "name") obj.Name = SceneDocument.Scalar(v);
         if (obj.Name.Length == 0) throw new SceneLoadException(file, parentPath, "name", $"line {node.Start.Line}: an object needs a name");
+        // A control character (a NUL, a line break) would cut or split the name in paths, keys and log lines.
+        if (obj.Name.Any(char.IsControl))
+            throw new SceneLoadException(file, parentPath, "name", $"line {node.Start.Line}: an object name cannot hold control characters (such as NUL or a line break)");
         var path = parentPath is null ? obj.Name : parentPath + "/" + obj.Name;
 
         foreach (var (k, v) in map.Children)
