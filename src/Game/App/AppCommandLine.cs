@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Salon.Engine.Platform;
 
 namespace NailSalon.App;
 
@@ -46,7 +47,7 @@ public static class AppCommandLine
         });
         MediationUrl.Validators.Add(r =>
         {
-            if (r.Tokens.Count == 1 && !IsHttpUrl(r.Tokens[0].Value)) r.AddError($"--mediation-url '{r.Tokens[0].Value}' is not an http(s) address");
+            if (r.Tokens.Count == 1 && !WebBrowser.IsWebAddress(r.Tokens[0].Value)) r.AddError($"--mediation-url '{r.Tokens[0].Value}' is not an http(s) address");
         });
         root.SetAction(r => run(From(r)));
         return root;
@@ -161,9 +162,6 @@ public static class AppCommandLine
     }
 
     private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
-
-    private static bool IsHttpUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 
     internal static string Format(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
