@@ -84,6 +84,17 @@ public sealed class SceneFileTests : IDisposable
 
     private HeadlessHost Host() => new(scenes: SceneCatalog.FromFolder(_dir));
 
+    /// <summary>The error lines logged while <paramref name="act"/> runs.</summary>
+    private static List<string> ErrorsWhile(Action act)
+    {
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
+        Log.LineWritten += OnLine;
+        try { act(); }
+        finally { Log.LineWritten -= OnLine; }
+        return errors;
+    }
+
     private const string Good = """
         objects:
           - name: Controller
@@ -239,11 +250,7 @@ public sealed class SceneFileTests : IDisposable
         Write("02_broken.yaml", yaml);
         var host = Host();
         host.World.Scenes.LoadNow(1);
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(2)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(2)));
 
         var error = Assert.Single(errors);
         Assert.Contains("02_broken.yaml", error);
@@ -270,11 +277,7 @@ public sealed class SceneFileTests : IDisposable
         Write("02_broken.yaml", yaml);
         var host = Host();
         host.World.Scenes.LoadNow(1);
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(2)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(2)));
 
         var error = Assert.Single(errors);
         Assert.Matches(@"02_broken\.yaml: line [1-9]\d*: ", error);
@@ -388,11 +391,7 @@ public sealed class SceneFileTests : IDisposable
               - name: B
             """);
         var host = Host();
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.True(host.World.Scenes.LoadNow(5)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.True(host.World.Scenes.LoadNow(5)));
 
         var error = Assert.Single(errors);
         Assert.Contains("05_picky.yaml", error);
@@ -451,11 +450,7 @@ public sealed class SceneFileTests : IDisposable
             """);
         Write("10_gauges.yaml", "objects: [ { name: Fuel, template: gauge } ]");
         var host = Host();
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(10)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(10)));
 
         var error = Assert.Single(errors);
         Assert.Contains("10_gauges.yaml: object 'Fuel', field 'count'", error);
@@ -481,11 +476,7 @@ public sealed class SceneFileTests : IDisposable
         // The scene uses the template at line 8, a line no template fault is at.
         Write("10_gauges.yaml", "objects:\n" + string.Concat(Enumerable.Range(1, 6).Select(i => $"  - name: Spare{i}\n")) + "  - name: Fuel\n    template: gauge\n");
         var host = Host();
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(10)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(10)));
 
         var error = Assert.Single(errors);
         Assert.Contains("10_gauges.yaml", error);

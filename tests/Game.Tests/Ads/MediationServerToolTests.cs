@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
@@ -62,11 +63,9 @@ public sealed class MediationServerToolTests
     {
         var folder = Directory.CreateTempSubdirectory("mediation-").FullName;
         await using var app = MediationServerApp.Create(0, folder, out _);
-        await app.StartAsync();
+        using var http = await Started(app);
         try
         {
-            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-            using var http = new HttpClient { BaseAddress = new Uri(address + "/") };
             const string part = "--b1\r\nContent-Disposition: form-data; name=\"data\"\r\n\r\n{}";
             HttpContent content = kind switch
             {
@@ -104,11 +103,9 @@ public sealed class MediationServerToolTests
     {
         var folder = Directory.CreateTempSubdirectory("mediation-").FullName;
         await using var app = MediationServerApp.Create(0, folder, out _);
-        await app.StartAsync();
+        using var http = await Started(app);
         try
         {
-            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-            using var http = new HttpClient { BaseAddress = new Uri(address + "/") };
             Task<HttpResponseMessage> Push(string bundle, string platform, string extra = "") => http.PostAsync(MediationServerApp.PushRoute[1..],
                 new FormUrlEncodedContent([new("data", System.Text.Json.JsonSerializer.Serialize(new { bundleIdentifier = bundle, platform, extra }))]));
             Task<HttpResponseMessage> Fetch(string bundle, string platform) =>
@@ -135,5 +132,13 @@ public sealed class MediationServerToolTests
             await app.StopAsync();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Starts the tool on its free port; a client whose base address is the tool's.</summary>
+    private static async Task<HttpClient> Started(WebApplication app)
+    {
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        return new HttpClient { BaseAddress = new Uri(address + "/") };
     }
 }
