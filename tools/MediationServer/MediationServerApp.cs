@@ -77,11 +77,12 @@ public static partial class MediationServerApp
             BadHttpRequestException bad => (bad.StatusCode, bad.Message),
             InvalidDataException data when data.Message.Contains("limit", StringComparison.OrdinalIgnoreCase) => (StatusCodes.Status413PayloadTooLarge, data.Message),
             InvalidDataException data => (StatusCodes.Status400BadRequest, data.Message),
-            IOException io => (StatusCodes.Status400BadRequest, io.Message),
+            // ASP.NET's words here ("the content may have already been read by another component") mislead.
+            IOException => (StatusCodes.Status400BadRequest, "the body ends before the form does"),
             _ => (0, ""),
         };
         if (status == 0) return null;
-        var line = "the form could not be read: " + string.Join(' ', why.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
+        var line = "the form could not be read: " + string.Join(' ', why.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries)).Trim();
         return Results.Text(line, "text/plain", statusCode: status);
     }
 

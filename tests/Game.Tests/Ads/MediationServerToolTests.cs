@@ -51,7 +51,7 @@ public sealed class MediationServerToolTests
     {
         // the form sent, the status, words the one-line reason holds
         { "multipart-without-boundary", 400, "boundary" },
-        { "multipart-cut-off", 400, "the form could not be read" },
+        { "multipart-cut-off", 400, "the form could not be read: the body ends before the form does" },
         { "multipart-not-in-parts", 400, "the form could not be read" },
         { "2000-fields", 413, "count limit" },
         { "100000-character-key", 413, "length limit" },
