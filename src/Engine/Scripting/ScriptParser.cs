@@ -128,6 +128,7 @@ public static class ScriptParser
     private static string ShotFile(string file, YamlNode value, string name)
     {
         var shot = Required(file, value, name);
+        // The run's folder is not known yet; any folder shows whether the path stays inside the one it is given.
         if (ScriptRunner.ShotPath(Path.Combine(Path.GetTempPath(), "shots"), shot) != null) return shot;
         throw new ScriptLoadException(file, Line(value),
             $"'{name}' path '{shot}' is outside the shots folder; give a file name inside it, such as menu.png or menus/menu.png");
