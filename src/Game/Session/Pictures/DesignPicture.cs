@@ -58,6 +58,7 @@ public sealed class DesignPicture : Behaviour
             rgba = device.ReadPixels(target);
         }
         finally { device.Release(target); }
+        MakeOpaque(rgba);
 
         // Written beside its final name, then moved there without replacing: a file that appeared meanwhile stays.
         var temp = Path.Combine(folder, $".saving-{Guid.NewGuid():N}.png");
@@ -72,6 +73,15 @@ public sealed class DesignPicture : Behaviour
             }
         }
         finally { if (File.Exists(temp)) File.Delete(temp); }
+    }
+
+    /// <summary>
+    /// The picture stands on an opaque background, but blending leaves alpha below 1 where translucent edges were
+    /// drawn over it (raylib's alpha blend multiplies alpha by itself); a viewer would show those pixels see-through.
+    /// </summary>
+    internal static void MakeOpaque(Span<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
     }
 
     /// <summary>16:9, the window's letterboxed size when it is larger than the minimum.</summary>
