@@ -67,6 +67,37 @@ public sealed class MenuTests
         }, s.Opened);
     }
 
+    [Theory]
+    [InlineData(SceneMap.Splash, 0f, "PrivacyLink")]
+    [InlineData(SceneMap.MainMenu, 5f, "More")]
+    [InlineData(SceneMap.ModeSelection, 0f, "MoreBtn")]
+    public void A_page_that_cannot_be_opened_says_so_on_screen_with_its_address(int scene, float settle, string control)
+    {
+        using var s = new ScreensFixture();
+        s.Load(scene);
+        s.Host.RunSeconds(settle);
+        // A machine without a browser opener: the real opener finds nothing to start.
+        var path = Environment.GetEnvironmentVariable("PATH");
+        var empty = Directory.CreateTempSubdirectory("salon-no-opener-").FullName;
+        Environment.SetEnvironmentVariable("PATH", empty);
+        WebPages.Opener = Salon.Engine.Platform.WebBrowser.Open;
+        try { s.Tap(control); }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(empty);
+        }
+        s.Host.Step();
+
+        var toast = s.World.FindOfType<NailSalon.Session.Pictures.Toast_Script>();
+        Assert.NotNull(toast);
+        Assert.True(toast.SceneObject.ActiveInHierarchy);
+        Assert.Contains("could not be opened", toast.Message);
+        var address = new Uri(scene == SceneMap.Splash ? GameSettings.Current.PrivacyPolicy : GameSettings.Current.DeveloperPage).AbsoluteUri;
+        Assert.Contains(address, toast.Message);
+        Assert.Contains(s.ScreenErrors, e => e.Contains("Cannot open " + address, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_page_address_that_is_not_http_is_refused_with_an_error()
     {

@@ -2,8 +2,7 @@ using NailSalon.Session.Pictures;
 
 namespace Game.Tests.Session;
 
-/// <summary>The pictures folder follows the desktop's configuration (these tests change the process environment).</summary>
-[Collection("Process environment")]
+/// <summary>The pictures folder follows the desktop's configuration (the tests of this assembly run one at a time, so they may change the environment).</summary>
 public sealed class PicturesFolderTests : IDisposable
 {
     private readonly string _config = Directory.CreateTempSubdirectory("salon-xdg-config-").FullName;
@@ -37,6 +36,3 @@ public sealed class PicturesFolderTests : IDisposable
         Assert.Equal(Path.Combine(Home, underHome, PicturesFolder.GameFolderName), PicturesFolder.Resolve());
     }
 }
-
-[CollectionDefinition("Process environment", DisableParallelization = true)]
-public sealed class ProcessEnvironmentCollection { }
