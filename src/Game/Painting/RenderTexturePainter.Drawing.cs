@@ -67,7 +67,7 @@ public sealed partial class RenderTexturePainter
 
         PaintingNotice.Painting(World);
         m_penMat?.SetColor("_Color", m_penColor);
-        PenDepth(false);
+        if (m_penMat is { } stampPen) PenStroke.StampPass(stampPen);
 
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
@@ -167,12 +167,6 @@ public sealed partial class RenderTexturePainter
         var test = new RectF(current.X - r, current.Y - r, r, r);
         if (!drawOutside && !Intersect(m_uv, test)) return;
         _stroke.Geometry(Device, current, previous, r, m_penColor, penTex, m_penMat);
-    }
-
-    /// <summary>Turns the pen's depth test on for geometry or off for stamps.</summary>
-    private void PenDepth(bool on)
-    {
-        if (m_penMat is { } pen) PenStroke.PenDepth(pen, on);
     }
 
     /// <summary>
