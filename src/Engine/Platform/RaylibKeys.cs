@@ -15,6 +15,7 @@ internal sealed class RaylibKeys : IKeySource
     private static readonly KeyboardKey[] ControlKeys = [KeyboardKey.LeftControl, KeyboardKey.RightControl];
 
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly List<char> _typed = new();
     private readonly IRawKeys _raw;
 
     public RaylibKeys() : this(RaylibRawKeys.Instance) { }
@@ -37,12 +38,20 @@ internal sealed class RaylibKeys : IKeySource
         }
     }
 
+    public bool ShiftHeld => _raw.IsDown(KeyboardKey.LeftShift) || _raw.IsDown(KeyboardKey.RightShift);
+
+    public IReadOnlyList<char> Typed => _typed;
+
     /// <summary>Takes the presses of the events just polled; call once a frame, after the frame has ended.</summary>
     public void TakePresses()
     {
         _pressed.Clear();
         for (int code = _raw.NextQueued(); code != 0; code = _raw.NextQueued())
             _pressed.Add((KeyboardKey)code);
+        // Typed characters have a queue of their own (the layout applied); characters outside the BMP are dropped.
+        _typed.Clear();
+        for (int c = _raw.NextTyped(); c != 0; c = _raw.NextTyped())
+            if (c is > 0 and < 0x10000 && !char.IsSurrogate((char)c)) _typed.Add((char)c);
     }
 
     private static KeyboardKey ToRaylib(Key key) => key switch
@@ -52,11 +61,15 @@ internal sealed class RaylibKeys : IKeySource
         Key.M => KeyboardKey.M,
         Key.S => KeyboardKey.S,
         Key.Enter => KeyboardKey.Enter,
+        Key.Z => KeyboardKey.Z,
+        Key.Y => KeyboardKey.Y,
+        Key.V => KeyboardKey.V,
+        Key.Backspace => KeyboardKey.Backspace,
         _ => KeyboardKey.Null,
     };
 }
 
-/// <summary>raylib's key state as of the last poll of the window's events, and its queue of pressed keys.</summary>
+/// <summary>raylib's key state as of the last poll of the window's events, and its queues of pressed keys and typed characters.</summary>
 internal interface IRawKeys
 {
     bool IsDown(KeyboardKey key);
@@ -69,6 +82,9 @@ internal interface IRawKeys
 
     /// <summary>The next key of the queue of presses, 0 when it is empty.</summary>
     int NextQueued();
+
+    /// <summary>The next character of the queue of typed characters, 0 when it is empty.</summary>
+    int NextTyped();
 }
 
 internal sealed class RaylibRawKeys : IRawKeys
@@ -82,4 +98,6 @@ internal sealed class RaylibRawKeys : IRawKeys
     public bool IsReleased(KeyboardKey key) => Raylib.IsKeyReleased(key);
 
     public int NextQueued() => Raylib.GetKeyPressed();
+
+    public int NextTyped() => Raylib.GetCharPressed();
 }

@@ -19,6 +19,8 @@ public sealed class RaylibKeysTests
         public bool IsReleased(KeyboardKey key) => released.Contains(key);
 
         public int NextQueued() => _queue.Count > 0 ? (int)_queue.Dequeue() : 0;
+
+        public int NextTyped() => 0;
     }
 
     private static KeyboardKey[] Keys(string names) =>
