@@ -67,6 +67,15 @@ public sealed class DesignGallery : IDisposable
         }
     }
 
+    /// <summary>A gallery that lives in memory only (runs whose preferences do too: tests, a store that could not open).</summary>
+    public static DesignGallery CreateInMemory(TimeProvider? clock = null)
+    {
+        var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        Execute(connection, CreateTableSql);
+        return new DesignGallery(connection, clock ?? TimeProvider.System);
+    }
+
     public int Count
     {
         get

@@ -68,7 +68,7 @@ public static class ShareCode
         {
             document = Unpack(packed.AsSpan(ChecksumBytes).ToArray());
         }
-        catch (InvalidDataException)
+        catch (Exception ex) when (ex is InvalidDataException or InvalidOperationException) // Brotli says "invalid data" with the latter
         {
             return Fail("The code is damaged or cut short.");
         }

@@ -57,6 +57,7 @@ public sealed class ShareCodeTests
             { "future version", "MMS2-" + body, "newer version" },
             { "not base64url", "MMS1-" + body[..10] + "+/=" + body[10..], "characters" },
             { "only a prefix", "MMS1-", "damaged" },
+            { "typed nonsense", "MMS1-nonsense", "damaged" },
             { "decompression bomb", bombCode, "not a design code" },
             { "over 64 KiB", "MMS1-" + new string('A', ShareCode.MaxCodeChars), "too long" },
         };
