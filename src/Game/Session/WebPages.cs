@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using NailSalon.Session.Pictures;
 using Salon.Engine.Core;
 using Salon.Engine.Platform;
@@ -12,23 +13,44 @@ namespace NailSalon.Session;
 /// </summary>
 public static class WebPages
 {
-    /// <summary>What actually opens an address, true when it did; tests replace it to see what would be opened.</summary>
-    public static Func<string, bool> Opener { get; set; } = WebBrowser.Open;
+    /// <summary>
+    /// What actually opens an address, true when it started; an opener that fails after starting reports the address
+    /// later, and the screen tells of it in the next frame. Tests replace it to see what would be opened.
+    /// </summary>
+    public static Func<string, bool> Opener { get; set; } = OpenInBrowser;
+
+    // Addresses whose opener failed after starting, from the thread that saw it exit, for the game thread to tell.
+    private static readonly ConcurrentQueue<string> LateFailures = new();
+
+    /// <summary>The system browser: true when its opener started.</summary>
+    public static bool OpenInBrowser(string address) => WebBrowser.Open(address, LateFailures.Enqueue);
 
     public static void Open(string address)
     {
+        World.Current?.GetOrAddService(static _ => new LateFailureNotice());
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             Log.Error($"Not opening '{address}': a page address must be an absolute http or https address (check content/settings.yaml)");
-            TellNotOpened(address);
+            TellNotOpened(World.Current, address);
             return;
         }
-        if (!Opener(uri.AbsoluteUri)) TellNotOpened(uri.AbsoluteUri);
+        if (!Opener(uri.AbsoluteUri)) TellNotOpened(World.Current, uri.AbsoluteUri);
     }
 
     /// <summary>The screen's toast, where it has one, says so; the opener has logged why.</summary>
-    private static void TellNotOpened(string address)
+    private static void TellNotOpened(World? world, string address)
     {
-        if (World.Current?.FindOfType<Toast_Script>() is { } toast) toast.Show($"The page could not be opened: {address}");
+        if (world?.FindOfType<Toast_Script>() is { } toast) toast.Show($"The page could not be opened: {address}");
+    }
+
+    /// <summary>Tells, on the game thread, of the pages whose opener failed after it started.</summary>
+    private sealed class LateFailureNotice : IFrameHook
+    {
+        public FramePhase Phase => FramePhase.AfterUpdates;
+
+        public void RunFrame(World world, float deltaTime)
+        {
+            while (LateFailures.TryDequeue(out var address)) TellNotOpened(world, address);
+        }
     }
 }
