@@ -26,9 +26,9 @@ public static class DesignJson
 
     public static DesignRead Read(string? json)
     {
-        if (string.IsNullOrWhiteSpace(json)) return DesignRead.Refused("The design is empty.");
-        if (json.Length > MaxChars)
+        if (json is { Length: > MaxChars })
             return DesignRead.Refused($"The design is {json.Length / 1024} KiB of text; designs over {MaxChars / 1024} KiB are refused.");
+        if (string.IsNullOrWhiteSpace(json)) return DesignRead.Refused("The design is empty.");
 
         if (VersionOf(json, out var error) is not { } version) return DesignRead.Refused(error!);
         if (version > DesignDocument.CurrentVersion)
@@ -54,7 +54,7 @@ public static class DesignJson
             using var parsed = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 16 });
             if (parsed.RootElement.ValueKind != JsonValueKind.Object)
                 error = "The design is not a design of this game: it is not a JSON object.";
-            else if (!parsed.RootElement.TryGetProperty("version", out var v) || !v.TryGetInt32(out var version))
+            else if (!parsed.RootElement.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var version))
                 error = "The design is not a design of this game: it has no whole-number \"version\".";
             else
                 return version;

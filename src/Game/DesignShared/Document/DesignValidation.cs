@@ -38,6 +38,8 @@ public static class DesignValidation
     /// <summary>The form of a document: null when it is sound, else the first problem.</summary>
     public static string? CheckForm(DesignDocument d)
     {
+        if (d.Version != DesignDocument.CurrentVersion)
+            return $"The design is of form {d.Version}; this game reads form {DesignDocument.CurrentVersion}.";
         if (string.IsNullOrWhiteSpace(d.Skin)) return "The design names no skin.";
         if (string.IsNullOrWhiteSpace(d.Shape)) return "The design names no nail shape.";
         if (d.Nails is null || d.Nails.Length != NailCount)
