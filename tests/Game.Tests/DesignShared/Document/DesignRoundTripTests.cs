@@ -127,4 +127,72 @@ public sealed class DesignRoundTripTests
         });
         Assert.Empty(problems);
     }
+
+    /// <summary>Everything of the hand a rebuild could change, as text, and its canvases.</summary>
+    private static (string Shown, byte[][] Canvases) Screen(FreeHarness h)
+    {
+        var parts = new List<string>
+        {
+            HandRig.Hand(h.World).GetBehaviour<SpriteRenderer>()!.Sprite!.Name,
+            h.Obj("Bg").GetBehaviour<SpriteRenderer>()!.Sprite!.Name,
+        };
+        for (int f = 0; f < 5; f++)
+        {
+            parts.Add(HandRig.Finger(h.World, f).GetChild(HandRig.NailChild).GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
+            parts.Add(Layers(h.World, f).ToString());
+            parts.Add(h.Free.nail_stars[f].GetBehaviour<SpriteRenderer>()!.Enabled.ToString());
+        }
+        return (string.Join("; ", parts), Canvases(h.World));
+    }
+
+    [Fact]
+    public void A_design_of_another_form_or_with_decorations_the_screen_lacks_is_refused_and_nothing_on_screen_changes()
+    {
+        var problems = OnGl(h =>
+        {
+            var found = new List<string>();
+            PaintedHand.DesignNail(h, 2);
+            var captured = DesignCapture.Capture(h.World, DesignArt.Of(h.Free));
+            // What the refused designs would show: another skin, another shape, the painted nail bare, a sticker on
+            // the last nail (so a rebuild that went nail by nail would have changed the others first).
+            var other = captured with
+            {
+                Skin = "hand-3",
+                Shape = h.Free.thumb[4].Name,
+                Nails = captured.Nails.Select((n, f) => f == 2 ? new NailDesign { Polish = [] } : n).ToArray(),
+            };
+            var last = other.Nails[4] with { Sticker = new StickerChoice { Id = "sticker_star", X = 0f, Y = 0f } };
+            var bad = new (DesignDocument Design, string Because)[]
+            {
+                (other with { Version = 0 }, "The design is of form 0; this game reads form 1."),
+                (other with { Version = 2 }, "The design is of form 2; this game reads form 1."),
+                (other with { Nails = [.. other.Nails[..4], last with { Sticker = last.Sticker! with { Id = "sticker_unicorn" } }] },
+                    "The design uses the sticker \"sticker_unicorn\" on nail 5, which this screen does not have."),
+                (other with { Background = "Bg_Moon" }, "The design uses the background \"Bg_Moon\", which this screen does not have."),
+                (other with { Nails = [.. other.Nails[..4], last with { Pattern = new PatternChoice { Id = "pattern_plaid", Color = "#FFFFFFFF", Size = 0.3f } }] },
+                    "The design uses the pattern \"pattern_plaid\" on nail 5, which this screen does not have."),
+            };
+
+            var before = Screen(h);
+            foreach (var (design, because) in bad)
+            {
+                var result = DesignRebuild.Apply(design, h.World, DesignArt.Of(h.Free));
+                h.Host.Step();
+                if (result.Ok || result.Error != because) found.Add($"\"{because}\" came back as \"{result.Error}\"");
+                if (!h.Logged("Design refused: " + because)) found.Add($"\"{because}\" was not logged");
+                var after = Screen(h);
+                if (after.Shown != before.Shown) found.Add($"after \"{because}\" the hand shows {after.Shown}, not {before.Shown}");
+                for (int f = 0; f < 5; f++)
+                    if (Differing(before.Canvases[f], after.Canvases[f]) > 0) found.Add($"after \"{because}\" nail {f}'s polish changed");
+            }
+            // The sound version of the same design does change the hand: the refusals were not for want of a difference.
+            Assert.True(DesignRebuild.Apply(other, h.World, DesignArt.Of(h.Free)).Ok);
+            h.Host.Step();
+            Assert.NotEqual(before.Shown, Screen(h).Shown);
+            Assert.Empty(OpaqueColours(Canvases(h.World)[2]));
+            found.AddRange(h.Errors);
+            return found;
+        });
+        Assert.Empty(problems);
+    }
 }

@@ -22,7 +22,11 @@ internal static class PaintedHand
 
     public static void Design(FreeHarness h)
     {
-        for (int f = 0; f < HandRig.FingerCount; f++)
+        for (int f = 0; f < HandRig.FingerCount; f++) DesignNail(h, f);
+    }
+
+    public static void DesignNail(FreeHarness h, int f)
+    {
         {
             var c = Choices[f];
             h.OpenFinger(f);
