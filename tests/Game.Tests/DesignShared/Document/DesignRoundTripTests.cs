@@ -122,6 +122,11 @@ public sealed class DesignRoundTripTests
                 if (Layers(h.World, f) != layers[f]) found.Add($"match play: nail {f} shows {Layers(h.World, f)}, not {layers[f]}");
             }
             Assert.All(match.nails_done, done => Assert.False(done));
+            // Captured on match play, it is the same design, but for the finished nails, which match play counts itself.
+            var inMatch = DesignCapture.Capture(h.World, DesignArt.Of(match));
+            if (inMatch.Nails.Any(n => n.Finished)) found.Add("match play counts a nail finished that it did not judge");
+            var withStars = inMatch with { Nails = inMatch.Nails.Select(n => n with { Finished = true }).ToArray() };
+            if (DesignJson.Write(withStars) != json) found.Add("match play: the rebuilt hand captures as another document");
             found.AddRange(h.Errors);
             return found;
         });
