@@ -14,7 +14,6 @@ public sealed class DesignSizeTests(ITestOutputHelper output)
         var document = DesignCapture.Capture(h.World, DesignArt.Of(h.Free));
         int bytes = Encoding.UTF8.GetByteCount(DesignJson.Write(document));
         int strokes = document.Nails.Sum(n => n.Polish.Length), points = document.Nails.Sum(n => n.Polish.Sum(s => s.Points.Length / 2));
-        output.WriteLine(DesignJson.Write(document)[..1500]);
         output.WriteLine($"{bytes} bytes of JSON: {strokes} strokes, {points} points");
 
         Assert.All(document.Nails, n => Assert.True(n.Polish.Length >= 10 && n.Pattern is not null && n.Sticker is not null && n.Finished));
