@@ -62,7 +62,7 @@ public sealed partial class RenderTexturePainter
     private void LogStamped(Vector2 at, Texture pen, float penScale, Material drawMaterial, RenderTexture target)
     {
         if (!recordStrokes || target != m_rt) return;
-        if (pen != penTex || drawMaterial != m_penMat || penScale != brushScale) hasUnloggedPaint = true;
+        if (pen != penTex || drawMaterial != m_penMat) hasUnloggedPaint = true;
         else LogStamp(at, penScale, drawOutside: false);
     }
 
@@ -71,7 +71,8 @@ public sealed partial class RenderTexturePainter
         if (!recordStrokes) return;
         // The log keeps paint, not erasing: an erasing pen's strokes would come back as paint.
         if (m_isEraser) hasUnloggedPaint = true;
-        _log.Stamp(at, m_penColor, size, drawOutside, Reach(drawOutside));
+        Vector2? goesOnFrom = m_isDrawing ? new Vector2(m_prevMousePosition.X, m_prevMousePosition.Y) : null;
+        _log.Stamp(at, m_penColor, size, drawOutside, Reach(drawOutside), goesOnFrom);
     }
 
     private void LogPoint(Vector3 p, Vector3 previous, bool starts, bool drawOutside)

@@ -48,11 +48,17 @@ internal sealed class StrokeLog
         _open = null;
     }
 
-    /// <summary>A press stamped the pen once at <paramref name="at"/>: a new stroke begins.</summary>
-    public void Stamp(Vector2 at, Color colour, float size, bool outside, PenReach reach)
+    /// <summary>
+    /// A press stamped the pen once at <paramref name="at"/>: a new stroke begins, or, stamped while a stroke was
+    /// being drawn, goes on from <paramref name="goesOnFrom"/>, where that stroke was.
+    /// </summary>
+    public void Stamp(Vector2 at, Color colour, float size, bool outside, PenReach reach, Vector2? goesOnFrom)
     {
-        End(reach);
-        _open = new PaintedStroke(colour, size, at, drawOutside: outside);
+        bool continues = goesOnFrom is not null && _open is not null;
+        if (continues) _open = null;
+        else End(reach);
+        _open = new PaintedStroke(colour, size, at, continues: continues, drawOutside: outside);
+        if (continues) _open.PointList.Add(goesOnFrom!.Value);
         _strokes.Add(_open);
     }
 

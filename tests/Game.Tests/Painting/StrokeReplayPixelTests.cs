@@ -43,6 +43,8 @@ public sealed class StrokeReplayPixelTests
                 Drag((130, 85), (150, 20));
                 p.brushScale = 0.5f;
                 Drag((100, 10));
+                p.ClickDraw(kit.ScreenOfCanvas(p, 60, 50)); // a stamp without lifting: the stroke goes on after it
+                Drag((80, 30));
                 p.EndDraw();
                 var painted = d.ReadPixels(p.renderTexture!);
                 var log = p.strokes.Select(s => s.Copy()).ToList();
@@ -58,8 +60,11 @@ public sealed class StrokeReplayPixelTests
             }
         });
 
-        Assert.Equal(4, strokes.Count);
-        Assert.True(strokes[2].Continues && strokes[3].Continues);
+        // The pen's colour and size changes, the stamp (at the stamp's own size) and the stroke after it each go on
+        // from where the stroke was.
+        Assert.Equal(6, strokes.Count);
+        Assert.All(strokes.Skip(2), s => Assert.True(s.Continues));
+        Assert.Equal((1f, true), (strokes[4].Size, strokes[4].Stamp is not null));
         // Of the first stroke's 12 points the repeats, the straight run's inner points, the off-canvas run but its
         // end and the last point off the canvas are left out.
         Assert.Equal(6, strokes[0].Points.Count);
