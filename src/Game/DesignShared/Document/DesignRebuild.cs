@@ -28,7 +28,10 @@ public static class DesignRebuild
         if (problem is null)
         {
             try { plan = Resolve(document, world, art, out problem); }
-            catch (InvalidOperationException ex) { problem = "The screen cannot show the design: " + ex.Message; }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentOutOfRangeException)
+            {
+                problem = "The screen cannot show the design: " + ex.Message;
+            }
         }
         if (plan is null)
         {
@@ -68,6 +71,11 @@ public static class DesignRebuild
                 return null;
             }
             _ = DesignScene.Need<SpriteRenderer>(world, HandRig.FingerSkinNames[f]);
+            // What the shape change touches on every finger.
+            var finger = HandRig.Finger(world, f);
+            _ = DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.NailChild));
+            _ = DesignScene.Need<SpriteMask>(finger.GetChild(HandRig.NailChild).GetChild(0));
+            _ = DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.OverlayChild));
         }
         _ = DesignScene.Need<SpriteRenderer>(HandRig.Hand(world));
 
