@@ -26,7 +26,9 @@ public sealed class DesignRoundTripTests
         Graphics.Device = device;
         try
         {
-            using var h = new FreeHarness(AssetLibrary.Load(FreeHarness.ContentFolderPath));
+            var assets = AssetLibrary.Load(FreeHarness.ContentFolderPath);
+            using var h = new FreeHarness(assets);
+            FrameRenderer.For(h.World).MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
             return work(h);
         }
         finally { Graphics.Device = previous; }
@@ -55,6 +57,20 @@ public sealed class DesignRoundTripTests
         return counts;
     }
 
+    /// <summary>The hand as the screen draws it (background, hand, stars), as a saved picture of the design shows it.</summary>
+    private static byte[] Picture(World world)
+    {
+        var d = Graphics.Device;
+        var target = d.CreateRenderTexture(1280, 720, "design picture");
+        try
+        {
+            var subjects = new[] { "Bg", HandRig.MainHand, "Nail_Stars" }.Select(n => world.Find(n)!).ToArray();
+            FrameRenderer.For(world).DrawPicture(d, target, subjects, Color.White);
+            return d.ReadPixels(target);
+        }
+        finally { d.Release(target); }
+    }
+
     private static (string?, string?, float, string?, float, float, float) Layers(World world, int f)
     {
         var finger = HandRig.Finger(world, f);
@@ -75,8 +91,10 @@ public sealed class DesignRoundTripTests
             PaintedHand.Design(h);
             h.TapAndWait("Hand_Button", 0.2f);
             h.TapAndWait("Bg_Button", 0.2f);
+            h.Host.RunSeconds(1f);
             var json = DesignJson.Write(DesignCapture.Capture(h.World, DesignArt.Of(h.Free)));
             var original = Canvases(h.World);
+            var picture = Picture(h.World);
             var layers = Enumerable.Range(0, 5).Select(f => Layers(h.World, f)).ToArray();
             for (int f = 0; f < 5; f++)
             {
@@ -101,6 +119,8 @@ public sealed class DesignRoundTripTests
                 if (Layers(h.World, f) != layers[f]) found.Add($"free mode: nail {f} shows {Layers(h.World, f)}, not {layers[f]}");
                 if (h.Free.nail_stars[f].GetBehaviour<SpriteRenderer>() is not { Enabled: true }) found.Add($"free mode: nail {f} has no star");
             }
+            int onScreen = Differing(picture, Picture(h.World));
+            if (onScreen > 0) found.Add($"free mode: the rebuilt hand looks different in {onScreen} pixels");
             Assert.Equal("hand-2", HandRig.Hand(h.World).GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
             Assert.Equal("Bg_Lilac", h.Obj("Bg").GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
             // Captured again, the rebuilt hand is the same document.
