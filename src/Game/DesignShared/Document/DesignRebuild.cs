@@ -17,6 +17,8 @@ public readonly record struct DesignRebuilt(string? Error, int Skin = -1, int Sh
 /// through the nail's painter, so the same pixels come back), pattern, sticker and star. Everything is checked and
 /// looked up first (the document's form, every id against the ids the caller knows, every part of the rig), so a
 /// refused document changes nothing on screen; the refusal is logged and returned in words a person can act on.
+/// A rebuilt sticker does not take the pointer (as in the hand view): a screen that rebuilds while its sticker panel
+/// is open makes the sticker draggable again, as choosing a sticker does.
 /// </summary>
 public static class DesignRebuild
 {
