@@ -31,11 +31,21 @@ public sealed partial class RenderTexturePainter
     public void Repaint(IReadOnlyList<PaintedStroke> replay)
     {
         if (!m_inited || m_rt is null || m_penMat is null) return;
+        ResetCanvas();
+        Replay(replay);
+    }
+
+    /// <summary>
+    /// Paints <paramref name="replay"/> over what the canvas shows now, stroke by stroke as they were painted, and adds
+    /// them to the log (as <see cref="Repaint"/> does after its clear). The pen colour and size are left as they were.
+    /// </summary>
+    public void Replay(IEnumerable<PaintedStroke> replay)
+    {
+        if (!m_inited || m_rt is null || m_penMat is null) return;
         var (colour, size) = (m_penColor, brushScale);
         _replaying = true;
         try
         {
-            ResetCanvas();
             AbandonStroke();
             foreach (var stroke in replay)
             {
@@ -86,6 +96,9 @@ public sealed partial class RenderTexturePainter
     {
         if (recordStrokes) _log.End(Reach(false));
     }
+
+    /// <summary>Forgets the strokes after the first <paramref name="count"/> (the canvas was put back to before them).</summary>
+    internal void TruncateLog(int count) => _log.Truncate(count);
 
     private void LogCleared()
     {
