@@ -45,19 +45,31 @@ public sealed class ReleasePackageTests : IDisposable
         Assert.Contains("Loaded scene 0 (splash)", log);
         Assert.Contains("Exit: 20 frames", log);
         Assert.True(new FileInfo(shot).Length > 10_000, "the first screen was not drawn");
+
+        // Started outside a desktop session: the player is told what to do, not how to run the sources.
+        string stderr = "";
+        code = Run(Path.Combine(app, "NailSalon"), ["--data-dir", data], 60, workingDirectory: _work, check: false, display: null,
+            stderrOut: e => stderr = e);
+        Assert.Equal(2, code);
+        Assert.Contains("start it in a desktop session", stderr);
+        Assert.DoesNotContain("dotnet", stderr);
     }
 
-    private int Run(string file, string[] args, int timeoutSeconds, string? workingDirectory = null, bool check = true)
+    private int Run(string file, string[] args, int timeoutSeconds, string? workingDirectory = null, bool check = true,
+        string? display = "", Action<string>? stderrOut = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.WorkingDirectory = workingDirectory ?? _work;
-        psi.Environment["DISPLAY"] = _display.Name;
+        // "" is this test's display; null is none at all.
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display == "" ? _display.Name : display;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000)) { p.Kill(true); Assert.Fail($"{file} did not finish in {timeoutSeconds} s"); }
         if (check) Assert.True(p.ExitCode == 0, $"{file} failed ({p.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
+        stderrOut?.Invoke(stderr.Result);
         return p.ExitCode;
     }
 
