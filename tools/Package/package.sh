@@ -25,6 +25,11 @@ echo "Publishing for $rid ..."
 dotnet publish "$root/src/Game/Game.csproj" -c Release -r "$rid" --self-contained \
   -p:ReadyToRunBuild=false -p:PublishReadyToRun=true -p:DebugType=none -o "$dir" -v quiet -nologo
 
+if [ "$rid" = win-x64 ]; then
+  # The SDK puts an icon into the program only when it builds on Windows; this does it from any machine.
+  dotnet run --project "$root/tools/WinIcon" -v quiet -- "$dir/NailSalon.exe" "$root/content/art/App_Icon.ico"
+fi
+
 # Content travels as data; files the local mediation server writes are not part of a release.
 mkdir -p "$dir/content"
 (cd "$root/content" && tar --exclude='*.pushed.json' -cf - .) | (cd "$dir/content" && tar -xf -)
