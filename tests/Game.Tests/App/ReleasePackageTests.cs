@@ -25,7 +25,7 @@ public sealed class ReleasePackageTests : IDisposable
     public void The_unpacked_linux_package_starts_on_its_own_and_draws_the_splash()
     {
         var archive = Path.Combine(_work, "out", "manicure-magic-studio-linux-x64.tar.gz");
-        Run("bash", [Path.Combine(RepositoryRoot(), "tools", "Package", "package.sh"), "linux-x64", Path.Combine(_work, "out")], 300);
+        Run("bash", [Path.Combine(Repository.Root, "tools", "Package", "package.sh"), "linux-x64", Path.Combine(_work, "out")], 300);
         Assert.True(File.Exists(archive), "no package was written");
 
         var unpacked = Path.Combine(_work, "unpacked");
@@ -64,7 +64,7 @@ public sealed class ReleasePackageTests : IDisposable
     [Fact]
     public void The_windows_program_is_windowed_and_carries_every_size_of_the_games_icon()
     {
-        var root = RepositoryRoot();
+        var root = Repository.Root;
         Run("bash", [Path.Combine(root, "tools", "Package", "package.sh"), "win-x64", Path.Combine(_work, "out")], 600);
         using var zip = ZipFile.OpenRead(Path.Combine(_work, "out", "manicure-magic-studio-win-x64.zip"));
         var exe = new MemoryStream();
@@ -146,12 +146,5 @@ public sealed class ReleasePackageTests : IDisposable
         if (check) Assert.True(p.ExitCode == 0, $"{file} failed ({p.ExitCode}):\n{stdout.Result}\n{stderr.Result}");
         stderrOut?.Invoke(stderr.Result);
         return p.ExitCode;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ManicureMagic.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("ManicureMagic.sln not found above the tests");
     }
 }
