@@ -42,7 +42,8 @@ fi
 
 rm -f "$out/$name.tar.gz" "$out/$name.zip"
 if [ "$rid" = win-x64 ]; then
-  (cd "$stage" && python3 -c 'import shutil,sys; shutil.make_archive(sys.argv[1], "zip", ".", sys.argv[2])' "$out/$name" "$name")
+  command -v zip >/dev/null 2>&1 || { echo "$0: the Windows package is a zip: install zip (apt-get install zip)" >&2; exit 1; }
+  (cd "$stage" && zip -qr "$out/$name.zip" "$name")
   echo "$out/$name.zip"
 else
   tar -C "$stage" -czf "$out/$name.tar.gz" "$name"

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Sets up what the tests need and this machine lacks: Xvfb (a virtual display for the window and pixel tests),
-# xdotool (real mouse and key events), the DejaVu fonts, and the X11 and Mesa GL libraries raylib opens.
+# xdotool (real mouse and key events), the DejaVu fonts, zip (the packaging tests), and the X11 and Mesa GL
+# libraries raylib opens.
 # Installs them with apt-get where it may (as root, or through sudo without a password); where it may not, says in
 # one line what to install. Exit 0 when everything is there, 1 when something is still missing.
 set -euo pipefail
@@ -11,7 +12,12 @@ have() { command -v "$1" >/dev/null 2>&1; }
 need=()
 have Xvfb || need+=(xvfb)
 have xdotool || need+=(xdotool)
-{ have fc-list && fc-list 2>/dev/null | grep -i 'DejaVuSans' >/dev/null; } || need+=(fonts-dejavu-core fontconfig)
+fonts=$(have fc-list && fc-list 2>/dev/null || true)
+grep -i 'DejaVuSans-Bold' >/dev/null <<<"$fonts" || need+=(fonts-dejavu-core)
+grep -i 'DejaVuSansCondensed-Bold' >/dev/null <<<"$fonts" || need+=(fonts-dejavu-extra)
+have fc-list || need+=(fontconfig)
+# The Windows package is zipped
+have zip || need+=(zip)
 # raylib (GLFW on X11) and Mesa's software GL, by Debian package where dpkg can tell, else by library name
 libraries=(libgl1:libGL.so.1 libglx-mesa0:libGLX_mesa.so.0 libgl1-mesa-dri: libx11-6:libX11.so.6 libxrandr2:libXrandr.so.2
            libxi6:libXi.so.6 libxcursor1:libXcursor.so.1 libxinerama1:libXinerama.so.1)
