@@ -11,6 +11,7 @@ namespace Salon.Engine.Platform;
 internal sealed class RaylibKeys : IKeySource
 {
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly List<char> _typed = new();
 
     public bool WasPressed(Key key)
     {
@@ -20,12 +21,20 @@ internal sealed class RaylibKeys : IKeySource
 
     public bool ControlHeld => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
 
+    public bool ShiftHeld => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    public IReadOnlyList<char> Typed => _typed;
+
     /// <summary>Takes the presses of the events just polled; call once a frame, after the frame has ended.</summary>
     public void TakePresses()
     {
         _pressed.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             _pressed.Add((KeyboardKey)code);
+        // Typed characters have a queue of their own (the layout applied); characters outside the BMP are dropped.
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and < 0x10000 && !char.IsSurrogate((char)c)) _typed.Add((char)c);
     }
 
     private static KeyboardKey ToRaylib(Key key) => key switch
@@ -35,6 +44,10 @@ internal sealed class RaylibKeys : IKeySource
         Key.M => KeyboardKey.M,
         Key.S => KeyboardKey.S,
         Key.Enter => KeyboardKey.Enter,
+        Key.Z => KeyboardKey.Z,
+        Key.Y => KeyboardKey.Y,
+        Key.V => KeyboardKey.V,
+        Key.Backspace => KeyboardKey.Backspace,
         _ => KeyboardKey.Null,
     };
 }
