@@ -5,6 +5,8 @@
 # Installs them with apt-get where it may (as root, or through sudo without a password); where it may not, says in
 # one line what to install. Exit 0 when everything is there, 1 when something is still missing.
 set -euo pipefail
+# Elsewhere the desktop is the display, and nothing here is needed.
+[ "$(uname -s)" = Linux ] || exit 0
 
 have() { command -v "$1" >/dev/null 2>&1; }
 # (grep reads its input whole: with -q it would stop early and, under pipefail, fail the pipe it ends)
