@@ -107,8 +107,9 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
-        if (FindDisplay() is var kind && kind != DisplayKind.Usable)
-            throw new InvalidOperationException(kind == DisplayKind.WaylandOnly
+        var display = FindDisplay();
+        if (display != DisplayKind.Usable)
+            throw new InvalidOperationException(display == DisplayKind.WaylandOnly
                 ? "No X11 display: raylib's GLFW speaks X11 only; in a Wayland session XWayland provides DISPLAY"
                 : "No display: set DISPLAY, or run under Xvfb");
         ConfigFlags flags = 0;
