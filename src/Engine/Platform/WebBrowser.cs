@@ -32,11 +32,16 @@ public static class WebBrowser
         }
     }
 
+    /// <summary>Whether <paramref name="address"/> is an absolute http or https address, the only kind opened or spoken to.</summary>
+    public static bool IsWebAddress(string address) => WebUri(address) is not null;
+
+    private static Uri? WebUri(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+
     /// <summary>How the address is opened on this platform; null for an address that is not opened.</summary>
     internal static ProcessStartInfo? StartInfoFor(string address, bool? windows = null, bool? mac = null)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return null;
+        if (WebUri(address) is not { } uri) return null;
         var url = uri.AbsoluteUri;
         if (windows ?? OperatingSystem.IsWindows())
             return new ProcessStartInfo(url) { UseShellExecute = true };

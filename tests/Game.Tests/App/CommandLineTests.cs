@@ -21,6 +21,15 @@ public sealed class CommandLineTests
     [InlineData("--scene", "--scene", "1", "--scene", "2")]
     [InlineData("--report", "--report", "a.json", "--report", "b.json")]
     [InlineData("--mediation-url", "--mediation-url", "ftp://example.org/")]
+    [InlineData("--log", "--log", "")]
+    [InlineData("--data-dir", "--data-dir", "")]
+    [InlineData("--script", "--script", "")]
+    [InlineData("--report", "--report", "  ")]
+    [InlineData("--content", "--scene", "1", "--content", "")]
+    [InlineData("--windowed-hidden", "--windowed-hidden", "--windowed-hidden")]
+    [InlineData("--windowed-hidden", "--windowed-hidden", "--scene", "1", "--windowed-hidden")]
+    [InlineData("--fixed-dt", "--fixed-dt", "1e-45")]
+    [InlineData("--fixed-dt", "--fixed-dt", "0.0009")]
     public void A_value_that_does_not_parse_or_repeats_is_refused_with_one_line_naming_the_option(string option, params string[] args)
     {
         var error = new StringWriter();
