@@ -33,13 +33,14 @@ public static class AppCommandLine
     private static readonly Option<bool> WindowedHidden = new("--windowed-hidden") { Description = "Run without a visible window (still real GL)" };
     private static readonly Option<string?> MediationUrl = Text("--mediation-url", "Base address of the ad mediation server for this run");
     private static readonly Option<string?> ContentDir = PathName("--content", "Content folder (default: found above the program)");
+    private static readonly Option<string?> OpenDesign = DesignCode("--open-design", "Open the design of a share code in free mode");
 
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<AppOptions, int> run)
     {
         var root = new RootCommand("Manicure Magic Studio")
         {
-            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
+            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir, OpenDesign,
         };
         WindowedHidden.Validators.Add(r =>
         {
@@ -70,7 +71,9 @@ public static class AppCommandLine
 
     public static AppOptions From(ParseResult r) => new()
     {
-        Scene = r.GetValue(Scene),
+        // A design to open starts the game in free mode, unless a scene is asked for (the design then waits for it).
+        Scene = r.GetResult(Scene) is null or { Implicit: true } && r.GetValue(OpenDesign) != null ? NailSalon.Session.SceneMap.FreeMode : r.GetValue(Scene),
+        OpenDesign = r.GetValue(OpenDesign),
         DataDir = r.GetValue(DataDir),
         Seed = r.GetValue(Seed),
         FixedDt = r.GetValue(FixedDt),
@@ -122,6 +125,19 @@ public static class AppCommandLine
     {
         Description = description,
         CustomParser = r => Single(r, name),
+    };
+
+    /// <summary>A share code, read here so a damaged one is refused with the reason before anything starts.</summary>
+    private static Option<string?> DesignCode(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            if (Single(r, name) is not { } text) return null;
+            var reading = NailSalon.Studio.StudioCodes.Read(text);
+            if (reading.Error is { } error) r.AddError($"{name}: {error}");
+            return reading.Document;
+        },
     };
 
     /// <summary>A file or folder: an empty or blank value names none, and is refused as such.</summary>
