@@ -9,6 +9,7 @@ public static class Program
     {
         ["prefs"] = PrefsBenchmarks.Run,
         ["paint"] = PaintBenchmarks.Run,
+        ["design"] = DesignBenchmarks.Run,
         ["coverage"] = CoverageBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using NailSalon.DesignShared.Document;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
@@ -98,6 +99,24 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     public void SetPaintControllers(bool on)
     {
         foreach (var finger in parts.Fingers) HandRig.PaintController(finger).Enabled = on;
+    }
+
+    // ------------------------------------------------------------------ the design document
+
+    /// <summary>The design on screen as a document (nothing on screen changes).</summary>
+    public DesignDocument Capture(Document.DesignArt art) => DesignCapture.Capture(World, art);
+
+    /// <summary>
+    /// Shows the document's design on the hand, or refuses it (logged, nothing changes). A shown design sets the
+    /// controls' counters so the next press of the shape and background controls goes on from what it shows.
+    /// </summary>
+    public DesignRebuilt Rebuild(DesignDocument document, Document.DesignArt art, ref int nextShape, ref int nextBackground)
+    {
+        var rebuilt = DesignRebuild.Apply(document, World, art);
+        if (!rebuilt.Ok) return rebuilt;
+        if (rebuilt.Shape >= 0 && art.Shapes.Length > 0) nextShape = (rebuilt.Shape + 1) % Math.Max(art.Shapes[0].Length, 1);
+        if (rebuilt.Background >= 0) nextBackground = (rebuilt.Background + 1) % Math.Max(art.Backgrounds.Length, 1);
+        return rebuilt;
     }
 
     // ------------------------------------------------------------------ home confirmation

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
+using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
@@ -101,6 +102,12 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     }
 
     public void button_sound() => Flow.ButtonSound();
+
+    /// <summary>The design on screen as a design document.</summary>
+    public DesignDocument Capture() => Flow.Capture(DesignShared.Document.DesignArt.Of(this));
+
+    /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
+    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, DesignShared.Document.DesignArt.Of(this), ref nail, ref bg_no);
 
     /// <summary>Skin control: hand-1 → hand-2 → hand-3 → hand-1.</summary>
     public void _hand_btn()

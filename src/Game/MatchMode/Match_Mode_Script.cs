@@ -1,6 +1,7 @@
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
+using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
 using NailSalon.Session.Analytics;
 using NailSalon.Session;
@@ -209,6 +210,12 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     // ------------------------------------------------------------------ sounds
 
     public void button_sound() => Flow.ButtonSound();
+
+    /// <summary>The design on screen as a design document.</summary>
+    public DesignDocument Capture() => Flow.Capture(DesignShared.Document.DesignArt.Of(this));
+
+    /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
+    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, DesignShared.Document.DesignArt.Of(this), ref nail, ref bg_no);
 
     public void win_sound_play() => Play("Win_Sound" + GameRandom.Range(1, 5));
 }

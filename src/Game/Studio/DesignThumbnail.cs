@@ -1,3 +1,4 @@
+using NailSalon.Session.Pictures;
 using Salon.Engine.Core;
 using Salon.Engine.Platform;
 using Salon.Engine.Rendering;
@@ -14,16 +15,6 @@ public static class DesignThumbnail
     {
         var device = Graphics.Device;
         if (!device.IsReal) return null;
-        var target = device.CreateRenderTexture(Width, Height, "DesignThumbnail");
-        byte[] rgba;
-        try
-        {
-            FrameRenderer.For(world).DrawPicture(device, target, subjects, background);
-            rgba = device.ReadPixels(target);
-        }
-        finally { device.Release(target); }
-        // The background is opaque, so the picture is too; blending at soft edges leaves alpha just under 255.
-        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
-        return PngFile.Encode(Width, Height, rgba);
+        return PngFile.Encode(Width, Height, DesignPicture.Render(device, world, subjects, background, Width, Height));
     }
 }
