@@ -28,25 +28,31 @@ public sealed class CanvasHistoryPixelTests
                 using var history = new CanvasHistory(p);
                 var states = new List<byte[]> { d.ReadPixels(p.renderTexture!) };
                 var added = new List<List<PaintedStroke>>();
+                // Where the log stood before each press: a press may log more than one stroke (its stamp, a pen change).
+                var logAt = new List<int>();
                 // Twenty translucent strokes across each other, so a stroke painted twice or missing would show.
                 for (int i = 0; i < 20; i++)
                 {
                     int before = p.strokes.Count;
+                    logAt.Add(before);
+                    if (i % 5 == 4) p.brushScale = 0.6f + i * 0.02f; // the stamp and the path then log apart
                     p.penColor = new Color((i * 37 % 255) / 255f, (i * 91 % 255) / 255f, 0.6f, i % 3 == 0 ? 1f : 0.5f);
                     p.ClickDraw(kit.ScreenOfCanvas(p, 10 + i * 7, 10));
                     foreach (var (x, y) in new[] { (150 - i * 5, 50 + i), (20 + i * 3, 90), (80, 5 + i * 4) })
                         p.Drawing(kit.ScreenOfCanvas(p, x, y));
                     p.EndDraw();
                     history.StrokeEnded();
+                    p.brushScale = 1f;
                     added.Add(p.strokes.Skip(before).Select(s => s.Copy()).ToList());
                     states.Add(d.ReadPixels(p.renderTexture!));
                 }
 
                 // Back one stroke, then far back past two copies, then forward again.
                 var afterUndo = new List<(int, byte[])>();
+                logAt.Add(p.strokes.Count);
                 foreach (var back in new[] { 19, 17, 9, 3, 0 })
                 {
-                    history.RollBackTo(back);
+                    history.RollBackTo(logAt[back]);
                     afterUndo.Add((back, d.ReadPixels(p.renderTexture!)));
                 }
                 var afterRedo = new List<(int, byte[])>();
@@ -56,9 +62,9 @@ public sealed class CanvasHistoryPixelTests
                     afterRedo.Add((i + 1, d.ReadPixels(p.renderTexture!)));
                 }
                 // A new stroke after going back: the canvas is the old state plus only that stroke.
-                history.RollBackTo(5);
+                history.RollBackTo(logAt[5]);
                 history.Reapply(added[15]);
-                return (states, afterUndo, afterRedo, (p.strokes.Count, d.ReadPixels(p.renderTexture!)));
+                return (states, afterUndo, afterRedo, (p.strokes.Count - logAt[5] == added[15].Count, d.ReadPixels(p.renderTexture!)));
             }
             finally
             {
@@ -70,7 +76,7 @@ public sealed class CanvasHistoryPixelTests
         Assert.True(Differing(states[0], states[20]) > 3000, "the strokes cover the canvas");
         foreach (var (strokes, pixels) in afterUndo) Assert.True(Differing(states[strokes], pixels) == 0, $"undo to {strokes} strokes");
         foreach (var (strokes, pixels) in afterRedo) Assert.True(Differing(states[strokes], pixels) == 0, $"redo to {strokes} strokes");
-        Assert.Equal(6, afterNew.Item1);
+        Assert.True(afterNew.Item1, "the log holds the strokes kept and the new press's only");
         Assert.NotEqual(0, Differing(states[6], afterNew.Item2));
     }
 
