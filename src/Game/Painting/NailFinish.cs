@@ -107,7 +107,14 @@ public sealed partial class NailFinish : Behaviour
 
     private double Now => World?.Time.Elapsed ?? 0d;
 
-    protected override void Awake() => painter ??= GetBehaviour<RenderTexturePainter>();
+    // Listening starts at once: a screen may paint its nails before their first frame.
+    protected override void Awake()
+    {
+        painter ??= GetBehaviour<RenderTexturePainter>();
+        if (painter != null) Follow(painter);
+    }
+
+    protected override void Start() => Awake();
 
     protected override void Update()
     {
