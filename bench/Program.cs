@@ -16,6 +16,7 @@ public static class Program
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
         ["gallery"] = GalleryBenchmarks.Run,
+        ["finishes"] = FinishBenchmarks.Run,
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
         ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),
     };

@@ -18,25 +18,24 @@ public sealed class FinishDemoBoard : Behaviour
 
     protected override void Start()
     {
-        foreach (var nail in nails) Coat(nail);
+        foreach (var nail in nails) Coat(nail, World.MainCamera);
     }
 
-    /// <summary>Horizontal strokes over the whole canvas, as a player's coat would be.</summary>
-    private void Coat(RenderTexturePainter nail)
+    /// <summary>Horizontal strokes over the whole canvas, as a player's coat would be (the nail seen through <paramref name="camera"/>).</summary>
+    public static void Coat(RenderTexturePainter nail, Salon.Engine.Input.Camera camera)
     {
         if (!nail.isInited) return;
+        Vector3 ScreenOf(float x, float y)
+        {
+            var local = new Vector3((x - nail.m_canvasWidth / 2f) / 100f, (nail.m_canvasHeight / 2f - y) / 100f, 0f);
+            return new Vector3(camera.WorldToScreen(nail.Transform.TransformPoint(local)), 0f);
+        }
         for (float y = 16; y < nail.m_canvasHeight; y += 48)
         {
-            nail.Drawing(ScreenOf(nail, -30, y));
-            nail.Drawing(ScreenOf(nail, nail.m_canvasWidth + 30, y));
+            nail.Drawing(ScreenOf(-30, y), camera);
+            nail.Drawing(ScreenOf(nail.m_canvasWidth + 30, y), camera);
             nail.EndDraw();
         }
-    }
-
-    private Vector3 ScreenOf(RenderTexturePainter p, float x, float y)
-    {
-        var local = new Vector3((x - p.m_canvasWidth / 2f) / 100f, (p.m_canvasHeight / 2f - y) / 100f, 0f);
-        return new Vector3(World.MainCamera.WorldToScreen(p.Transform.TransformPoint(local)), 0f);
     }
 
     protected override void Update()
