@@ -1,13 +1,9 @@
 using System.Numerics;
 using NailSalon.App.Demo;
-using NailSalon.DesignShared;
-using NailSalon.FreeMode;
 using NailSalon.Painting;
 using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.UI;
 
 namespace Bench;
 
@@ -16,25 +12,17 @@ namespace Bench;
 /// stroke step a frame, shown plain and shown glossy and wet (every nail kept wet throughout), in interleaved rounds.
 /// The goal: the glossy frame's median at most 1.3x the plain one's.
 /// </summary>
-public static class FinishBenchmarks
+internal static class FinishBenchmarks
 {
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 60;
         using var gl = new GlHost();
-        var content = ContentFolder.Find();
         HeadlessHost host = null!;
         List<NailFinish> finishes = [];
         gl.Run(d =>
         {
-            Graphics.Device = d;
-            BehaviourTypes.Register(typeof(Free_Mode_Script).Assembly);
-            Salon.Engine.Storage.Prefs.UseInMemory();
-            var assets = AssetLibrary.Load(content);
-            host = new HeadlessHost(assets: assets, scenes: SceneCatalog.FromFolder(Path.Combine(content, "scenes")));
-            FrameRenderer.For(host.World).MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
-            if (!host.World.Scenes.LoadNow(7)) throw new InvalidOperationException("scene 7 did not load");
-            host.Step();
+            host = FreeModeFrames.Load(d);
             foreach (var p in host.World.FindAllOfType<RenderTexturePainter>().Where(p => p.isInited))
             {
                 var f = p.SceneObject.AddBehaviour<NailFinish>();
@@ -44,12 +32,7 @@ public static class FinishBenchmarks
             }
             host.Step();
             foreach (var f in finishes) FinishDemoBoard.Coat(f.painter!, host.World.MainCamera);
-            GetName.clickedCardName = "Main_Finger2";
-            host.World.FindOfType<Free_Mode_Script>()!.fingers_btn();
-            host.RunSeconds(1.3f);
-            UiSelection.Select(host.World.Find("Polish_7")!.GetBehaviour<Button>());
-            host.World.FindOfType<Free_Mode_Script>()!.polish_color();
-            host.Pointer.Press(host.ScreenOf(new Vector3(0, 0.55f, 0)));
+            FreeModeFrames.ZoomAndPress(host);
         });
         if (finishes.Count != 5) throw new InvalidOperationException($"expected five live painters, found {finishes.Count}");
 

@@ -57,6 +57,7 @@ public sealed partial class NailFinish : Behaviour
     private float _twinkle;
     private bool _pointerMoved;
     private bool _missingLogged;
+    private string? _surfaceFor; // the mask whose name gave m_surfaceTex
 
     /// <summary>The finish shown. Setting it counts as a change (the new finish moves a moment, then rests).</summary>
     public PolishFinish finish
@@ -159,9 +160,19 @@ public sealed partial class NailFinish : Behaviour
     {
         m_finishShader ??= Asset<Shader>(FinishShaderName);
         m_noiseTex ??= Asset<Texture>(NoiseName);
-        if (m_surfaceTex is null && p.maskTexture?.Name is { } mask && mask.StartsWith(MaskPrefix, StringComparison.Ordinal))
+        // A surface picture found by the mask's name follows the mask (the player picks another nail shape).
+        var mask = p.maskTexture?.Name;
+        if (_surfaceFor != null && mask != _surfaceFor) (m_surfaceTex, _surfaceFor) = (null, null);
+        if (m_surfaceTex is null && mask != null && mask.StartsWith(MaskPrefix, StringComparison.Ordinal))
+        {
             m_surfaceTex = Asset<Texture>(SurfacePrefix + mask[MaskPrefix.Length..]);
-        if (m_finishShader != null && m_noiseTex != null && m_surfaceTex != null) return true;
+            if (m_surfaceTex != null) _surfaceFor = mask;
+        }
+        if (m_finishShader != null && m_noiseTex != null && m_surfaceTex != null)
+        {
+            _missingLogged = false;
+            return true;
+        }
         if (!_missingLogged)
         {
             _missingLogged = true;
