@@ -39,6 +39,14 @@ out vec4 finalColor;
 // The studio lamp: above and to the left of the nail, in the picture's axes (y down).
 const vec3 Light = vec3(-0.42, -0.58, 0.70);
 
+// How wet a texel of the wet-time texture is: 1 just painted, 0 dry or never painted.
+float Wetness(vec4 w)
+{
+    float stamp = floor(w.r * 255.0 + 0.5) * 256.0 + floor(w.g * 255.0 + 0.5);
+    if (stamp < 1.0) return 0.0;
+    return 1.0 - smoothstep(0.0, _WetSeconds, _WetNow - (stamp - 1.0) / 50.0);
+}
+
 void main()
 {
     // Picture files keep their top row at t = 0, render textures at t = 1.
@@ -61,10 +69,18 @@ void main()
     vec3 col;
     if (_Finish < 1.5)
     {
-        vec4 w = texture(_WetTex, fragTexCoord);
-        float stamp = w.r * 65280.0 + w.g * 255.0;
-        float wet = 0.0;
-        if (stamp >= 1.0) wet = 1.0 - smoothstep(0.0, _WetSeconds, _WetNow - (stamp - 1.0) / 50.0);
+        // Filtered by hand: the GPU's filter rounds each channel to 8 bits, which would smear the high byte's
+        // steps into seconds; the wetness of the four nearest texels is interpolated instead.
+        vec2 size = vec2(textureSize(_WetTex, 0));
+        vec2 at = fragTexCoord * size - 0.5;
+        vec2 f = fract(at);
+        ivec2 i0 = ivec2(floor(at));
+        ivec2 top = ivec2(size) - 1;
+        float w00 = Wetness(texelFetch(_WetTex, clamp(i0, ivec2(0), top), 0));
+        float w10 = Wetness(texelFetch(_WetTex, clamp(i0 + ivec2(1, 0), ivec2(0), top), 0));
+        float w01 = Wetness(texelFetch(_WetTex, clamp(i0 + ivec2(0, 1), ivec2(0), top), 0));
+        float w11 = Wetness(texelFetch(_WetTex, clamp(i0 + ivec2(1, 1), ivec2(0), top), 0));
+        float wet = mix(mix(w00, w10, f.x), mix(w01, w11, f.x), f.y);
         col = base + vec3(satin + wet * 1.15 * pow(ndh, 48.0));
     }
     else if (_Finish < 2.5)

@@ -122,7 +122,16 @@ public sealed class NailFinishTests : IDisposable
         Assert.Contains("Finish demo: painted Gloss_Wet (gloss)", _log.Lines);
         Assert.True(gloss.isAnimating);
         Assert.True(gloss.restsAt > _host.World.Time.Elapsed + 3.5);
+
+        // While wet, the highlight follows the pointer over the nail; once dry it stays where it is.
+        var shift = gloss.material.GetColor("_ViewShift");
+        MovePointerOver(gloss, -0.4f);
+        Assert.NotEqual(shift, gloss.material.GetColor("_ViewShift"));
         _host.RunSeconds(4.2f);
+        Assert.False(gloss.isAnimating);
+        shift = gloss.material.GetColor("_ViewShift");
+        MovePointerOver(gloss, 0.4f);
+        Assert.Equal(shift, gloss.material.GetColor("_ViewShift"));
         Assert.False(gloss.isAnimating);
     }
 
