@@ -97,7 +97,8 @@ void main()
         // A mirror-like coat: the environment strip seen along the reflected ray, sharp across the curvature.
         vec3 r = reflect(-view, n);
         float u = clamp(0.5 + 0.55 * (0.8 * r.x - 0.6 * r.y), 0.0, 1.0);
-        float env = texture(_NoiseTex, vec2(u, 0.5)).b;
+        // At the very rim the reflection sweeps the whole strip within a pixel or two: it settles to the strip's mean.
+        float env = mix(0.4, texture(_NoiseTex, vec2(u, 0.5)).b, smoothstep(0.1, 0.5, surface.b));
         col = base * (0.3 + 0.95 * env) + vec3(0.5 * env * env * env);
     }
     else

@@ -52,9 +52,9 @@ public static class FinishArt
         if (!toPixels.TryInvert(out var toNail)) throw new InvalidOperationException("nail transform does not invert");
 
         var inside = Inside(f, shape, toPixels, w, h);
-        var edge = DistanceInside(inside, w, h);
         float half = f.NailWidth / 2, tip = NailShapes.TipY(shape, f.NailWidth, f.NailBed);
         float roll = half * 0.22f * SurfacePpu; // width of the rounded rim, in pixels
+        var edge = DistanceInside(f, shape, toPixels, inside, w, h, roll + 1f);
 
         var height = new float[w * h];
         var along = new float[w * h];
@@ -70,27 +70,65 @@ public static class FinishArt
                 float a = along[i] - 0.45f;
                 float arch = 1f - 0.6f * a * a;
                 float t = MathF.Min(edge[i] / roll, 1f);
-                float rim = MathF.Sqrt(1f - (1f - t) * (1f - t));
+                float rim = t * (2f - t); // rounds over without a cliff at the outline, whose pixel steps would show
                 height[i] = (0.25f + 0.75f * dome) * arch * rim;
             }
-        height = Blur(Blur(height, w, h), w, h);
+        height = Blur(Blur(Blur(height, w, h), w, h), w, h);
 
         // Slopes in pixels: the crown stands about a third of the half width above the outline.
         float lift = half * SurfacePpu * 0.35f;
         var rgba = new byte[w * h * 4];
+        var known = (bool[])inside.Clone();
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
                 int i = y * w + x;
+                rgba[i * 4 + 3] = (byte)(64 + MathF.Round(191 * along[i]));
+                if (!inside[i])
+                {
+                    rgba[i * 4] = rgba[i * 4 + 1] = 128;
+                    continue;
+                }
                 float dx = (height[y * w + Math.Min(x + 1, w - 1)] - height[y * w + Math.Max(x - 1, 0)]) * 0.5f * lift;
                 float dy = (height[Math.Min(y + 1, h - 1) * w + x] - height[Math.Max(y - 1, 0) * w + x]) * 0.5f * lift;
                 float len = MathF.Sqrt(dx * dx + dy * dy + 1f);
                 rgba[i * 4] = Byte(-dx / len * 0.5f + 0.5f);
                 rgba[i * 4 + 1] = Byte(-dy / len * 0.5f + 0.5f);
                 rgba[i * 4 + 2] = Byte(height[i]);
-                rgba[i * 4 + 3] = (byte)(64 + MathF.Round(191 * along[i]));
             }
+        GrowNormals(rgba, known, w, h, 3);
         return rgba;
+    }
+
+    /// <summary>
+    /// Carries the outline's normals a few pixels outwards, so the display, which samples this picture filtered and
+    /// at the mask's finer outline, finds the rim's slope there and not the flat outside.
+    /// </summary>
+    private static void GrowNormals(byte[] rgba, bool[] known, int w, int h, int passes)
+    {
+        for (int pass = 0; pass < passes; pass++)
+        {
+            var next = (bool[])known.Clone();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = y * w + x;
+                    if (known[i]) continue;
+                    int r = 0, g = 0, n = 0;
+                    foreach (var (nx, ny) in new[] { (x - 1, y), (x + 1, y), (x, y - 1), (x, y + 1) })
+                    {
+                        if (nx < 0 || ny < 0 || nx >= w || ny >= h || !known[ny * w + nx]) continue;
+                        r += rgba[(ny * w + nx) * 4];
+                        g += rgba[(ny * w + nx) * 4 + 1];
+                        n++;
+                    }
+                    if (n == 0) continue;
+                    rgba[i * 4] = (byte)((r + n / 2) / n);
+                    rgba[i * 4 + 1] = (byte)((g + n / 2) / n);
+                    next[i] = true;
+                }
+            Array.Copy(next, known, known.Length);
+        }
     }
 
     private static bool[] Inside(FingerGeo f, int shape, SKMatrix toPixels, int w, int h)
@@ -110,29 +148,40 @@ public static class FinishArt
         return inside;
     }
 
-    /// <summary>Chamfer (3-4) distance of each inside pixel to the nearest outside one, in pixels.</summary>
-    private static float[] DistanceInside(bool[] inside, int w, int h)
+    /// <summary>
+    /// Distance, in pixels, of each inside pixel to the nail's outline (the path itself, walked as a fine polyline, so
+    /// the rim rounds over smoothly, not in the outline's pixel steps), capped at <paramref name="reach"/>.
+    /// </summary>
+    private static float[] DistanceInside(FingerGeo f, int shape, SKMatrix toPixels, bool[] inside, int w, int h, float reach)
     {
-        const float Far = 1e6f;
+        using var path = NailShapes.Path(shape, f.NailWidth, f.NailBed);
+        using var measure = new SKPathMeasure(path, forceClosed: true);
+        var outline = new List<SKPoint>();
+        const int Samples = 600;
+        float length = measure.Length;
+        for (int k = 0; k <= Samples; k++)
+            if (measure.GetPosition(length * k / Samples, out var at)) outline.Add(toPixels.MapPoint(at));
+
         var d = new float[w * h];
-        for (int i = 0; i < d.Length; i++) d[i] = inside[i] ? Far : 0f;
-        float At(int x, int y) => x < 0 || y < 0 || x >= w || y >= h ? 0f : d[y * w + x];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
-                int i = y * w + x;
-                if (d[i] == 0f) continue;
-                d[i] = MathF.Min(d[i], MathF.Min(MathF.Min(At(x - 1, y) + 3, At(x, y - 1) + 3), MathF.Min(At(x - 1, y - 1) + 4, At(x + 1, y - 1) + 4)));
+                if (!inside[y * w + x]) continue;
+                var p = new SKPoint(x + 0.5f, y + 0.5f);
+                float best = reach * reach;
+                for (int k = 1; k < outline.Count; k++) best = MathF.Min(best, SegmentDistanceSquared(p, outline[k - 1], outline[k]));
+                d[y * w + x] = MathF.Sqrt(best);
             }
-        for (int y = h - 1; y >= 0; y--)
-            for (int x = w - 1; x >= 0; x--)
-            {
-                int i = y * w + x;
-                if (d[i] == 0f) continue;
-                d[i] = MathF.Min(d[i], MathF.Min(MathF.Min(At(x + 1, y) + 3, At(x, y + 1) + 3), MathF.Min(At(x + 1, y + 1) + 4, At(x - 1, y + 1) + 4)));
-            }
-        for (int i = 0; i < d.Length; i++) d[i] /= 3f;
         return d;
+    }
+
+    private static float SegmentDistanceSquared(SKPoint p, SKPoint a, SKPoint b)
+    {
+        float abx = b.X - a.X, aby = b.Y - a.Y, apx = p.X - a.X, apy = p.Y - a.Y;
+        float len = abx * abx + aby * aby;
+        float t = len > 0f ? Math.Clamp((apx * abx + apy * aby) / len, 0f, 1f) : 0f;
+        float dx = apx - t * abx, dy = apy - t * aby;
+        return dx * dx + dy * dy;
     }
 
     private static float[] Blur(float[] v, int w, int h)
@@ -172,7 +221,7 @@ public static class FinishArt
     private static float Environment(float u)
     {
         static float Band(float u, float at, float width) => MathF.Exp(-(u - at) * (u - at) / (2 * width * width));
-        return MathF.Min(1f, 0.12f + 0.25f * u + 0.95f * Band(u, 0.36f, 0.035f) + 0.45f * Band(u, 0.72f, 0.08f));
+        return MathF.Min(1f, 0.12f + 0.25f * u + 0.95f * Band(u, 0.36f, 0.05f) + 0.45f * Band(u, 0.72f, 0.08f));
     }
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
