@@ -1,5 +1,5 @@
 using System.Text;
-using System.Text.Json;
+using NailSalon.DesignShared.Document;
 using Salon.Engine.Core;
 
 namespace NailSalon.Studio;
@@ -10,8 +10,8 @@ public readonly record struct CodeReading(string? Document, string? Error);
 /// <summary>Share codes of design documents: written with their log line, read with every check a code gets.</summary>
 public static class StudioCodes
 {
-    /// <summary>A further check of a decoded document (the design document's own validation); null when it holds.</summary>
-    public static Func<string, string?> CheckDocument { get; set; } = LooksLikeJson;
+    /// <summary>A further check of a decoded document: the design document's own reading; null when it holds.</summary>
+    private static string? CheckDocument(string document) => DesignJson.Read(document).Error;
 
     public static string Write(string document)
     {
@@ -34,18 +34,5 @@ public static class StudioCodes
             return new CodeReading(null, "The code does not hold a design.");
         }
         return CheckDocument(document) is { } problem ? new CodeReading(null, problem) : new CodeReading(document, null);
-    }
-
-    private static string? LooksLikeJson(string document)
-    {
-        try
-        {
-            using var json = JsonDocument.Parse(document);
-            return json.RootElement.ValueKind == JsonValueKind.Object ? null : "The code does not hold a design.";
-        }
-        catch (JsonException)
-        {
-            return "The code does not hold a design.";
-        }
     }
 }

@@ -30,7 +30,14 @@ public sealed class GalleryScreenTests : IDisposable
         _s.Dispose();
     }
 
-    private static string Doc(int n) => $"{{\"version\":1,\"n\":{n}}}";
+    /// <summary>A plain design told apart by its background.</summary>
+    internal static string Doc(int n) => NailSalon.DesignShared.Document.DesignJson.Write(new NailSalon.DesignShared.Document.DesignDocument
+    {
+        Skin = "hand-1",
+        Shape = "nail_oval_thumb",
+        Background = $"background-{n}",
+        Nails = [.. Enumerable.Range(0, 5).Select(_ => new NailSalon.DesignShared.Document.NailDesign { Polish = [] })],
+    });
 
     private void Seed(int count)
     {
