@@ -136,6 +136,25 @@ public sealed class NailFinishTests : IDisposable
     }
 
     [Fact]
+    public void Strokes_replayed_from_the_log_are_not_fresh_paint()
+    {
+        var gloss = Nail("Gloss_Wet");
+        var p = gloss.painter!;
+        p.recordStrokes = true;
+        _host.Pointer.Press(_host.ScreenOf(gloss.Transform.TransformPoint(new Vector3(-0.5f, 0.5f, 0))));
+        _host.Step();
+        MovePointerOver(gloss, 0.5f);
+        _host.Pointer.Release();
+        _host.RunSeconds(4.5f);
+        Assert.False(gloss.isAnimating);
+        Assert.NotEmpty(p.strokes);
+
+        p.Repaint(p.strokes.ToList()); // as an undo or a rebuilt design does
+        _host.Step();
+        Assert.False(gloss.isAnimating);
+    }
+
+    [Fact]
     public void The_surface_picture_follows_the_nail_shape_and_without_one_the_nail_shows_plain_and_says_so_once()
     {
         var f = Nail("Metallic");
