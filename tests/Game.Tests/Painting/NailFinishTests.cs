@@ -40,6 +40,15 @@ public sealed class NailFinishTests : IDisposable
         _host.Step();
     }
 
+    /// <summary>A stroke across the nail with the mouse, through the check's board.</summary>
+    private void PaintAcross(NailFinish f)
+    {
+        _host.Pointer.Press(_host.ScreenOf(f.Transform.TransformPoint(new Vector3(-0.5f, 0.5f, 0))));
+        _host.Step();
+        MovePointerOver(f, 0.5f);
+        _host.Pointer.Release();
+    }
+
     [Fact]
     public void Each_nail_shows_its_finish_through_the_surface_picture_named_after_its_mask_and_plain_through_the_painter()
     {
@@ -114,10 +123,7 @@ public sealed class NailFinishTests : IDisposable
         _host.RunSeconds(1f);
         Assert.Equal(shownBefore, gloss.material.GetFloat("_WetNow")); // at rest nothing changes
 
-        _host.Pointer.Press(_host.ScreenOf(gloss.Transform.TransformPoint(new Vector3(-0.5f, 0.5f, 0))));
-        _host.Step();
-        MovePointerOver(gloss, 0.5f);
-        _host.Pointer.Release();
+        PaintAcross(gloss);
         _host.Step();
         Assert.Contains("Finish demo: painted Gloss_Wet (gloss)", _log.Lines);
         Assert.True(gloss.isAnimating);
@@ -141,10 +147,7 @@ public sealed class NailFinishTests : IDisposable
         var gloss = Nail("Gloss_Wet");
         var p = gloss.painter!;
         p.recordStrokes = true;
-        _host.Pointer.Press(_host.ScreenOf(gloss.Transform.TransformPoint(new Vector3(-0.5f, 0.5f, 0))));
-        _host.Step();
-        MovePointerOver(gloss, 0.5f);
-        _host.Pointer.Release();
+        PaintAcross(gloss);
         _host.RunSeconds(4.5f);
         Assert.False(gloss.isAnimating);
         Assert.NotEmpty(p.strokes);
