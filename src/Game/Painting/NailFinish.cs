@@ -158,6 +158,13 @@ public sealed partial class NailFinish : Behaviour
     /// <summary>Finds the shader and pictures a finish needs; without them the nail shows plain (logged once).</summary>
     private bool Ready(RenderTexturePainter p)
     {
+        // A scribble canvas shows a picture through its paint, not the paint itself: there is no polish to finish.
+        if (p.paintType == RenderTexturePainter.PaintType.Scribble)
+        {
+            if (!_missingLogged) Log.Warning($"{Name}: a scribble canvas has no polish to show as {m_finish.Id()}; showing it plain");
+            _missingLogged = true;
+            return false;
+        }
         m_finishShader ??= Asset<Shader>(FinishShaderName);
         m_noiseTex ??= Asset<Texture>(NoiseName);
         // A surface picture found by the mask's name follows the mask (the player picks another nail shape).
