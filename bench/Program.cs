@@ -17,6 +17,7 @@ public static class Program
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
         ["gallery"] = GalleryBenchmarks.Run,
+        ["finishes"] = FinishBenchmarks.Run,
         ["undo"] = UndoBenchmarks.Run,
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
         ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),

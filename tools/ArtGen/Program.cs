@@ -56,6 +56,7 @@ public static class Program
             ("menus", Menus.Build),
             ("hand", HandRig.Build),
             ("decor", Decorations.Build),
+            ("finish", FinishArt.Build),
             ("match", MatchArt.Build),
             ("spa", SpaArt.Build),
             ("effects", Effects.Build),

@@ -66,7 +66,7 @@ public sealed partial class RenderTexturePainter
     }
 
     private PenReach Reach(bool drawOutside) =>
-        new(m_canvasWidth, m_canvasHeight, penTex != null ? penTex.Width * brushScale * 0.5f : brushScale, useVectorGraphic, drawOutside);
+        new(m_canvasWidth, m_canvasHeight, PenRadius, useVectorGraphic, drawOutside);
 
     /// <summary>A stamp landed on the canvas: logged when it is the painter's own pen, else noted as paint the log cannot replay.</summary>
     private void LogStamped(Vector2 at, Texture pen, float penScale, Material drawMaterial, RenderTexture target)
