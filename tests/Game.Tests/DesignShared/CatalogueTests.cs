@@ -106,7 +106,7 @@ public sealed class CatalogueTests
     }
 
     [Theory]
-    [InlineData("polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M, finish: glossy }", "polishes[0] \"a\": finish \"glossy\" is not one of plain")]
+    [InlineData("polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M, finish: glossy }", "polishes[0] \"a\": finish \"glossy\" is not one of plain, gloss, glitter, metallic, gradient")]
     [InlineData("polishes:\n  - { id: a, colour: red, mark: M }", "colour \"red\" is not #RRGGBB")]
     [InlineData("polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M }\n  - { id: b, colour: \"#00FF00FF\", mark: M }", "the colour mark M is already another polish's")]
     [InlineData("patterns:\n  - { id: p }\n  - { id: p }", "patterns[1] repeats the id \"p\"")]

@@ -1,3 +1,4 @@
+using NailSalon.Painting;
 using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 
@@ -22,8 +23,8 @@ public sealed class DecorationCatalogue
 {
     public const string AssetName = "design/catalogue";
 
-    /// <summary>The finishes a polish may have: how the nail shows its paint.</summary>
-    public static readonly string[] Finishes = ["plain"];
+    /// <summary>The finishes a polish may have: how the nail shows its paint (the painter's finishes, by their content ids).</summary>
+    public static readonly string[] Finishes = Enum.GetValues<PolishFinish>().Select(f => f.Id()).ToArray();
 
     public IReadOnlyList<PolishEntry> Polishes { get; init; } = [];
     public IReadOnlyList<DecorationEntry> Patterns { get; init; } = [];
