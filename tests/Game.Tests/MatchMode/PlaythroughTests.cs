@@ -84,6 +84,31 @@ public sealed class PlaythroughTests
     }
 
     [Fact]
+    public void A_right_pattern_colour_tapped_early_counts_and_an_early_Done_judges_the_nail_on_screen()
+    {
+        var lines = _gl.Run(device =>
+        {
+            var previous = Graphics.Device;
+            Graphics.Device = device;
+            try
+            {
+                using var s = new ScreensFixture();
+                Prefs.SetInt(PrefKeys.RemoveAds, 1);
+                GameRandom.Seed(5);
+                using var script = ScriptRunner.Load(Path.Combine(ScreensFixture.ContentFolder, "scripts", "match_early_choices.yaml"));
+                s.Load(SceneMap.MatchSelection);
+                Assert.True(script.RunHeadless(s.Host, 60f), script.FailureMessage);
+                Assert.Empty(s.ScreenErrors);
+                return s.Lines;
+            }
+            finally { Graphics.Device = previous; }
+        });
+        // The little finger is unpainted: its own canvas is judged and the thumb's polish does not pass for it.
+        Assert.DoesNotContain(lines, l => l.StartsWith("Match play: polish of finger 4 done", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Match play: polish check on finger 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Level_one_is_completed_then_level_seven_is_bought_and_completed_with_pointer_steps_only()
     {
         _gl.Run(device =>
