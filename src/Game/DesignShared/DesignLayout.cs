@@ -52,7 +52,7 @@ public static class DesignLayout
         /// <summary>The end screen's "Save picture" control.</summary>
         public static readonly Vector2 SavePictureShown = new(3.9f, -1.55f), SavePictureHidden = new(6.4f, -1.55f);
         public static readonly Vector2 ShareShown = new(3.9f, -0.78f), ShareHidden = new(6.4f, -0.78f);
-        public static readonly Vector2 ReplayShown = new(3.84f, 0f), ReplayHidden = new(5.67f, 0f);
+        public static readonly Vector2 ReplayShown = new(3.84f, 0f), ReplayHidden = new(6.37f, 0f);
         public static readonly Vector2 CrossHidden = new(0f, -0.01f), TickHidden = new(0f, 0f);
 
         public static readonly Vector3 HandPoseScale = new(0.55f, 0.55f, 1f);
