@@ -178,9 +178,8 @@ public sealed class FreeModeTests
         Assert.Equal("sticker_moon", sticker.GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal("sticker_moon", h.Finger(1).GetChild(HandRig.SecondStickerChild).GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
 
-        var low = h.Free.sticker_rect_low[1];
-        var high = h.Free.sticker_rect_high[1];
-        sticker.Transform.LocalPosition = new Vector3(high.X + 0.3f, low.Y - 0.3f, 0);
+        var (_, high) = StickerDrag.Area(h.Finger(1), h.Free.sticker_rect_low[1], h.Free.sticker_rect_high[1]);
+        sticker.Transform.LocalPosition = new Vector3(high.X + 0.1f, high.Y + 0.1f, 0);
         var at = sticker.Transform.Position;
         h.Host.Pointer.Press(h.Host.ScreenOf(at));
         h.Host.Step();
@@ -188,7 +187,7 @@ public sealed class FreeModeTests
         h.Host.Step();
         var p = sticker.Transform.LocalPosition;
         Assert.Equal(high.X, p.X, 3);
-        Assert.Equal(low.Y, p.Y, 3);
+        Assert.Equal(high.Y, p.Y, 3);
         h.Host.Pointer.Release();
         h.Host.Step();
 
