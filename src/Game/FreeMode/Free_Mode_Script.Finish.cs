@@ -29,6 +29,17 @@ public sealed partial class Free_Mode_Script
         Flow.Slide(panel, PanelShown, 0.2f);
         Flow.PlaySound("Entry_Sound");
         Flow.Slide("Pattern_Backward", PatternBackwardShown, 0.3f, Ease.OutQuad);
+        StickerStepOpened();
+    }
+
+    /// <summary>
+    /// The sticker step of a nail that already wears a sticker: it can be dragged again without choosing it anew
+    /// (the hand view and the other steps keep it out of the pointer's way).
+    /// </summary>
+    private void StickerStepOpened()
+    {
+        var sticker = HandRig.Sticker(Decorated());
+        if (sticker.ActiveSelf && ObjectPicture.Require(sticker).Enabled) SetStickerDraggable(sticker, true);
     }
 
     public void pattern_back() => StartSequence(pattern_back_wait());

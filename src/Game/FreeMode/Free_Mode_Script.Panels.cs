@@ -104,6 +104,7 @@ public sealed partial class Free_Mode_Script
         Parts.PatternColourPanel.SetActive(false);
         Parts.PatternPanel.SetActive(false);
         Parts.StickerPanel.SetActive(true);
+        StickerStepOpened();
     }
 
     /// <summary>Background control: the backgrounds in order, then from the first again.</summary>

@@ -215,17 +215,31 @@ public sealed class FreeModeTests
 
         Assert.True(h.Free.nail_stars[1].ActiveInHierarchy);
 
-        // The tap on the nail where the sticker sits opens the finger; the hand view's stars go while it is zoomed.
+        // The tap on the nail where the sticker sits opens the finger; the star stays on, drawn behind the zoomed finger.
         h.Host.TapScreen(h.Host.ScreenOf(sticker.Transform.Position));
         h.Host.RunSeconds(1.3f);
         Assert.True(h.Obj("Polish_Panel").ActiveSelf);
-        Assert.False(h.Free.nail_stars[1].ActiveInHierarchy);
+        var star = h.Free.nail_stars[1].GetBehaviour<SpriteRenderer>()!;
+        Assert.True(star.SceneObject.ActiveInHierarchy && star.Enabled);
+        Assert.All(h.Finger(1).GetBehavioursInChildren<SpriteRenderer>(), r => Assert.True(r.SortingOrder > star.SortingOrder, $"{r.SceneObject.Name} is drawn under the star"));
 
         h.Tap("Polish_Panel/" + h.Obj("Polish_Panel").GetChild(3).Name);
         var before = sticker.Transform.LocalPosition;
         var at = sticker.Transform.Position;
         h.Stroke(new Vector2(at.X, at.Y), new Vector2(at.X + 0.3f, at.Y + 0.2f), new Vector2(at.X + 0.5f, at.Y));
         Assert.Equal(before, sticker.Transform.LocalPosition);
+
+        // On at the sticker step, the sticker already on the nail drags without being chosen again.
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        h.TapAndWait("Sticker_Forward", 0.8f);
+        at = sticker.Transform.Position;
+        h.Stroke(new Vector2(at.X, at.Y), new Vector2(at.X, at.Y + 0.1f), new Vector2(at.X, at.Y + 0.2f));
+        Assert.True(sticker.Transform.LocalPosition.Y > before.Y + 0.05f, $"the sticker did not move: {sticker.Transform.LocalPosition}");
+
+        // Back in the hand view it is out of the way again and the star is back over the nail.
+        h.BackToHand();
+        Assert.Null(sticker.GetBehaviour<Drag1>());
+        Assert.True(star.SortingOrder > h.Finger(1).GetChild(HandRig.NailChild).GetBehaviour<SpriteRenderer>()!.SortingOrder);
         Assert.Empty(h.Errors);
     }
 
