@@ -86,6 +86,12 @@ public static class MatchArt
             UiArt.Popup(c, 1080, 720, "GO HOME?", "Your design will not be saved.", Ink.Hex("#49B6FF"), 0.62f, 0.74f);
             Draw.Icon(c, 540, 300, 110, Ink.Hex("#1F5E99"), Icons.House);
         });
+        // The same question once the level is complete: its design is stored, so no warning.
+        cat.Sprite("Home_Popup_Done", 1080, 720, "ui", Ppu.Ui, c =>
+        {
+            UiArt.Popup(c, 1080, 720, "GO HOME?", "Your level is complete.", Ink.Hex("#49B6FF"), 0.62f, 0.74f);
+            Draw.Icon(c, 540, 300, 110, Ink.Hex("#1F5E99"), Icons.House);
+        });
         cat.Sprite("Dimmer", 16, 16, "ui", Ppu.Ui, c =>
         {
             using var f = new SKPaint { Color = Ink.Hex("#2A1438") };

@@ -95,7 +95,6 @@ public static class DesignLayout
         public static readonly Vector2 HomeShown = new(-4.05f, 1.85f), HomeHidden = new(-6.56f, 1.85f);
         public static readonly Vector2 DoneShown = new(-4.2f, 0.96f), DoneHidden = new(-6.06f, 0.96f);
         public static readonly Vector2 HandBackHidden = new(-5.87f, 2.57f);
-        public static readonly Vector2 CrossHidden = Vector2.Zero, TickHidden = Vector2.Zero;
         public static readonly Vector2 HomePopUpShown = new(5.75f, 0.9499969f), HomePopUpHidden = new(5.75f, 573.05f);
 
         /// <summary>The finished level's controls.</summary>

@@ -73,6 +73,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     public bool main_pattern_helper;
     public bool[] nails_done = new bool[5];
     public SceneObject? pattern_scaler;
+    public Sprite? home_popup_done;
     public bool all_nail_main_helper;
 
     /// <summary>Set by the painters while a stroke paints; match play does not read it.</summary>
