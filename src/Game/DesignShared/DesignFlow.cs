@@ -40,6 +40,11 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
         if (parts.Lookup.Find(name) is { } obj) Slide(obj, to, seconds, ease);
     }
 
+    /// <summary>A decoration panel's shown place (canvas pixels), lifted clear of a banner along the bottom edge so nothing playable sits under it.</summary>
+    public Vector2 PanelShown => ZembrikStudio.AdOverlay.BottomCover(World) is var cover and > 0f
+        ? DesignLayout.PanelShown with { Y = MathF.Max(DesignLayout.PanelShown.Y, cover) }
+        : DesignLayout.PanelShown;
+
     /// <summary>Slides each control of a group to its shown or hidden place.</summary>
     public void SlideAll(IEnumerable<ControlSlide> controls, bool shown)
     {

@@ -172,7 +172,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         selected_object = HandRig.PainterQuad(Parts.Finger(child_no2));
         yield return Wait.Seconds(0.3f);
 
-        Flow.Slide(polish, PanelShown, 0.2f, Ease.OutQuad);
+        Flow.Slide(polish, Flow.PanelShown, 0.2f, Ease.OutQuad);
         Flow.Slide("Pattern_Forward", PatternForwardShown, 0.3f, Ease.OutQuad);
         Flow.FollowPointer(true);
         Flow.PlaySound("Entry_Sound");

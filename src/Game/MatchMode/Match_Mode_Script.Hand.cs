@@ -106,7 +106,7 @@ public sealed partial class Match_Mode_Script
         yield return Wait.Seconds(0.7f);
 
         World.Tweens.Scale(Hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
-        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, PanelShown, 0.3f);
+        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, Flow.PanelShown, 0.3f);
         if (brush?.GetBehaviour<FollowMouse>() is { } follow) follow.Enabled = true;
         Play("Entry_Sound");
     }

@@ -50,7 +50,7 @@ public sealed partial class Match_Mode_Script
         PlayEffect("Sparkles");
         Show(pattern_color_panel, true);
         if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, Layout.PanelGone, 0.3f);
-        if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, PanelShown, 0.3f);
+        if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, Flow.PanelShown, 0.3f);
         Play("Entry_Sound");
         Show(TargetHand.Part(CloseUpNail(f), TargetHand.PatternChild), true);
         // The pattern step starts afresh here, so a right choice made while the hint is still enlarged counts.
@@ -83,7 +83,7 @@ public sealed partial class Match_Mode_Script
         PlayEffect("Sparkles");
         if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, Layout.PanelGone, 0.3f);
         Show(sticker_panel, true);
-        if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, PanelShown, 0.3f);
+        if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, Flow.PanelShown, 0.3f);
         Play("Entry_Sound");
         Log.Info($"Match play: pattern of finger {child_no2} done");
         StartSequence(wait2());

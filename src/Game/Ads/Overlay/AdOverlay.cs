@@ -35,6 +35,19 @@ public sealed class AdOverlay : Behaviour
         return obj.AddBehaviour<AdOverlay>();
     }
 
+    /// <summary>
+    /// How far up from the screen's bottom edge the banners now shown cover it, in points of the simulated screen
+    /// (the UI reference size); 0 without a banner along that edge. Screens keep what can be played above it.
+    /// </summary>
+    public static float BottomCover(World world)
+    {
+        if (world.FindOfType<AdOverlay>() is not { IsDestroyed: false } overlay) return 0f;
+        double cover = 0;
+        foreach (var b in overlay._banners)
+            if (b.Y + b.Height >= TestAdScreen.Height - 0.5) cover = Math.Max(cover, TestAdScreen.Height - b.Y);
+        return (float)cover;
+    }
+
     public static void ShowBanner(TestBanner banner) => OnGameThread(o =>
     {
         if (!o._banners.Contains(banner)) o._banners.Add(banner);
