@@ -19,6 +19,25 @@ public sealed class BannerClearanceTests
         return v.Y + (float)banner.Y * v.Height / 720f;
     }
 
+    [Fact]
+    public void The_pattern_size_bar_stands_below_a_top_banner()
+    {
+        using var h = new FreeHarness();
+        var banner = new TestBanner(TestAdNetwork.AudienceNetwork, 320, 50);
+        banner.Place(bottom: false, horizontal: 0);
+        AdOverlay.Ensure(h.World);
+        AdOverlay.ShowBanner(banner);
+        h.Host.Step();
+        h.OpenFinger(1);
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        var bar = h.Obj("Pattern_Scaler");
+        Assert.True(bar.ActiveInHierarchy);
+        Assert.True(UiLayout.TryGet(bar, out var e));
+        var v = h.World.MainCamera.Viewport;
+        float bannerBottom = v.Y + 50f * v.Height / 720f;
+        Assert.True(e.ScreenBounds.Y >= bannerBottom - 0.5f, $"the size bar starts at {e.ScreenBounds.Y}, the banner ends at {bannerBottom}");
+    }
+
     private static float BottomOf(SceneObject o)
     {
         Assert.True(UiLayout.TryGet(o, out var e), $"{o.Name} is not laid out");

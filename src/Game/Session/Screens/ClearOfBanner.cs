@@ -5,9 +5,9 @@ using Salon.Engine.UI;
 namespace NailSalon.Session.Screens;
 
 /// <summary>
-/// Keeps a centre-anchored UI rectangle (a scrolling list) clear of a banner along the bottom edge: while one
-/// covers the rectangle's bottom, the rectangle gives up that strip (its top stays put), so nothing in it can be
-/// played under the banner. Without a banner it has its scene size.
+/// Keeps a UI rectangle clear of the banners along the screen's edges, so nothing in it can be played under one:
+/// a rectangle pinned to the top edge (a slider bar) moves down below a top banner; a centred one (a scrolling
+/// list) gives up the strip a bottom banner covers, its top staying put. Without a banner it has its scene place.
 /// </summary>
 public sealed class ClearOfBanner : Behaviour
 {
@@ -15,24 +15,32 @@ public sealed class ClearOfBanner : Behaviour
     private const float CanvasHeight = 720f;
 
     private Vector2 _size, _position;
-    private float _lift = float.NaN;
+    private bool _pinnedToTop;
+    private float _shift = float.NaN;
 
     protected override void Awake()
     {
         var rect = SceneLookup.Require<RectTransform>(SceneObject);
         _size = rect.SizeDelta;
         _position = rect.AnchoredPosition;
+        _pinnedToTop = rect.AnchorMin.Y == 1f && rect.AnchorMax.Y == 1f && rect.Pivot.Y == 1f;
     }
 
     protected override void Update()
     {
-        // How high the rectangle's bottom edge stands above the screen's.
-        float gap = CanvasHeight / 2f + _position.Y - _size.Y / 2f;
-        float lift = Math.Clamp(ZembrikStudio.AdOverlay.BottomCover(World) - gap, 0f, _size.Y);
-        if (lift == _lift) return;
-        _lift = lift;
+        // How far the rectangle's near edge stands from the screen's edge, and how much of it a banner takes.
+        float shift = _pinnedToTop
+            ? ZembrikStudio.AdOverlay.TopCover(World) - -_position.Y
+            : ZembrikStudio.AdOverlay.BottomCover(World) - (CanvasHeight / 2f + _position.Y - _size.Y / 2f);
+        shift = Math.Clamp(shift, 0f, _pinnedToTop ? CanvasHeight : _size.Y);
+        if (shift == _shift) return;
+        _shift = shift;
         var rect = SceneLookup.Require<RectTransform>(SceneObject);
-        rect.SizeDelta = _size - new Vector2(0f, lift);
-        rect.AnchoredPosition = _position + new Vector2(0f, lift / 2f);
+        if (_pinnedToTop) rect.AnchoredPosition = _position - new Vector2(0f, shift);
+        else
+        {
+            rect.SizeDelta = _size - new Vector2(0f, shift);
+            rect.AnchoredPosition = _position + new Vector2(0f, shift / 2f);
+        }
     }
 }
