@@ -81,8 +81,9 @@ public static class DesignLayout
     /// <summary>Match play (scene 6).</summary>
     public static class Match
     {
-        /// <summary>The hint hand at rest and enlarged.</summary>
-        public static readonly Vector2 HintSmall = new(0.35f, 0.5f), HintBig = new(0.6f, 0.8f);
+        /// <summary>The hint hand at rest and enlarged, and where it stands then: enlarged it stays wholly on screen.</summary>
+        public static readonly Vector2 HintSmall = new(0.35f, 0.5f), HintBig = new(0.5625f, 0.75f);
+        public static readonly Vector2 HintAt = new(3.5f, 0.3f), HintBigAt = new(2.7f, -0.86f);
         /// <summary>Where a finished step's panel goes, just below the hidden place.</summary>
         public static readonly Vector2 PanelGone = new(0f, -269f);
         /// <summary>Where a target nail's colour marks stand (nail units) and how wide they are.</summary>

@@ -36,24 +36,36 @@ public sealed partial class Match_Mode_Script
     public void big_size_big()
     {
         button_sound();
-        var hint = Hint;
         if (a == 1)
         {
-            World.Tweens.Scale(hint, Layout.HintSmall, 0.3f);
+            SizeHint(big: false, 0.3f);
             a = 0;
         }
         else if (a == 0)
         {
-            World.Tweens.Scale(hint, Layout.HintBig, 0.3f);
+            SizeHint(big: true, 0.3f);
             a = 1;
-            StartSequence(hint_shrink_wait(hint));
+            StartSequence(hint_shrink_wait());
         }
     }
 
-    private IEnumerator hint_shrink_wait(SceneObject hint)
+    /// <summary>The target at rest or enlarged; enlarged it also moves so that it stays wholly on screen.</summary>
+    private void SizeHint(bool big, float seconds, Ease? ease = null)
+    {
+        var hint = Hint;
+        var scale = World.Tweens.Scale(hint, big ? Layout.HintBig : Layout.HintSmall, seconds);
+        var move = World.Tweens.MoveLocal(hint, big ? Layout.HintBigAt : Layout.HintAt, seconds);
+        if (ease is { } e)
+        {
+            scale.SetEase(e);
+            move.SetEase(e);
+        }
+    }
+
+    private IEnumerator hint_shrink_wait()
     {
         yield return Wait.Seconds(1f);
-        World.Tweens.Scale(hint, Layout.HintSmall, 0.3f);
+        SizeHint(big: false, 0.3f);
         a = 0;
     }
 
@@ -93,7 +105,7 @@ public sealed partial class Match_Mode_Script
         if (polish_panel != null) Flow.ShowPolishTiles();
         Flow.TintBrush(Color.Red);
         selected_object = HandRig.PainterQuad(picked);
-        World.Tweens.Scale(Hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(0.8f);
 
         // The close-up shows the polish and the gloss; the pattern and the sticker come with their steps.
@@ -105,7 +117,7 @@ public sealed partial class Match_Mode_Script
         Show(TargetHand.CloseUpBackdrop(CloseUps), true);
         yield return Wait.Seconds(0.7f);
 
-        World.Tweens.Scale(Hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: false, 0.5f, Ease.Linear);
         if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, Flow.PanelShown, 0.3f);
         if (brush?.GetBehaviour<FollowMouse>() is { } follow) follow.Enabled = true;
         Play("Entry_Sound");

@@ -63,11 +63,10 @@ public sealed partial class Match_Mode_Script
 
     private IEnumerator wait1()
     {
-        var hint = Hint;
         yield return Wait.Seconds(0.5f);
-        World.Tweens.Scale(hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(2f);
-        World.Tweens.Scale(hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: false, 0.5f, Ease.Linear);
         yield return Wait.Seconds(0.5f);
         if (Parts.Lookup.Find<Pattern_Scaler_Script>(DesignParts.PatternScaleCheck) is { } scaler) scaler.bar_scale?.SetValueWithoutNotify(0.1f);
         Show(pattern_scaler, true);
@@ -91,12 +90,11 @@ public sealed partial class Match_Mode_Script
 
     private IEnumerator wait2()
     {
-        var hint = Hint;
         yield return Wait.Seconds(0.5f);
         Show(TargetHand.Part(CloseUpNail(child_no), TargetHand.StickerChild), true);
-        World.Tweens.Scale(hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(2f);
-        World.Tweens.Scale(hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: false, 0.5f, Ease.Linear);
         yield return Wait.Seconds(0.5f);
     }
 

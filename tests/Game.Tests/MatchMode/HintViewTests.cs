@@ -1,0 +1,60 @@
+using System.Numerics;
+using NailSalon.DesignShared;
+using Salon.Engine.Core;
+using Salon.Engine.Rendering;
+
+namespace Game.Tests.MatchMode;
+
+/// <summary>The target, enlarged by a tap or by a step, stays wholly on screen.</summary>
+public sealed class HintViewTests
+{
+    /// <summary>The world box of everything the target draws now.</summary>
+    private static Bounds2D Drawn(ScreensFixture s)
+    {
+        var corners = new List<Vector2>();
+        foreach (var r in s.Get("Hint").GetBehavioursInChildren<SpriteRenderer>())
+            if (r.Enabled && r.Sprite is not null && r.SceneObject.ActiveInHierarchy) { corners.Add(r.Bounds.Min); corners.Add(r.Bounds.Max); }
+        return Bounds2D.FromPoints(corners.ToArray());
+    }
+
+    private static void InsideView(ScreensFixture s, string when)
+    {
+        var cam = s.World.MainCamera;
+        var b = Drawn(s);
+        Assert.True(b.Min.X >= -cam.HalfWidth && b.Max.X <= cam.HalfWidth && b.Min.Y >= -cam.HalfHeight && b.Max.Y <= cam.HalfHeight,
+            $"{when}: the target is drawn over x {b.Min.X:0.###}..{b.Max.X:0.###}, y {b.Min.Y:0.###}..{b.Max.Y:0.###}");
+    }
+
+    [Fact]
+    public void The_whole_hand_enlarged_by_a_tap_stays_inside_the_screen()
+    {
+        using var s = new ScreensFixture();
+        MatchPlayTests.Open(s, 0);
+        InsideView(s, "at rest");
+        s.Tap("Hint_Hand");
+        s.Host.RunSeconds(0.4f);
+        Assert.Equal(DesignLayout.Match.HintBig.X, s.Get("Hint").Transform.LocalScale.X, 2);
+        InsideView(s, "enlarged");
+        s.Host.RunSeconds(1.2f);
+        Assert.Equal(DesignLayout.Match.HintSmall.X, s.Get("Hint").Transform.LocalScale.X, 2);
+        InsideView(s, "back at rest");
+    }
+
+    [Fact]
+    public void The_close_up_enlarged_at_a_step_stays_inside_the_screen()
+    {
+        using var s = new ScreensFixture();
+        var play = MatchPlayTests.Open(s, 0);
+        var target = s.Get("Hint_Hand").GetChild(1).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name;
+        for (int i = 0; i < 9; i++)
+        {
+            play.nail_change_btn();
+            if (s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name == target) break;
+        }
+        s.Host.RunSeconds(0.5f);
+        s.Tap("Main_Thumb");
+        s.Host.RunSeconds(2.1f);
+        Assert.Equal(DesignLayout.Match.HintBig.X, s.Get("Hint").Transform.LocalScale.X, 2);
+        InsideView(s, "the close-up enlarged");
+    }
+}
