@@ -76,8 +76,8 @@ public static class MatchArt
         });
         cat.Sprite("Unlocked_Popup", 1080, 720, "ui", Ppu.Ui, c =>
         {
-            UiArt.Popup(c, 1080, 720, "UNLOCKED!", "A new level is ready for you.", Ink.Hex("#5FD4A8"), 0.7f, 0.8f);
-            c.Save(); c.Translate(540 - 165, 140); c.Scale(1.5f); Padlock(c, open: true); c.Restore();
+            UiArt.Popup(c, 1080, 720, "UNLOCKED!", "A new level is ready for you.", Ink.Hex("#5FD4A8"), 0.62f, 0.7f);
+            c.Save(); c.Translate(540 - 143, 130); c.Scale(1.3f); Padlock(c, open: true); c.Restore();
             Props.Sparkle(c, 380, 200, 26, Ink.Hex("#FFD65A"), 0.7f);
             Props.Sparkle(c, 700, 280, 20, Ink.Hex("#FFD65A"), 0.7f);
         });
