@@ -254,10 +254,14 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
         foreach (var button in parts.PolishPanel.Children) DesignTools.PolishTile(button).SetActive(true);
     }
 
-    /// <summary>The pattern buttons preview this colour.</summary>
+    /// <summary>The pattern buttons preview this colour, each over a backdrop it stands out from.</summary>
     public void PreviewPatternColour(Color c)
     {
-        foreach (var button in parts.PatternPanel.Children) DesignTools.PatternPreview(button).Color = c;
+        foreach (var button in parts.PatternPanel.Children)
+        {
+            DesignTools.PatternPreview(button).Color = c;
+            ObjectPicture.Require(button).Color = DesignTools.PreviewBackdrop(c);
+        }
     }
 
     // ------------------------------------------------------------------ decoration tools of finger f

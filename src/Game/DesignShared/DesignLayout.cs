@@ -86,9 +86,8 @@ public static class DesignLayout
         public static readonly Vector2 HintAt = new(3.5f, 0.3f), HintBigAt = new(2.7f, -0.86f);
         /// <summary>Where a finished step's panel goes, just below the hidden place.</summary>
         public static readonly Vector2 PanelGone = new(0f, -269f);
-        /// <summary>Where a target nail's colour marks stand (nail units) and how wide they are.</summary>
-        public static readonly Vector2 PolishMark = new(-0.22f, -0.3f), PatternMark = new(0.22f, -0.3f);
-        public const float MarkSize = 0.32f;
+        /// <summary>How wide a target nail's colour marks are (nail units); they stand side by side below the nail.</summary>
+        public const float MarkSize = 0.5f;
 
         public static readonly Vector2 HandButtonShown = new(-4.03f, -1.036f), HandButtonHidden = new(-6.3f, -1.036f);
         public static readonly Vector2 NailsButtonShown = new(-4.03f, 0.14f), NailsButtonHidden = new(-6.3f, 0.14f);

@@ -29,15 +29,11 @@ public static class StickerDrag
     public static (Vector2 Low, Vector2 High) Area(SceneObject finger, Vector2 fallbackLow, Vector2 fallbackHigh)
     {
         var nail = HandRig.Nail(finger);
-        if (nail.GetBehaviour<SpriteRenderer>()?.Sprite is not { OpaqueRect: { } solid } sprite) return (fallbackLow, fallbackHigh);
-        var (min, max) = sprite.LocalBounds;
-        // The art index counts pixels from the picture's top-left corner.
-        float ppu = sprite.PixelsPerUnit;
-        var topLeft = new Vector2(min.X + solid.X / ppu, max.Y - solid.Y / ppu);
-        var bottomRight = new Vector2(topLeft.X + solid.Width / ppu, topLeft.Y - solid.Height / ppu);
+        if (nail.GetBehaviour<SpriteRenderer>()?.Sprite is not { } sprite || NailSolid.Rect(sprite) is not { } solid) return (fallbackLow, fallbackHigh);
+        var (min, max) = solid;
         var m = nail.Transform.LocalMatrix;
-        var a = Vector3.Transform(new Vector3(topLeft, 0f), m);
-        var b = Vector3.Transform(new Vector3(bottomRight, 0f), m);
+        var a = Vector3.Transform(new Vector3(min, 0f), m);
+        var b = Vector3.Transform(new Vector3(max, 0f), m);
         var low = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) + new Vector2(Margin);
         var high = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) - new Vector2(Margin);
         if (low.X > high.X || low.Y > high.Y) return (fallbackLow, fallbackHigh);

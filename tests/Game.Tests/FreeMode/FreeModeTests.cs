@@ -129,6 +129,30 @@ public sealed class FreeModeTests
     }
 
     [Fact]
+    public void A_pale_pattern_colour_previews_over_a_darker_backdrop_and_every_colour_drop_has_a_dark_rim()
+    {
+        static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        using var h = new FreeHarness();
+        h.OpenFinger(0);
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        var buttons = h.Obj("Pattern_Panel").Children;
+        Assert.All(buttons, b => Assert.Equal(Color.White, b.GetBehaviour<Image>()!.Color));
+
+        h.Tap("Pattern_Color_14"); // Pearl, nearly white
+        Assert.All(buttons, b =>
+        {
+            var pattern = b.GetChild(0).GetBehaviour<Image>()!.Color;
+            var backdrop = b.GetBehaviour<Image>()!.Color;
+            Assert.True(Luminance(pattern) - Luminance(backdrop) > 0.2f, $"{b.Name}: the preview {pattern} on {backdrop}");
+        });
+        h.Tap("Pattern_Color_8"); // Cobalt: back on white
+        Assert.All(buttons, b => Assert.Equal(Color.White, b.GetBehaviour<Image>()!.Color));
+
+        foreach (var swatch in h.Obj("Pattern_Color_Panel").GetChild(0).Children)
+            Assert.True(Luminance(swatch.GetChild(0).GetBehaviour<Image>()!.Color) < 0.35f, $"{swatch.Name} has no dark rim");
+    }
+
+    [Fact]
     public void Pattern_colour_previews_on_the_pattern_buttons_until_the_hand_view()
     {
         using var h = new FreeHarness();

@@ -57,4 +57,34 @@ public sealed class HintViewTests
         Assert.Equal(DesignLayout.Match.HintBig.X, s.Get("Hint").Transform.LocalScale.X, 2);
         InsideView(s, "the close-up enlarged");
     }
+
+    [Fact]
+    public void With_colour_marks_on_each_target_nail_carries_readable_marks_beside_it_clear_of_its_sticker()
+    {
+        using var s = new ScreensFixture();
+        NailSalon.Session.Settings.PlayerSettings.ColourMarks = true;
+        try
+        {
+            MatchPlayTests.Open(s, 0);
+            var hint = s.Get("Hint");
+            for (int f = 0; f < HandRig.FingerCount; f++)
+            {
+                var nail = TargetHand.HintNail(hint, f);
+                var sticker = TargetHand.Sprite(TargetHand.Part(nail, TargetHand.StickerChild)).Bounds;
+                var marks = nail.GetBehavioursInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == NailSalon.Session.Settings.ColourMarks.MarkName).ToList();
+                Assert.Equal(2, marks.Count);
+                foreach (var m in marks)
+                {
+                    var b = m.Bounds;
+                    var a = s.Host.ScreenOf(new Vector3(b.Min, 0));
+                    var c = s.Host.ScreenOf(new Vector3(b.Max, 0));
+                    float px = MathF.Min(MathF.Abs(c.X - a.X), MathF.Abs(c.Y - a.Y));
+                    Assert.True(px >= 14f, $"finger {f}: a mark is {px:0.#} px across");
+                    Assert.False(b.Intersects(sticker), $"finger {f}: a mark {b} lies over the sticker {sticker}");
+                }
+                Assert.False(marks[0].Bounds.Intersects(marks[1].Bounds), $"finger {f}: the two marks overlap");
+            }
+        }
+        finally { NailSalon.Session.Settings.PlayerSettings.ColourMarks = false; }
+    }
 }
