@@ -45,12 +45,7 @@ public sealed class HintViewTests
     {
         using var s = new ScreensFixture();
         var play = MatchPlayTests.Open(s, 0);
-        var target = s.Get("Hint_Hand").GetChild(1).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name;
-        for (int i = 0; i < 9; i++)
-        {
-            play.nail_change_btn();
-            if (s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name == target) break;
-        }
+        MatchPlayTests.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.1f);

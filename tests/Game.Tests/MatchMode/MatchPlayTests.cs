@@ -25,6 +25,17 @@ public sealed class MatchPlayTests
 
     private static SpriteRenderer Sprite(SceneObject o) => o.GetBehaviour<SpriteRenderer>()!;
 
+    /// <summary>Presses the shape control until the hand shows the target's shape (which opens the fingers).</summary>
+    internal static void MatchShape(ScreensFixture s, Match_Mode_Script play)
+    {
+        var target = Sprite(s.Get("Hint_Hand").GetChild(1).GetChild(0)).Sprite!.Name;
+        for (int i = 0; i < 9; i++)
+        {
+            play.nail_change_btn();
+            if (Sprite(s.Get("Main_Hand").GetChild(0).GetChild(0)).Sprite!.Name == target) break;
+        }
+    }
+
     private static SceneObject Finger(ScreensFixture s, int f) => s.Get("Main_Hand").GetChild(f);
 
     private static void DrawAllStars(ScreensFixture s)
