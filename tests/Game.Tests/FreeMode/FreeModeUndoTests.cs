@@ -6,6 +6,7 @@ using Salon.Engine.Input;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scripting;
+using Salon.Engine.UI;
 
 namespace Game.Tests.FreeMode;
 
@@ -136,5 +137,65 @@ public sealed class FreeModeUndoTests
         Assert.True(r.shapeChanged);
         Assert.True(r.shapeRestored, "the shape and the shape control's counter are back");
         Assert.Empty(r.errors);
+    }
+
+    [Fact]
+    public void Pattern_colour_and_size_a_sticker_drag_skin_and_background_each_go_back_with_the_controls_own_state()
+    {
+        using var h = new FreeHarness();
+        var undo = h.Free.Flow.Undo;
+        h.OpenFinger(1);
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        h.Tap("Pattern_hearts");
+        var pattern = h.Finger(1).GetChild(HandRig.PatternChild);
+        var colourBefore = pattern.GetBehaviour<SpriteRenderer>()!.Color;
+        h.Tap("Pattern_Color_8");
+        Assert.NotEqual(colourBefore, pattern.GetBehaviour<SpriteRenderer>()!.Color);
+        var slider = h.Obj("PatternScaleCheck").GetBehaviour<Slider>()!;
+        var sizeBefore = slider.Value;
+        var sizeNew = sizeBefore + 0.12f;
+        slider.Value = sizeNew;
+        h.Host.TapWorld(new Vector3(4.5f, 2.8f, 0));
+        Assert.Equal(Pattern_Scaler_Script.Accepted(sizeNew), h.Free.pattern_design);
+
+        undo.Undo();
+        h.Host.Step();
+        Assert.Equal(sizeBefore, slider.Value);
+        Assert.Equal(new Vector3(sizeBefore, sizeBefore, 1), pattern.Transform.LocalScale);
+        Assert.True(Pattern_Scaler_Script.Accepted(sizeBefore) == h.Free.pattern_design, "the size latch follows the size shown");
+        undo.Undo();
+        Assert.Equal(colourBefore, pattern.GetBehaviour<SpriteRenderer>()!.Color);
+
+        h.TapAndWait("Sticker_Forward", 0.8f);
+        h.Tap("Sticker_moon");
+        var sticker = h.Finger(1).GetChild(HandRig.StickerChild);
+        var placed = sticker.Transform.LocalPosition;
+        var at = sticker.Transform.Position;
+        h.Host.Pointer.Press(h.Host.ScreenOf(at));
+        h.Host.Step();
+        h.Host.Pointer.Position = h.Host.ScreenOf(at + new Vector3(0.1f, 0.1f, 0));
+        h.Host.Step();
+        h.Host.Pointer.Release();
+        h.Host.Step();
+        Assert.NotEqual(placed, sticker.Transform.LocalPosition);
+        undo.Undo();
+        Assert.Equal(placed, sticker.Transform.LocalPosition);
+        Assert.True(sticker.ActiveSelf, "the drag is taken back, the sticker stays");
+
+        h.BackToHand();
+        var hand = h.Obj(HandRig.MainHand).GetBehaviour<SpriteRenderer>()!;
+        var bg = h.Obj("Bg").GetBehaviour<SpriteRenderer>()!;
+        var before = (hand.Sprite, bg.Sprite, h.Free.bg_no);
+        h.Tap("Hand_Button");
+        h.Tap("Bg_Button");
+        Assert.NotEqual(before, (hand.Sprite, bg.Sprite, h.Free.bg_no));
+        var after = (hand.Sprite, bg.Sprite, h.Free.bg_no);
+        undo.Undo();
+        undo.Undo();
+        Assert.Equal(before, (hand.Sprite, bg.Sprite, h.Free.bg_no));
+        undo.Redo();
+        undo.Redo();
+        Assert.Equal(after, (hand.Sprite, bg.Sprite, h.Free.bg_no));
+        Assert.Empty(h.Errors);
     }
 }
