@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -72,7 +73,41 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Seconds the last frame took (for the simulation's frame time).</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    public float FrameTime => _ownPace ? (float)_frameTime : Raylib.GetFrameTime();
+
+    // Frames paced here rather than by raylib, so a frame that presents nothing waits for its moment all the same.
+    private bool _ownPace;
+    private readonly Stopwatch _paceClock = new();
+    private double _nextTick, _lastFrameEnd, _frameTime;
+
+    /// <summary>
+    /// From now on the loop keeps the target frame rate itself, sleeping (raylib's own wait ends in a busy loop) and
+    /// presenting only the frames <see cref="EndFrame"/> is asked to; the window tells when it lost its pixels.
+    /// </summary>
+    public void PaceFramesHere()
+    {
+        if (Options.TargetFps <= 0 || _ownPace) return;
+        _ownPace = true;
+        Raylib.SetTargetFPS(0);
+        _paceClock.Restart();
+        _nextTick = _lastFrameEnd = 0;
+        _frameTime = 1.0 / Options.TargetFps;
+        WindowRefresh.Install();
+        if (!WindowRefresh.Available) Core.Log.Warning("Window: GLFW's refresh callback is out of reach; a window uncovered at rest shows its old pixels until something moves");
+    }
+
+    /// <summary>Whether the window may no longer show the last frame presented: resized, uncovered, shown again.</summary>
+    public bool TakePixelsLost()
+    {
+        bool lost = WindowRefresh.TakeRequest();
+        lost |= Raylib.IsWindowResized();
+        bool minimized = Raylib.IsWindowMinimized();
+        lost |= _wasMinimized && !minimized;
+        _wasMinimized = minimized;
+        return lost;
+    }
+
+    private bool _wasMinimized;
 
     /// <summary>Whether a window can open here: on Linux a DISPLAY or WAYLAND_DISPLAY must be set (raylib crashes without one).</summary>
     public static bool DisplayAvailable()
@@ -174,12 +209,26 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Ends the frame and shows it (waits for the target frame rate).</summary>
-    public void EndFrame()
+    /// <summary>Ends the frame and shows it, unless <paramref name="present"/> is false (waits for the target frame rate).</summary>
+    public void EndFrame(bool present = true)
     {
         _device.EndFrame();
-        Raylib.EndDrawing();
+        if (_ownPace)
+        {
+            var wait = _nextTick - _paceClock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        if (present) Raylib.EndDrawing();
+        else Raylib.PollInputEvents();
         _keys.TakePresses();
+        if (_ownPace)
+        {
+            double end = _paceClock.Elapsed.TotalSeconds;
+            _frameTime = end - _lastFrameEnd;
+            _lastFrameEnd = end;
+            // On time: the next tick one period on; late by more than a frame: at once, with no burst to catch up.
+            _nextTick = Math.Max(_nextTick + 1.0 / Options.TargetFps, end);
+        }
     }
 
     /// <summary>Shows or hides the system pointer as the game's input settings ask (checked every frame).</summary>

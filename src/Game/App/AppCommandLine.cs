@@ -26,17 +26,22 @@ public static class AppCommandLine
     private static readonly Option<bool> WindowedHidden = new("--windowed-hidden") { Description = "Run without a visible window (still real GL)" };
     private static readonly Option<string?> MediationUrl = Text("--mediation-url", "Base address of the ad mediation server for this run");
     private static readonly Option<string?> ContentDir = Text("--content", "Content folder (default: found above the program)");
+    private static readonly Option<string?> Redraw = Text("--redraw", "Frames drawn: 'changes' (unchanged frames are not drawn; the default without --fixed-dt) or 'all'");
 
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<AppOptions, int> run)
     {
         var root = new RootCommand("Manicure Magic Studio")
         {
-            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir,
+            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir, Redraw,
         };
         MediationUrl.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && !IsHttpUrl(r.Tokens[0].Value)) r.AddError($"--mediation-url '{r.Tokens[0].Value}' is not an http(s) address");
+        });
+        Redraw.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value is not ("all" or "changes")) r.AddError($"--redraw '{r.Tokens[0].Value}' is not 'all' or 'changes'");
         });
         root.SetAction(r => run(From(r)));
         return root;
@@ -73,6 +78,7 @@ public static class AppCommandLine
         WindowedHidden = r.GetValue(WindowedHidden),
         MediationUrl = r.GetValue(MediationUrl),
         ContentDir = r.GetValue(ContentDir),
+        RedrawChangesOnly = r.GetValue(Redraw) is { } redraw ? redraw == "changes" : null,
     };
 
     /// <summary>Parses without running (tests); errors are in the result.</summary>

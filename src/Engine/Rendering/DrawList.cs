@@ -1,0 +1,92 @@
+namespace Salon.Engine.Rendering;
+
+/// <summary>One call of a frame: what it draws (a hash of every argument that reaches a pixel) and where (pixels, y down).</summary>
+public readonly record struct DrawEntry(ulong Hash, RectF Bounds);
+
+/// <summary>
+/// The calls of one frame in order, and what changed from another frame's. A pixel outside the bounds of every call
+/// that differs at the same place of both lists met the same draws in the same order, so it keeps its colour: the
+/// damage is the union of those bounds, old and new (a call more or less shifts the rest, which all count then).
+/// </summary>
+public sealed class DrawList
+{
+    /// <summary>Damage kept apart at most; more rects are merged into their union.</summary>
+    public const int MaxDamageRects = 4;
+
+    private readonly List<DrawEntry> _entries = new();
+
+    public IReadOnlyList<DrawEntry> Entries => _entries;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Something in the frame cannot be compared call by call (drawing into a render texture): all of it counts as changed.</summary>
+    public bool Opaque { get; set; }
+
+    public void Begin(int width, int height)
+    {
+        _entries.Clear();
+        Width = width;
+        Height = height;
+        Opaque = false;
+    }
+
+    public void Add(ulong hash, RectF bounds) => _entries.Add(new DrawEntry(hash, bounds));
+
+    /// <summary>
+    /// The regions of this frame that can differ from <paramref name="before"/>'s pixels, clamped to the frame and
+    /// widened to whole pixels; none when the frames are equal call for call. False when the whole frame counts.
+    /// </summary>
+    public bool DamageSince(DrawList before, List<RectF> damage)
+    {
+        damage.Clear();
+        if (Opaque || before.Opaque || Width != before.Width || Height != before.Height) return false;
+        var old = before._entries;
+        int common = Math.Min(old.Count, _entries.Count);
+        for (int i = 0; i < common; i++)
+        {
+            if (old[i].Hash == _entries[i].Hash && old[i].Bounds == _entries[i].Bounds) continue;
+            AddDamage(damage, old[i].Bounds);
+            AddDamage(damage, _entries[i].Bounds);
+        }
+        for (int i = common; i < old.Count; i++) AddDamage(damage, old[i].Bounds);
+        for (int i = common; i < _entries.Count; i++) AddDamage(damage, _entries[i].Bounds);
+        return true;
+    }
+
+    private void AddDamage(List<RectF> damage, RectF r)
+    {
+        // Whole pixels, one more around for filtering at the edges, inside the frame.
+        float x0 = MathF.Max(0, MathF.Floor(r.X) - 1), y0 = MathF.Max(0, MathF.Floor(r.Y) - 1);
+        float x1 = MathF.Min(Width, MathF.Ceiling(r.Right) + 1), y1 = MathF.Min(Height, MathF.Ceiling(r.Bottom) + 1);
+        if (float.IsNaN(x0 + y0 + x1 + y1)) { x0 = 0; y0 = 0; x1 = Width; y1 = Height; }
+        if (x1 <= x0 || y1 <= y0) return;
+        var add = new RectF(x0, y0, x1 - x0, y1 - y0);
+        // Merged with a rect it overlaps or nearly touches: two nearby changes are drawn as one.
+        for (int i = 0; i < damage.Count; i++)
+        {
+            var u = Union(damage[i], add);
+            if (Area(u) <= (Area(damage[i]) + Area(add)) * 1.25f)
+            {
+                damage.RemoveAt(i);
+                AddDamage(damage, u);
+                return;
+            }
+        }
+        damage.Add(add);
+        if (damage.Count <= MaxDamageRects) return;
+        var all = damage[0];
+        for (int i = 1; i < damage.Count; i++) all = Union(all, damage[i]);
+        damage.Clear();
+        damage.Add(all);
+    }
+
+    public static float Area(RectF r) => r.Width * r.Height;
+
+    public static RectF Union(RectF a, RectF b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new RectF(x0, y0, MathF.Max(a.Right, b.Right) - x0, MathF.Max(a.Bottom, b.Bottom) - y0);
+    }
+}

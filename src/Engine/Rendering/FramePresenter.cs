@@ -1,0 +1,120 @@
+namespace Salon.Engine.Rendering;
+
+/// <summary>What a frame asked of the window.</summary>
+public enum FrameOutcome
+{
+    /// <summary>Equal to the frame on screen: nothing drawn, nothing to present.</summary>
+    Unchanged,
+
+    /// <summary>Only the changed regions were drawn, over a kept copy of the last frame, and the copy shown.</summary>
+    RedrawnInPart,
+
+    /// <summary>The whole frame was drawn.</summary>
+    Drawn,
+}
+
+/// <summary>
+/// Draws a world's frames only as far as they change. Each frame is first run dry through a
+/// <see cref="DrawListRecorder"/>; a frame equal call for call to the one on screen is not drawn at all, one whose
+/// changes cover a small part of the window is redrawn inside those parts over a copy of the last frame kept in a
+/// render texture (when the device can, <see cref="IFrameCacheDevice"/>), anything else is drawn whole. Each way
+/// gives the pixels a full redraw gives: every call is drawn again inside a changed region, in order.
+/// </summary>
+public sealed class FramePresenter(FrameRenderer renderer)
+{
+    /// <summary>Changes over at most this share of the window are redrawn in part; more is drawn whole, straight into the window.</summary>
+    public const float MaxPartialShare = 0.4f;
+
+    private readonly List<RectF> _damage = new();
+    private DrawList _shown = new();
+    private DrawList _next = new();
+    private DrawListRecorder? _recorder;
+    private bool _shownValid;
+    private RenderTexture? _cache;
+    private bool _cacheValid;
+
+    public int DrawnFrames { get; private set; }
+
+    public int RedrawnInPartFrames { get; private set; }
+
+    public int UnchangedFrames { get; private set; }
+
+    /// <summary>The regions the last frame redrawn in part redrew.</summary>
+    public IReadOnlyList<RectF> LastDamage => _damage;
+
+    /// <summary>The window's pixels are no longer the last frame's (resized, exposed, shown again): the next frame is drawn whole.</summary>
+    public void Invalidate()
+    {
+        _shownValid = false;
+        _cacheValid = false;
+    }
+
+    /// <summary>Draws the frame as far as it changed; the caller presents it unless it is <see cref="FrameOutcome.Unchanged"/>.</summary>
+    public FrameOutcome Draw(IGraphicsDevice device)
+    {
+        if (_recorder is null || !ReferenceEquals(_recorder.Inner, device)) { _recorder = new DrawListRecorder(device); Invalidate(); }
+        _recorder.Begin(_next);
+        renderer.Draw(_recorder);
+
+        bool comparable = _shownValid && _next.DamageSince(_shown, _damage);
+        if (comparable && _damage.Count == 0)
+        {
+            UnchangedFrames++;
+            return FrameOutcome.Unchanged;
+        }
+        var outcome = FrameOutcome.Drawn;
+        if (device is IFrameCacheDevice cacheDevice && comparable && DamagedShare() <= MaxPartialShare)
+        {
+            bool partial = _cacheValid && _cache is { IsReleased: false } && _cache.Width == _next.Width && _cache.Height == _next.Height;
+            if (!partial) PrepareCache(device);
+            device.BeginTarget(_cache!);
+            try
+            {
+                if (partial)
+                    foreach (var rect in _damage)
+                    {
+                        cacheDevice.BeginClip(rect);
+                        try { renderer.Draw(device); }
+                        finally { cacheDevice.EndClip(); }
+                    }
+                else renderer.Draw(device);
+            }
+            finally { device.EndTarget(); }
+            cacheDevice.ShowOnScreen(_cache!);
+            _cacheValid = true;
+            if (partial) outcome = FrameOutcome.RedrawnInPart;
+        }
+        else
+        {
+            _damage.Clear();
+            renderer.Draw(device);
+            _cacheValid = false;
+        }
+        if (outcome == FrameOutcome.Drawn) DrawnFrames++; else RedrawnInPartFrames++;
+        (_shown, _next) = (_next, _shown);
+        _shownValid = true;
+        return outcome;
+    }
+
+    /// <summary>The kept copy goes with the device's other resources.</summary>
+    public void Release(IGraphicsDevice device)
+    {
+        if (_cache is { IsReleased: false }) device.Release(_cache);
+        _cache = null;
+        Invalidate();
+    }
+
+    private float DamagedShare()
+    {
+        float area = 0;
+        foreach (var r in _damage) area += DrawList.Area(r);
+        return area / MathF.Max(1f, _next.Width * (float)_next.Height);
+    }
+
+    private void PrepareCache(IGraphicsDevice device)
+    {
+        int w = Math.Max(1, _next.Width), h = Math.Max(1, _next.Height);
+        if (_cache is null || _cache.IsReleased) _cache = device.CreateRenderTexture(w, h, "Frame kept for redrawing in part");
+        else if (_cache.Width != w || _cache.Height != h) device.Resize(_cache, w, h);
+    }
+}
