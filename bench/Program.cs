@@ -15,6 +15,7 @@ public static class Program
         ["alloc"] = AllocationBenchmarks.Run,
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
+        ["idle"] = IdleBenchmarks.Run,
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
         ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),
     };

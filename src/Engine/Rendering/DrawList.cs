@@ -4,9 +4,9 @@ namespace Salon.Engine.Rendering;
 public readonly record struct DrawEntry(ulong Hash, RectF Bounds);
 
 /// <summary>
-/// The calls of one frame in order, and what changed from another frame's. A pixel outside the bounds of every call
-/// that differs at the same place of both lists met the same draws in the same order, so it keeps its colour: the
-/// damage is the union of those bounds, old and new (a call more or less shifts the rest, which all count then).
+/// The calls of one frame in order, and what changed from another frame's. The two lists are matched in order,
+/// equal call to equal call; a pixel outside the bounds of every call left unmatched (old or new) meets the same
+/// draws in the same order in both frames, so it keeps its colour: the damage is the union of those bounds.
 /// </summary>
 public sealed class DrawList
 {
@@ -43,16 +43,36 @@ public sealed class DrawList
         damage.Clear();
         if (Opaque || before.Opaque || Width != before.Width || Height != before.Height) return false;
         var old = before._entries;
-        int common = Math.Min(old.Count, _entries.Count);
-        for (int i = 0; i < common; i++)
+        int i = 0, j = 0;
+        while (i < old.Count && j < _entries.Count)
         {
-            if (old[i].Hash == _entries[i].Hash && old[i].Bounds == _entries[i].Bounds) continue;
-            AddDamage(damage, old[i].Bounds);
-            AddDamage(damage, _entries[i].Bounds);
+            if (old[i] == _entries[j]) { i++; j++; continue; }
+            // A call left out or added (an object hidden or shown) shifts the rest: find where the lists meet again
+            // a few calls on, so only the calls in between count.
+            int added = Find(_entries, j, old[i]), dropped = Find(old, i, _entries[j]);
+            if (added > 0 && (dropped < 0 || added <= dropped))
+                for (int k = 0; k < added; k++) AddDamage(damage, _entries[j++].Bounds);
+            else if (dropped > 0)
+                for (int k = 0; k < dropped; k++) AddDamage(damage, old[i++].Bounds);
+            else
+            {
+                AddDamage(damage, old[i++].Bounds);
+                AddDamage(damage, _entries[j++].Bounds);
+            }
         }
-        for (int i = common; i < old.Count; i++) AddDamage(damage, old[i].Bounds);
-        for (int i = common; i < _entries.Count; i++) AddDamage(damage, _entries[i].Bounds);
+        for (; i < old.Count; i++) AddDamage(damage, old[i].Bounds);
+        for (; j < _entries.Count; j++) AddDamage(damage, _entries[j].Bounds);
         return true;
+    }
+
+    private const int LookAhead = 8;
+
+    /// <summary>How many calls after <paramref name="from"/> the entry comes again (1 the next one), or -1 within the look-ahead.</summary>
+    private static int Find(List<DrawEntry> list, int from, DrawEntry entry)
+    {
+        for (int k = 1; k <= LookAhead && from + k < list.Count; k++)
+            if (list[from + k] == entry) return k;
+        return -1;
     }
 
     private void AddDamage(List<RectF> damage, RectF r)

@@ -112,20 +112,10 @@ public sealed class DrawListRecorder(IGraphicsDevice inner) : IGraphicsDevice, I
 
     public Vector2 MeasureText(Font font, string text, float size, float spacing = 0f) => inner.MeasureText(font, text, size, spacing);
 
-    public void BeginScissor(RectF rect)
-    {
-        _scissor = rect;
-        var h = new Hash(5);
-        h.Add(rect);
-        Add(h, rect);
-    }
+    // A scissor is no call of its own: every call drawn under it carries it in its hash.
+    public void BeginScissor(RectF rect) => _scissor = rect;
 
-    public void EndScissor()
-    {
-        var before = _scissor;
-        _scissor = null;
-        if (before is { } r) Add(new Hash(6), r);
-    }
+    public void EndScissor() => _scissor = null;
 
     public RenderTexture CreateRenderTexture(int width, int height, string name = "RenderTexture") => inner.CreateRenderTexture(width, height, name);
 

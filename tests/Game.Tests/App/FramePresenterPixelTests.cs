@@ -1,0 +1,106 @@
+using Salon.Engine.Core;
+using Salon.Engine.Input;
+using Salon.Engine.Platform;
+using Salon.Engine.Platform.Testing;
+using Salon.Engine.Rendering;
+
+namespace Game.Tests.App;
+
+/// <summary>
+/// The game's screens presented only as far as they change (left undrawn at rest, redrawn in part over the kept
+/// copy where a little moves) against the same frame drawn whole, read back from the window, frame after frame:
+/// through animations, a pop-up opening and closing, a scene change and a window resized.
+/// </summary>
+[Collection("GL painting")]
+public sealed class FramePresenterPixelTests
+{
+    private static readonly Color Magenta = Color.FromBytes(255, 0, 255), Green = Color.FromBytes(0, 255, 0);
+
+    private readonly GlHost _gl;
+
+    public FramePresenterPixelTests(GlPaintFixture fixture) => _gl = fixture.Host;
+
+    [Fact]
+    public void Every_frame_presented_in_part_or_left_alone_equals_the_frame_drawn_whole()
+    {
+        using var s = new ScreensFixture();
+        s.Launch(1);
+        s.Host.RunSeconds(2.5f);
+        var renderer = FrameRenderer.For(s.World);
+        renderer.MaskShader = s.World.Assets is AssetLibrary lib ? lib.Shaders.GetValueOrDefault("sprite_mask") : null;
+        var presenter = new FramePresenter(renderer);
+        var outcomes = new List<FrameOutcome>();
+        var widths = new List<int>();
+        byte[]? onScreen = null;
+        var shots = Directory.CreateTempSubdirectory("salon-presenter-").FullName;
+
+        void Frames(string when, int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                s.Host.Step();
+                var (shown, whole, outcome) = _gl.Run(d =>
+                {
+                    Graphics.Device = d;
+                    try
+                    {
+                        s.World.MainCamera.Viewport = Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
+                        // Magenta first: a pixel the presented frame leaves unpainted would show.
+                        d.Clear(Magenta);
+                        var o = presenter.Draw(d);
+                        var a = o == FrameOutcome.Unchanged ? onScreen! : Screen(d, shots);
+                        d.Clear(Green);
+                        renderer.Draw(d);
+                        widths.Add(d.ScreenWidth);
+                        return (a, Screen(d, shots), o);
+                    }
+                    finally { Graphics.Device = NullGraphicsDevice.Instance; }
+                });
+                outcomes.Add(outcome);
+                onScreen = shown;
+                Assert.True(shown.Length == whole.Length, $"{when}, frame {i}: the window changed size under the frame");
+                int off = 0, worst = 0;
+                for (int k = 0; k < shown.Length; k++)
+                {
+                    int diff = Math.Abs(shown[k] - whole[k]);
+                    worst = Math.Max(worst, diff);
+                    if (diff > 2) off++;
+                }
+                Assert.True(off == 0, $"{when}, frame {i} ({outcome}): {off} channel values differ by more than 2 from the whole frame (worst {worst})");
+            }
+        }
+
+        try
+        {
+            Frames("main menu", 12);
+            s.Tap("SettingsBtn");
+            Frames("settings opening", 30);
+            s.Tap("SettingsClose");
+            Frames("settings closing", 30);
+            s.Load(4);
+            Frames("mode selection", 20);
+            Assert.Equal(FrameOutcome.Unchanged, outcomes[^1]);
+            s.Load(1);
+            Frames("main menu again", 6);
+            _gl.Run(_ => WindowControl.Current.Place(new WindowPlacement(0, 0, 1000, 600)));
+            _gl.Run(_ => { });
+            Frames("a smaller window", 8);
+            Assert.Equal(1000, widths[^1]);
+        }
+        finally
+        {
+            _gl.Run(_ => WindowControl.Current.Place(new WindowPlacement(0, 0, 1280, 720)));
+            _gl.Run(_ => { });
+            _gl.Run(d => presenter.Release(d));
+        }
+        Assert.Contains(FrameOutcome.RedrawnInPart, outcomes);
+        Assert.Contains(FrameOutcome.Unchanged, outcomes);
+    }
+
+    private static byte[] Screen(IGraphicsDevice d, string folder)
+    {
+        var path = Path.Combine(folder, "frame.png");
+        d.SaveScreenshot(path);
+        return PngFile.Read(path).Rgba;
+    }
+}
