@@ -92,8 +92,40 @@ public sealed class GameWindow : IDisposable
         _paceClock.Restart();
         _nextTick = _lastFrameEnd = 0;
         _frameTime = 1.0 / Options.TargetFps;
-        WindowRefresh.Install();
+        FindWhetherPresentsKeepTheBackBuffer();
+        Core.Log.Info(GlxBufferAge.Available ? $"Window: the back buffer's age is known (GLX_EXT_buffer_age), now {GlxBufferAge.Now()}"
+            : $"Window: the back buffer is {(_device.BackBufferKept ? "kept" : "not known to be kept")} across presents");
         if (!WindowRefresh.Available) Core.Log.Warning("Window: GLFW's refresh callback is out of reach; a window uncovered at rest shows its old pixels until something moves");
+    }
+
+    /// <summary>
+    /// Two presents of a black window whose first pixel differs by a few levels: a present that copies the back buffer
+    /// out and keeps it (software GL on X11) leaves the second in it; one that exchanges buffers, the first; any other
+    /// kind, anything. Read back once, before the first frame.
+    /// </summary>
+    public void FindWhetherPresentsKeepTheBackBuffer()
+    {
+        if (!GlxBufferAge.Available) _device.BackBufferKept = BackBufferKeptAcrossPresents();
+    }
+
+    private static bool BackBufferKeptAcrossPresents()
+    {
+        for (int i = 1; i <= 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawRectangle(0, 0, 1, 1, new Color(i * 8, 0, 0, 255));
+            Raylib.EndDrawing();
+        }
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Width < 2 || image.Height < 2) return false;
+            var first = Raylib.GetImageColor(image, 0, 0);
+            var middle = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            return first is { R: 16, G: 0, B: 0 } && middle is { R: 0, G: 0, B: 0 };
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     /// <summary>Whether the window may no longer show the last frame presented: resized, uncovered, shown again.</summary>
@@ -138,6 +170,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         X11WindowLoss.Install();
+        WindowRefresh.Install();
+        GlxBufferAge.Install();
         return new GameWindow(options, new RaylibGraphicsDevice(), keys);
     }
 
@@ -218,7 +252,11 @@ public sealed class GameWindow : IDisposable
             var wait = _nextTick - _paceClock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
-        if (present) Raylib.EndDrawing();
+        if (present)
+        {
+            Raylib.EndDrawing();
+            _device.Presented();
+        }
         else Raylib.PollInputEvents();
         _keys.TakePresses();
         if (_ownPace)

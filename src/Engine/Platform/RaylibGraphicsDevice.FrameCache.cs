@@ -15,6 +15,24 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
 
     private bool ClipHere => _clip != null && _targets.Count == _clipDepth;
 
+    // Warm-up draws touch the window's first pixel between frames.
+    private bool _unseenPixel;
+
+    public int BackBufferAge => GlxBufferAge.Available ? GlxBufferAge.Now() : BackBufferKept ? 1 : 0;
+
+    /// <summary>Found by the window: a present copies the back buffer out and keeps it (where no GLX extension says so).</summary>
+    internal bool BackBufferKept { get; set; }
+
+    public RectF? DrawnOutsideFrames => _unseenPixel ? new RectF(0, 0, 2, 2) : null;
+
+    private void NoteUnseenPixel()
+    {
+        if (_targets.Count == 0) _unseenPixel = true;
+    }
+
+    /// <summary>The frame drawn went to the screen: the back buffer starts from it again.</summary>
+    internal void Presented() => _unseenPixel = false;
+
     public void BeginClip(RectF rect)
     {
         EndMaterialRun();

@@ -6,7 +6,7 @@ public enum FrameOutcome
     /// <summary>Equal to the frame on screen: nothing drawn, nothing to present.</summary>
     Unchanged,
 
-    /// <summary>Only the changed regions were drawn, over a kept copy of the last frame, and the copy shown.</summary>
+    /// <summary>Only the changed regions were drawn, over the last frame (in the back buffer or a kept copy).</summary>
     RedrawnInPart,
 
     /// <summary>The whole frame was drawn.</summary>
@@ -16,8 +16,9 @@ public enum FrameOutcome
 /// <summary>
 /// Draws a world's frames only as far as they change. Each frame is first run dry through a
 /// <see cref="DrawListRecorder"/>; a frame equal call for call to the one on screen is not drawn at all, one whose
-/// changes cover a small part of the window is redrawn inside those parts over a copy of the last frame kept in a
-/// render texture (when the device can, <see cref="IFrameCacheDevice"/>), anything else is drawn whole. Each way
+/// changes cover a small part of the window is redrawn inside those parts (when the device can,
+/// <see cref="IFrameCacheDevice"/>): straight into the window's back buffer when it still holds the frame on
+/// screen, else over a copy of the last frame kept in a render texture and then shown; anything else is drawn whole. Each way
 /// gives the pixels a full redraw gives: every call is drawn again inside a changed region, in order.
 /// </summary>
 public sealed class FramePresenter(FrameRenderer renderer)
@@ -32,6 +33,9 @@ public sealed class FramePresenter(FrameRenderer renderer)
     private bool _shownValid;
     private RenderTexture? _cache;
     private bool _cacheValid;
+
+    /// <summary>Changes go straight into the window's back buffer when it still holds the frame on screen (on by default); off, always over the kept copy.</summary>
+    public bool RedrawInBackBuffer { get; set; } = true;
 
     public int DrawnFrames { get; private set; }
 
@@ -63,26 +67,32 @@ public sealed class FramePresenter(FrameRenderer renderer)
             return FrameOutcome.Unchanged;
         }
         var outcome = FrameOutcome.Drawn;
-        if (device is IFrameCacheDevice cacheDevice && comparable && DamagedShare() <= MaxPartialShare)
+        var cacheDevice = device as IFrameCacheDevice;
+        if (cacheDevice != null && comparable && cacheDevice.DrawnOutsideFrames is { } stray) _damage.Add(stray);
+        if (cacheDevice != null && comparable && DamagedShare() <= MaxPartialShare)
         {
-            bool partial = _cacheValid && _cache is { IsReleased: false } && _cache.Width == _next.Width && _cache.Height == _next.Height;
-            if (!partial) PrepareCache(device);
-            device.BeginTarget(_cache!);
-            try
+            if (RedrawInBackBuffer && cacheDevice.BackBufferAge == 1)
             {
-                if (partial)
-                    foreach (var rect in _damage)
-                    {
-                        cacheDevice.BeginClip(rect);
-                        try { renderer.Draw(device); }
-                        finally { cacheDevice.EndClip(); }
-                    }
-                else renderer.Draw(device);
+                // The back buffer still holds the frame on screen: only the changes are drawn, straight into it.
+                RedrawDamage(device, cacheDevice);
+                _cacheValid = false;
+                outcome = FrameOutcome.RedrawnInPart;
             }
-            finally { device.EndTarget(); }
-            cacheDevice.ShowOnScreen(_cache!);
-            _cacheValid = true;
-            if (partial) outcome = FrameOutcome.RedrawnInPart;
+            else
+            {
+                bool partial = _cacheValid && _cache is { IsReleased: false } && _cache.Width == _next.Width && _cache.Height == _next.Height;
+                if (!partial) PrepareCache(device);
+                device.BeginTarget(_cache!);
+                try
+                {
+                    if (partial) RedrawDamage(device, cacheDevice);
+                    else renderer.Draw(device);
+                }
+                finally { device.EndTarget(); }
+                cacheDevice.ShowOnScreen(_cache!);
+                _cacheValid = true;
+                if (partial) outcome = FrameOutcome.RedrawnInPart;
+            }
         }
         else
         {
@@ -94,6 +104,16 @@ public sealed class FramePresenter(FrameRenderer renderer)
         (_shown, _next) = (_next, _shown);
         _shownValid = true;
         return outcome;
+    }
+
+    private void RedrawDamage(IGraphicsDevice device, IFrameCacheDevice cacheDevice)
+    {
+        foreach (var rect in _damage)
+        {
+            cacheDevice.BeginClip(rect);
+            try { renderer.Draw(device); }
+            finally { cacheDevice.EndClip(); }
+        }
     }
 
     /// <summary>The kept copy goes with the device's other resources.</summary>

@@ -8,8 +8,8 @@ namespace Game.Tests.App;
 
 /// <summary>
 /// The game's screens presented only as far as they change (left undrawn at rest, redrawn in part over the kept
-/// copy where a little moves) against the same frame drawn whole, read back from the window, frame after frame:
-/// through animations, a pop-up opening and closing, a scene change and a window resized.
+/// copy or straight into the back buffer where a little moves) read back from the window, against the same frame drawn
+/// whole, frame after frame: through animations, a pop-up opening and closing, a scene change and a window resized.
 /// </summary>
 [Collection("GL painting")]
 public sealed class FramePresenterPixelTests
@@ -20,18 +20,24 @@ public sealed class FramePresenterPixelTests
 
     public FramePresenterPixelTests(GlPaintFixture fixture) => _gl = fixture.Host;
 
-    [Fact]
-    public void Every_frame_presented_in_part_or_left_alone_equals_the_frame_drawn_whole()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_frame_presented_in_part_or_left_alone_equals_the_frame_drawn_whole(bool intoBackBuffer)
     {
         using var s = new ScreensFixture();
         s.Launch(1);
         s.Host.RunSeconds(2.5f);
         var renderer = FrameRenderer.For(s.World);
         renderer.MaskShader = s.World.Assets is AssetLibrary lib ? lib.Shaders.GetValueOrDefault("sprite_mask") : null;
-        var presenter = new FramePresenter(renderer);
+        var presenter = new FramePresenter(renderer) { RedrawInBackBuffer = intoBackBuffer };
+        // The hidden window's presents copy the back buffer out and keep it, as the game's window does here.
+        _gl.Run(_ => _gl.Window.FindWhetherPresentsKeepTheBackBuffer());
+        if (intoBackBuffer) Assert.Equal(1, _gl.Run(d => ((IFrameCacheDevice)d).BackBufferAge));
         var outcomes = new List<FrameOutcome>();
         var widths = new List<int>();
         byte[]? onScreen = null;
+        RenderTexture? whole = null;
         var shots = Directory.CreateTempSubdirectory("salon-presenter-").FullName;
 
         void Frames(string when, int count)
@@ -39,30 +45,40 @@ public sealed class FramePresenterPixelTests
             for (int i = 0; i < count; i++)
             {
                 s.Host.Step();
-                var (shown, whole, outcome) = _gl.Run(d =>
+                var (shown, reference, outcome) = _gl.Run(d =>
                 {
                     Graphics.Device = d;
                     try
                     {
                         s.World.MainCamera.Viewport = Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
-                        // Magenta first: a pixel the presented frame leaves unpainted would show.
-                        d.Clear(Magenta);
+                        // Magenta first: a pixel the presented frame leaves unpainted would show. Redrawn into the back
+                        // buffer, the frame builds on the last one, so only the first starts from magenta.
+                        if (!intoBackBuffer || outcomes.Count == 0) d.Clear(Magenta);
                         var o = presenter.Draw(d);
                         var a = o == FrameOutcome.Unchanged ? onScreen! : Screen(d, shots);
+                        // The whole frame for comparison goes to a render texture of the window's size: the window's
+                        // back buffer is the presenter's alone.
+                        if (whole is null || whole.Width != d.ScreenWidth || whole.Height != d.ScreenHeight)
+                        {
+                            if (whole != null) d.Release(whole);
+                            whole = d.CreateRenderTexture(d.ScreenWidth, d.ScreenHeight, "whole frame");
+                        }
+                        d.BeginTarget(whole);
                         d.Clear(Green);
-                        renderer.Draw(d);
+                        d.EndTarget();
+                        renderer.Draw(d, whole);
                         widths.Add(d.ScreenWidth);
-                        return (a, Screen(d, shots), o);
+                        return (a, d.ReadPixels(whole), o);
                     }
                     finally { Graphics.Device = NullGraphicsDevice.Instance; }
                 });
                 outcomes.Add(outcome);
                 onScreen = shown;
-                Assert.True(shown.Length == whole.Length, $"{when}, frame {i}: the window changed size under the frame");
+                Assert.True(shown.Length == reference.Length, $"{when}, frame {i}: the window changed size under the frame");
                 int off = 0, worst = 0;
                 for (int k = 0; k < shown.Length; k++)
                 {
-                    int diff = Math.Abs(shown[k] - whole[k]);
+                    int diff = Math.Abs(shown[k] - reference[k]);
                     worst = Math.Max(worst, diff);
                     if (diff > 2) off++;
                 }
@@ -91,7 +107,11 @@ public sealed class FramePresenterPixelTests
         {
             _gl.Run(_ => WindowControl.Current.Place(new WindowPlacement(0, 0, 1280, 720)));
             _gl.Run(_ => { });
-            _gl.Run(d => presenter.Release(d));
+            _gl.Run(d =>
+            {
+                presenter.Release(d);
+                if (whole != null) d.Release(whole);
+            });
         }
         Assert.Contains(FrameOutcome.RedrawnInPart, outcomes);
         Assert.Contains(FrameOutcome.Unchanged, outcomes);
