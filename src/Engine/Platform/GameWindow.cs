@@ -93,8 +93,9 @@ public sealed class GameWindow : IDisposable
         _nextTick = _lastFrameEnd = 0;
         _frameTime = 1.0 / Options.TargetFps;
         FindWhetherPresentsKeepTheBackBuffer();
-        Core.Log.Info(GlxBufferAge.Available ? $"Window: the back buffer's age is known (GLX_EXT_buffer_age), now {GlxBufferAge.Now()}"
-            : $"Window: the back buffer is {(_device.BackBufferKept ? "kept" : "not known to be kept")} across presents");
+        Core.Log.Info((GlxWindow.KnowsBufferAge ? $"Window: the back buffer's age is known (GLX_EXT_buffer_age), now {GlxWindow.BufferAge()}"
+            : $"Window: the back buffer is {(_device.BackBufferKept ? "kept" : "not known to be kept")} across presents")
+            + (GlxWindow.CopiesRegions ? "; frames changed in part are shown by copying the changed parts" : ""));
         if (!WindowRefresh.Available) Core.Log.Warning("Window: GLFW's refresh callback is out of reach; a window uncovered at rest shows its old pixels until something moves");
     }
 
@@ -105,7 +106,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void FindWhetherPresentsKeepTheBackBuffer()
     {
-        if (!GlxBufferAge.Available) _device.BackBufferKept = BackBufferKeptAcrossPresents();
+        if (!GlxWindow.KnowsBufferAge) _device.BackBufferKept = BackBufferKeptAcrossPresents();
     }
 
     private static bool BackBufferKeptAcrossPresents()
@@ -117,15 +118,9 @@ public sealed class GameWindow : IDisposable
             Raylib.DrawRectangle(0, 0, 1, 1, new Color(i * 8, 0, 0, 255));
             Raylib.EndDrawing();
         }
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (image.Width < 2 || image.Height < 2) return false;
-            var first = Raylib.GetImageColor(image, 0, 0);
-            var middle = Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
-            return first is { R: 16, G: 0, B: 0 } && middle is { R: 0, G: 0, B: 0 };
-        }
-        finally { Raylib.UnloadImage(image); }
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w < 2 || h < 2 || GlFunctions.ReadPixel(0, h - 1) is not { } first || GlFunctions.ReadPixel(w / 2, h / 2) is not { } middle) return false;
+        return first == (16, 0, 0) && middle == (0, 0, 0);
     }
 
     /// <summary>Whether the window may no longer show the last frame presented: resized, uncovered, shown again.</summary>
@@ -171,7 +166,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         X11WindowLoss.Install();
         WindowRefresh.Install();
-        GlxBufferAge.Install();
+        GlxWindow.Install();
         return new GameWindow(options, new RaylibGraphicsDevice(), keys);
     }
 
@@ -243,19 +238,35 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Ends the frame and shows it, unless <paramref name="present"/> is false (waits for the target frame rate).</summary>
-    public void EndFrame(bool present = true)
+    /// <summary>
+    /// Ends the frame and shows it, unless <paramref name="present"/> is false (waits for the target frame rate). A frame
+    /// redrawn in the back buffer only inside <paramref name="changed"/> is shown by copying those parts where the
+    /// window can (no swap: the back buffer keeps the whole frame).
+    /// </summary>
+    public void EndFrame(bool present = true, IReadOnlyList<RectF>? changed = null)
     {
         _device.EndFrame();
+        bool inPart = present && changed != null && GlxWindow.CopiesRegions;
         if (_ownPace)
         {
+            // The frame's drawing handed to the GL first, so a software rasterizer works while the loop waits.
+            if (present) GlFunctions.Flush();
             var wait = _nextTick - _paceClock.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
         }
-        if (present)
+        if (inPart)
+        {
+            Rlgl.DrawRenderBatchActive();
+            int height = Raylib.GetRenderHeight();
+            foreach (var r in changed!)
+                GlxWindow.CopyRegion((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), height);
+            Raylib.PollInputEvents();
+            _device.Presented(inPart: true);
+        }
+        else if (present)
         {
             Raylib.EndDrawing();
-            _device.Presented();
+            _device.Presented(inPart: false);
         }
         else Raylib.PollInputEvents();
         _keys.TakePresses();
@@ -290,6 +301,43 @@ public sealed class GameWindow : IDisposable
         WindowControl.Current = WindowControl.None;
         _device.ReleaseAll();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>GL functions raylib does not pass on, from the GL library where it can be found.</summary>
+internal static unsafe class GlFunctions
+{
+    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
+
+    private static readonly IntPtr Library = Load();
+    private static readonly delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void> ReadPixels =
+        (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void>)Export("glReadPixels");
+    private static readonly delegate* unmanaged[Cdecl]<void> FlushGl = (delegate* unmanaged[Cdecl]<void>)Export("glFlush");
+
+    /// <summary>One pixel of what is being drawn (bottom-up window coordinates), or null without the GL library.</summary>
+    public static (byte R, byte G, byte B)? ReadPixel(int x, int y)
+    {
+        if (ReadPixels == null) return null;
+        byte* rgba = stackalloc byte[4];
+        ReadPixels(x, y, 1, 1, Rgba, UnsignedByte, rgba);
+        return (rgba[0], rgba[1], rgba[2]);
+    }
+
+    /// <summary>raylib's batch and then the GL's queue handed on (drawing starts; nothing waits for it).</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FlushGl != null) FlushGl();
+    }
+
+    private static IntPtr Export(string name) =>
+        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var fn) ? fn : IntPtr.Zero;
+
+    private static IntPtr Load()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (NativeLibrary.TryLoad(name, out var lib)) return lib;
+        return IntPtr.Zero;
     }
 }
 

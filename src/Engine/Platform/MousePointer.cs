@@ -54,28 +54,15 @@ internal sealed unsafe class MousePointer : IPointerSource
     /// <summary>Wraps the callback of the window whose context is current (each window opened has its own).</summary>
     private static bool Install()
     {
-        try
-        {
-            var library = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
-            if (!NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported)) return false;
-            var found = ElfSymbols.Find(exported, "GetWindowHandle", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
-            if (found is null) return false;
-            var currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)found["glfwGetCurrentContext"];
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found["glfwSetMouseButtonCallback"];
-            var window = currentContext();
-            if (window == IntPtr.Zero) return false;
-            Queue.Clear();
-            _held = Raylib.IsMouseButtonDown(MouseButton.Left);
-            var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton;
-            var previous = setCallback(window, ours);
-            // Wrapping the same window twice would make raylib's callback ours.
-            if (previous != ours) _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
-            return true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        if (GlfwInternals.OfCurrentWindow("glfwSetMouseButtonCallback") is not var (window, found)) return false;
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found["glfwSetMouseButtonCallback"];
+        Queue.Clear();
+        _held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton;
+        var previous = setCallback(window, ours);
+        // Wrapping the same window twice would make raylib's callback ours.
+        if (previous != ours) _raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        return true;
     }
 
     /// <summary>GLFW calls this, on the window's thread, for each button event while it polls the window system.</summary>

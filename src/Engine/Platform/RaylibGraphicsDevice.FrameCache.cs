@@ -18,7 +18,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
     // Warm-up draws touch the window's first pixel between frames.
     private bool _unseenPixel;
 
-    public int BackBufferAge => GlxBufferAge.Available ? GlxBufferAge.Now() : BackBufferKept ? 1 : 0;
+    public int BackBufferAge => GlxWindow.KnowsBufferAge && !_presentedInPart ? GlxWindow.BufferAge() : BackBufferKept || _presentedInPart ? 1 : 0;
 
     /// <summary>Found by the window: a present copies the back buffer out and keeps it (where no GLX extension says so).</summary>
     internal bool BackBufferKept { get; set; }
@@ -30,8 +30,15 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
         if (_targets.Count == 0) _unseenPixel = true;
     }
 
-    /// <summary>The frame drawn went to the screen: the back buffer starts from it again.</summary>
-    internal void Presented() => _unseenPixel = false;
+    // The last frame was shown by copying parts of the back buffer, which then still holds all of it.
+    private bool _presentedInPart;
+
+    /// <summary>The frame drawn went to the screen (<paramref name="inPart"/>: by copying parts of the back buffer, no swap): the back buffer starts from it again.</summary>
+    internal void Presented(bool inPart)
+    {
+        _unseenPixel = false;
+        _presentedInPart = inPart;
+    }
 
     public void BeginClip(RectF rect)
     {

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Salon.Engine.Platform;
 
@@ -23,24 +22,12 @@ internal static unsafe class WindowRefresh
     public static void Install()
     {
         Available = false;
-        try
-        {
-            var library = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
-            if (!NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported)) return;
-            var found = ElfSymbols.Find(exported, "GetWindowHandle", "glfwGetCurrentContext", "glfwSetWindowRefreshCallback");
-            if (found is null) return;
-            var currentContext = (delegate* unmanaged[Cdecl]<IntPtr>)found["glfwGetCurrentContext"];
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found["glfwSetWindowRefreshCallback"];
-            var window = currentContext();
-            if (window == IntPtr.Zero) return;
-            var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh;
-            var previous = setCallback(window, ours);
-            if (previous != ours) _previous = (delegate* unmanaged[Cdecl]<IntPtr, void>)previous;
-            Available = true;
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException)
-        {
-        }
+        if (GlfwInternals.OfCurrentWindow("glfwSetWindowRefreshCallback") is not var (window, found)) return;
+        var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found["glfwSetWindowRefreshCallback"];
+        var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, void>)&OnRefresh;
+        var previous = setCallback(window, ours);
+        if (previous != ours) _previous = (delegate* unmanaged[Cdecl]<IntPtr, void>)previous;
+        Available = true;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -93,6 +93,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
 
             savedScreenshot = false;
             bool present = true;
+            IReadOnlyList<RectF>? changed = null;
             window.BeginFrame();
             try
             {
@@ -100,6 +101,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
                 {
                     if (window.TakePixelsLost()) Presenter.Invalidate();
                     present = Presenter.Draw(window.Device) != FrameOutcome.Unchanged;
+                    if (Presenter.LastRedrawnInBackBuffer) changed = Presenter.LastDamage;
                     backBufferCurrent = present;
                 }
                 else renderer.Draw(window.Device);
@@ -111,8 +113,9 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
                 // Whatever was drawn is shown, and the next frame is drawn whole.
                 Presenter?.Invalidate();
                 present = true;
+                changed = null;
             }
-            finally { window.EndFrame(present); }
+            finally { window.EndFrame(present, changed); }
             try { Preparer?.EndFrame(); }
             catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
 

@@ -46,6 +46,9 @@ public sealed class FramePresenter(FrameRenderer renderer)
     /// <summary>The regions the last frame redrawn in part redrew.</summary>
     public IReadOnlyList<RectF> LastDamage => _damage;
 
+    /// <summary>Whether the last frame was redrawn in part straight into the window's back buffer (it may then be shown by its changed parts alone).</summary>
+    public bool LastRedrawnInBackBuffer { get; private set; }
+
     /// <summary>The window's pixels are no longer the last frame's (resized, exposed, shown again): the next frame is drawn whole.</summary>
     public void Invalidate()
     {
@@ -63,10 +66,12 @@ public sealed class FramePresenter(FrameRenderer renderer)
         bool comparable = _shownValid && _next.DamageSince(_shown, _damage);
         if (comparable && _damage.Count == 0)
         {
+            LastRedrawnInBackBuffer = false;
             UnchangedFrames++;
             return FrameOutcome.Unchanged;
         }
         var outcome = FrameOutcome.Drawn;
+        LastRedrawnInBackBuffer = false;
         var cacheDevice = device as IFrameCacheDevice;
         if (cacheDevice != null && comparable && cacheDevice.DrawnOutsideFrames is { } stray) _damage.Add(stray);
         if (cacheDevice != null && comparable && DamagedShare() <= MaxPartialShare)
@@ -77,6 +82,7 @@ public sealed class FramePresenter(FrameRenderer renderer)
                 RedrawDamage(device, cacheDevice);
                 _cacheValid = false;
                 outcome = FrameOutcome.RedrawnInPart;
+                LastRedrawnInBackBuffer = true;
             }
             else
             {

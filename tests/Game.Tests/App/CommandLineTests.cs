@@ -21,6 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "--scene", "1", "--scene", "2")]
     [InlineData("--report", "--report", "a.json", "--report", "b.json")]
     [InlineData("--mediation-url", "--mediation-url", "ftp://example.org/")]
+    [InlineData("--redraw", "--redraw", "some")]
     public void A_value_that_does_not_parse_or_repeats_is_refused_with_one_line_naming_the_option(string option, params string[] args)
     {
         var error = new StringWriter();
@@ -41,10 +42,10 @@ public sealed class CommandLineTests
         AppOptions? seen = null;
 
         var code = AppCommandLine.Invoke(
-            ["--scene", "3", "--seed", "-7", "--fixed-dt", "0.0166667", "--frames", "2147483647", "--seconds", "12.5", "--report", "r.json"],
+            ["--scene", "3", "--seed", "-7", "--fixed-dt", "0.0166667", "--frames", "2147483647", "--seconds", "12.5", "--report", "r.json", "--redraw", "changes"],
             o => { seen = o; return 5; }, new StringWriter());
 
         Assert.Equal(5, code);
-        Assert.Equal(new AppOptions { Scene = 3, Seed = -7, FixedDt = 0.0166667f, Frames = int.MaxValue, Seconds = 12.5f, Report = "r.json" }, seen);
+        Assert.Equal(new AppOptions { Scene = 3, Seed = -7, FixedDt = 0.0166667f, Frames = int.MaxValue, Seconds = 12.5f, Report = "r.json", RedrawChangesOnly = true }, seen);
     }
 }

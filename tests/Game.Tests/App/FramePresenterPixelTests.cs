@@ -75,13 +75,7 @@ public sealed class FramePresenterPixelTests
                 outcomes.Add(outcome);
                 onScreen = shown;
                 Assert.True(shown.Length == reference.Length, $"{when}, frame {i}: the window changed size under the frame");
-                int off = 0, worst = 0;
-                for (int k = 0; k < shown.Length; k++)
-                {
-                    int diff = Math.Abs(shown[k] - reference[k]);
-                    worst = Math.Max(worst, diff);
-                    if (diff > 2) off++;
-                }
+                var (off, worst) = PixelDiff.Channels(shown, reference);
                 Assert.True(off == 0, $"{when}, frame {i} ({outcome}): {off} channel values differ by more than 2 from the whole frame (worst {worst})");
             }
         }
