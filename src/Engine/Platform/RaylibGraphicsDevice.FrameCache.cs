@@ -105,7 +105,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
     }
 }
 
-/// <summary>raylib's framebuffer copy: Raylib-cs 7.0.2 binds it without its arguments.</summary>
+/// <summary>
+/// raylib's framebuffer copy: Raylib-cs 7.0.2 binds it without its arguments. raylib hands them to glBlitFramebuffer
+/// as they are, so the "sizes" are the far corners.
+/// </summary>
 internal static partial class FramebufferCopy
 {
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
