@@ -9,6 +9,7 @@ public static class Program
     {
         ["prefs"] = PrefsBenchmarks.Run,
         ["paint"] = PaintBenchmarks.Run,
+        ["design"] = DesignBenchmarks.Run,
         ["coverage"] = CoverageBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
@@ -16,6 +17,9 @@ public static class Program
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
         ["idle"] = IdleBenchmarks.Run,
+        ["gallery"] = GalleryBenchmarks.Run,
+        ["finishes"] = FinishBenchmarks.Run,
+        ["undo"] = UndoBenchmarks.Run,
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
         ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),
     };

@@ -56,12 +56,14 @@ public static class Program
             ("menus", Menus.Build),
             ("hand", HandRig.Build),
             ("decor", Decorations.Build),
+            ("finish", FinishArt.Build),
             ("match", MatchArt.Build),
             ("spa", SpaArt.Build),
             ("effects", Effects.Build),
             ("demo", DemoScreens.Build),
             ("ads", Ads.Build),
             ("desktop", DesktopArt.Build),
+            ("studio", StudioArt.Build),
             ("sounds", Sounds.Build),
             ("music", Music.Build),
         };
@@ -69,6 +71,9 @@ public static class Program
             if (only == null || only.Contains(name)) build(cat);
 
         cat.Generate(outDir, verbose);
+        // The Windows program's icon, from the same picture as the window's and the desktop entry's.
+        if (only == null || only.Contains("title"))
+            Ico.Write(Path.Combine(outDir, "art", "App_Icon.png"), Path.Combine(outDir, "art", "App_Icon.ico"));
         ContactSheet.Write(cat, Path.Combine(outDir, "art", "contact-sheet.png"));
         if (previewDir != null)
         {

@@ -23,6 +23,10 @@ public sealed class AssetLibrary : IAssetResolver
     private readonly Dictionary<string, Color> _palette = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DataFile> _data = new(StringComparer.Ordinal);
+
+    /// <summary>Content folders whose YAML files are data assets, named "folder/file" without the extension.</summary>
+    public static readonly string[] DataFolders = ["design"];
 
     private AssetLibrary(string root) => Root = root;
 
@@ -37,6 +41,9 @@ public sealed class AssetLibrary : IAssetResolver
     public IReadOnlyDictionary<string, Shader> Shaders => _shaders;
 
     public IReadOnlyDictionary<string, Color> Palette => _palette;
+
+    /// <summary>The content's data files by name ("design/catalogue").</summary>
+    public IReadOnlyDictionary<string, DataFile> Data => _data;
 
     /// <summary>The font for text: DejaVu Sans when found, else the built-in font.</summary>
     public Font DefaultFont { get; private set; } = new(DefaultFontName, null);
@@ -53,6 +60,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (File.Exists(artIndex)) lib.ReadArtIndex(artIndex);
         lib.ScanSounds(Path.Combine(lib.Root, "sound"));
         lib.ScanShaders(Path.Combine(lib.Root, "shaders"));
+        foreach (var folder in DataFolders) lib.ScanData(folder);
         var fontFile = FontLocator.Find("DejaVu Sans");
         lib.DefaultFont = new Font(DefaultFontName, fontFile);
         if (fontFile is null) Log.Warning("DejaVu Sans not found; text uses the built-in font");
@@ -68,6 +76,7 @@ public sealed class AssetLibrary : IAssetResolver
         else if (type == typeof(Texture)) asset = _textures.GetValueOrDefault(name) ?? _sprites.GetValueOrDefault(name)?.Texture;
         else if (type == typeof(SoundClip)) asset = _sounds.GetValueOrDefault(name);
         else if (type == typeof(Shader)) asset = _shaders.GetValueOrDefault(name);
+        else if (type == typeof(DataFile)) asset = _data.GetValueOrDefault(name);
         else if (type == typeof(Font)) asset = _fonts.GetValueOrDefault(name) ?? (name is "Arial" or "LegacyRuntime" or "Default" ? DefaultFont : null);
         return asset != null;
     }
@@ -93,7 +102,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (Child(root, "palette") is YamlSequenceNode palette)
             foreach (var node in palette.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a palette entry has no name");
+                var name = NameOf(node, file, "a palette entry");
                 var rgba = Numbers(node, "rgba", file, name);
                 if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: line {node.Start.Line}: palette '{name}' needs rgba [r, g, b, a]");
                 _palette[name] = Color.FromBytes((byte)rgba[0], (byte)rgba[1], (byte)rgba[2], rgba.Length == 4 ? (byte)rgba[3] : (byte)255);
@@ -103,7 +112,7 @@ public sealed class AssetLibrary : IAssetResolver
             var soundFolder = Path.Combine(Path.GetDirectoryName(artFolder)!, "sound");
             foreach (var node in sounds.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sound has no name");
+                var name = NameOf(node, file, "a sound");
                 var path = Path.Combine(soundFolder, Scalar(node, "file") ?? name + ".wav");
                 float seconds = Scalar(node, "seconds") is { } s ? Number(node, "seconds", s, file, name) : WavInfo.Seconds(path);
                 _sounds[name] = new SoundClip(name, path, seconds);
@@ -113,8 +122,9 @@ public sealed class AssetLibrary : IAssetResolver
 
     private void ReadSprite(YamlMappingNode node, string artFolder, string file)
     {
-        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sprite has no name");
+        var name = NameOf(node, file, "a sprite");
         var fileName = Scalar(node, "file") ?? name + ".png";
+        if (fileName.Any(char.IsControl)) throw new InvalidDataException($"{file}: line {node.Start.Line}: sprite '{name}' names a file with control characters");
         var path = Path.Combine(artFolder, fileName);
         var textureName = Path.GetFileNameWithoutExtension(fileName);
         var size = Numbers(node, "size", file, name);
@@ -165,6 +175,17 @@ public sealed class AssetLibrary : IAssetResolver
         }
     }
 
+    private void ScanData(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.yaml"))
+        {
+            var name = folder + "/" + Path.GetFileNameWithoutExtension(file);
+            _data[name] = new DataFile(name, file);
+        }
+    }
+
     private void ScanShaders(string folder)
     {
         if (!Directory.Exists(folder)) return;
@@ -197,6 +218,15 @@ public sealed class AssetLibrary : IAssetResolver
 
     private static YamlNode? Child(YamlMappingNode node, string key) =>
         node.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
+
+    /// <summary>An entry's name; one with a control character (a NUL, a line break) would cut or split it in look-ups and log lines.</summary>
+    private static string NameOf(YamlMappingNode node, string file, string what)
+    {
+        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: {what} has no name");
+        return name.Any(char.IsControl)
+            ? throw new InvalidDataException($"{file}: line {node.Start.Line}: {what}'s name cannot hold control characters (such as NUL)")
+            : name;
+    }
 
     private static string? Scalar(YamlMappingNode node, string key) => (Child(node, key) as YamlScalarNode)?.Value;
 

@@ -36,22 +36,40 @@ public static class ScenePictures
         return found;
     }
 
-    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> into)
+    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> into, bool follow = true)
     {
         switch (node)
         {
             case YamlScalarNode { Value: { } name }:
                 if (assets.Sprites.TryGetValue(name, out var sprite)) into.Add(sprite.Texture);
                 else if (assets.Textures.TryGetValue(name, out var texture)) into.Add(texture);
+                // A data file the scene names shows what it names (a catalogue's decorations); its own data names are not followed.
+                else if (follow && assets.Data.TryGetValue(name, out var data) && DataYaml(data) is { } root) Collect(root, assets, into, follow: false);
                 break;
             case YamlSequenceNode seq:
-                foreach (var item in seq) Collect(item, assets, into);
+                foreach (var item in seq) Collect(item, assets, into, follow);
                 break;
             case YamlMappingNode map:
-                foreach (var (_, v) in map.Children) Collect(v, assets, into);
+                foreach (var (_, v) in map.Children) Collect(v, assets, into, follow);
                 break;
         }
     }
+
+    /// <summary>A data file's YAML, read once; null (logged by whoever reads it for use) when it cannot be read.</summary>
+    private static YamlNode? DataYaml(DataFile data)
+    {
+        try
+        {
+            return data.Read(static (text, file) =>
+                new DataYamlRoot(YamlContent.Parse(text, file) is { Documents.Count: > 0 } yaml ? yaml.Documents[0].RootNode : null)).Root;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or YamlContentException)
+        {
+            return null;
+        }
+    }
+
+    private sealed record DataYamlRoot(YamlNode? Root);
 
     /// <summary>The pictures the world's shown objects draw now (enabled behaviours on active objects): what the next frame needs.</summary>
     public static IEnumerable<Texture> Shown(World world)

@@ -59,19 +59,27 @@ public sealed partial class RenderTexturePainter
         if (!Inside(m_uv, uv)) return;
 
         var p = new Vector2(uv.X * m_canvasWidth, m_canvasHeight - uv.Y * m_canvasHeight);
+        if (Stamp(p, pen, penScale, drawMaterial, target)) LogStamped(p, pen, penScale, drawMaterial, target);
+    }
+
+    /// <summary>Stamps <paramref name="pen"/> centred on canvas point <paramref name="p"/> unless it misses the canvas; true when it landed.</summary>
+    private bool Stamp(Vector2 p, Texture pen, float penScale, Material drawMaterial, RenderTexture target)
+    {
         float w = pen.Width * penScale, h = pen.Height * penScale;
         var stamp = new RectF(p.X - w / 2f, p.Y - h / 2f, w, h);
 
         WidenHitRect();
-        if (!Intersect(stamp, m_uv)) return;
+        if (!Intersect(stamp, m_uv)) return false;
 
-        PaintingNotice.Painting(World);
+        if (!_replaying) PaintingNotice.Painting(World);
         m_penMat?.SetColor("_Color", m_penColor);
-        PenDepth(false);
+        if (m_penMat is { } stampPen) PenStroke.StampPass(stampPen);
 
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
         finally { Device.EndTarget(); }
+        if (!_replaying) penMarked?.Invoke(new PenMark(new Vector3(p, 0f), new Vector3(p, 0f), MathF.Max(w, h) / 2f, m_isEraser));
+        return true;
     }
 
     /// <summary>Extends the current stroke to a screen position; call once per frame while the pointer is held.</summary>
@@ -79,8 +87,15 @@ public sealed partial class RenderTexturePainter
     {
         // Without a canvas or a pen there is nothing to extend (an uninitialised painter, or a type without a pen).
         if (!m_inited || m_rt is null || m_penMat is null) return;
-        var p = ScreenToCanvas(screenPosition, camera);
-        if (!m_isDrawing)
+        DrawingAt(ScreenToCanvas(screenPosition, camera), drawOutside);
+    }
+
+    /// <summary>Extends the current stroke to canvas point <paramref name="p"/>.</summary>
+    private void DrawingAt(Vector3 p, bool drawOutside)
+    {
+        if (m_rt is null) return;
+        bool starts = !m_isDrawing;
+        if (starts)
         {
             m_isDrawing = true;
             m_prevMousePosition = p;
@@ -92,7 +107,8 @@ public sealed partial class RenderTexturePainter
 
         // Only a stroke over the canvas is painting: a press held on a control beside the nail (a colour button
         // pressed while this finger's controller already listens) must not bring the brush up there.
-        if (PenTouchesCanvas(p)) PaintingNotice.Painting(World);
+        if (!_replaying && PenTouchesCanvas(p)) PaintingNotice.Painting(World);
+        LogPoint(p, m_prevMousePosition, starts, drawOutside);
 
         Device.BeginTarget(m_rt);
         try
@@ -101,9 +117,20 @@ public sealed partial class RenderTexturePainter
             else LerpDraw(p, m_prevMousePosition, drawOutside);
         }
         finally { Device.EndTarget(); }
+        if (!_replaying) penMarked?.Invoke(new PenMark(m_prevMousePosition, p, PenRadius, m_isEraser));
 
         m_prevMousePosition = p;
     }
+
+    /// <summary>
+    /// Told of every stamp and segment the pen lays into this canvas, after it is drawn: a display material that
+    /// follows the paint (a finish's wet sheen) marks the same places. Strokes replayed from the log (undo, redo, a
+    /// rebuilt design) are not fresh paint and are not told.
+    /// </summary>
+    public event Action<PenMark>? penMarked;
+
+    /// <summary>Half the pen's width in canvas pixels: a geometry stroke's radius, a stamp row's half width.</summary>
+    private float PenRadius => penTex != null ? penTex.Width * brushScale * 0.5f : brushScale;
 
     /// <summary>Whether the pen at canvas point <paramref name="p"/> covers any of the canvas.</summary>
     private bool PenTouchesCanvas(Vector3 p)
@@ -123,19 +150,25 @@ public sealed partial class RenderTexturePainter
     {
         m_isDrawing = false;
         ForgetStrokeEnd();
+        LogEnd();
     }
 
     /// <summary>The next geometry segment starts a new outline (its start is painted whole), as after a clear.</summary>
     private void ForgetStrokeEnd() => _stroke.ForgetEnd();
 
     /// <summary>The canvas (and its depth) was cleared: strokes count from the start again.</summary>
-    private void StrokesCleared() => _stroke.CanvasCleared();
+    private void StrokesCleared()
+    {
+        _stroke.CanvasCleared();
+        LogCleared();
+    }
 
     /// <summary>Ends the stroke; the active mode hides its brush.</summary>
     public void EndDraw()
     {
         m_isDrawing = false;
         ForgetStrokeEnd();
+        LogEnd();
         PaintingNotice.StrokeEnded(World);
     }
 
@@ -160,19 +193,13 @@ public sealed partial class RenderTexturePainter
         if (m_penMat is null) return;
         if (!(Vector3.Distance(current, previous) > 0f)) return;
 
-        float r = penTex != null ? penTex.Width * brushScale * 0.5f : brushScale;
+        float r = PenRadius;
 
         WidenHitRect();
         // The test square spans only from c - r to c, so a point just left of or above the canvas is skipped.
         var test = new RectF(current.X - r, current.Y - r, r, r);
         if (!drawOutside && !Intersect(m_uv, test)) return;
         _stroke.Geometry(Device, current, previous, r, m_penColor, penTex, m_penMat);
-    }
-
-    /// <summary>Turns the pen's depth test on for geometry or off for stamps.</summary>
-    private void PenDepth(bool on)
-    {
-        if (m_penMat is { } pen) PenStroke.PenDepth(pen, on);
     }
 
     /// <summary>

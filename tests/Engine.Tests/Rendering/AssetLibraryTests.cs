@@ -87,6 +87,11 @@ public sealed class AssetLibraryTests
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, opaque: [2, 2, 8, 8] }\n", "bad opaque rectangle")]
     [InlineData("sprites:\n  - name: x\n    file: hand-1.png\n    ppu: abc\n", "art.yaml: line 4: 'x' has ppu 'abc', not a number")]
     [InlineData("sounds:\n  - { name: s, seconds: soon }\n", "art.yaml: line 2: 's' has seconds 'soon', not a number")]
+    [InlineData("sprites:\n  - { name: \"x\\0y\", file: hand-1.png }\n", "art.yaml: line 2: a sprite's name cannot hold control characters")]
+    [InlineData("sprites:\n  - { name: x, file: \"hand-1.png\\0.txt\" }\n", "art.yaml: line 2: sprite 'x' names a file with control characters")]
+    [InlineData("palette:\n  - { name: \"pink\\0\", rgba: [1, 2, 3] }\n", "art.yaml: line 2: a palette entry's name cannot hold")]
+    [InlineData("sounds:\n  - { name: \"s\\n\", seconds: 1 }\n", "art.yaml: line 2: a sound's name cannot hold")]
+    [InlineData("sounds:\n  - { name: s, seconds: 1e400 }\n", "'s' has seconds '1e400', not a number")]
     public void A_bad_index_names_the_problem(string yaml, string message)
     {
         var root = MakeContent(yaml);
@@ -139,5 +144,34 @@ public sealed class AssetLibraryTests
 
         Assert.Equal(new[] { "atlas", "hand-1" }, names);
         Assert.Empty(ScenePictures.Named(lib, catalog, 7));
+    }
+
+    [Fact]
+    public void A_data_file_a_scene_names_is_an_asset_read_once_whose_pictures_the_scene_shows()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: shown, file: shown.png, size: [2, 2] }
+              - { name: further, file: further.png, size: [2, 2] }
+            """);
+        foreach (var f in new[] { "shown", "further" }) TestArt.WritePng(Path.Combine(root, "art", f + ".png"), 2, 2, (_, _) => (9, 9, 9, 255));
+        Directory.CreateDirectory(Path.Combine(root, "design"));
+        File.WriteAllText(Path.Combine(root, "design", "deco.yaml"), "items:\n  - { id: shown, next: design/more }\n");
+        File.WriteAllText(Path.Combine(root, "design", "more.yaml"), "items: [ further ]\n");
+        var scenes = Path.Combine(root, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), "objects:\n  - { name: Panel, behaviours: [ { type: SpriteRenderer, fields: { Sprite: design/deco } } ] }\n");
+        var lib = AssetLibrary.Load(root);
+
+        // What the data file names counts; the data files it names in turn do not.
+        Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, SceneCatalog.FromFolder(scenes), 0).Select(t => t.Name).ToArray());
+
+        Assert.True(lib.TryResolve(typeof(DataFile), "design/deco", out var asset));
+        var file = Assert.IsType<DataFile>(asset);
+        int reads = 0;
+        string Parse(string text, string _) { reads++; return text; }
+        Assert.Same(file.Read(Parse), file.Read(Parse));
+        Assert.Equal(1, reads);
+        Assert.False(lib.TryResolve(typeof(DataFile), "design/missing", out _));
     }
 }
