@@ -65,9 +65,8 @@ public sealed class FramePresenterTests
     {
         var s = new Scene();
         var before = s.Record();
-        Assert.True(s.Record().DamageSince(before, new List<RectF>()));
         var unchanged = new List<RectF>();
-        s.Record().DamageSince(before, unchanged);
+        Assert.True(s.Record().DamageSince(before, unchanged));
         Assert.Empty(unchanged);
 
         var at = s.ScreenOf(changed(s));
