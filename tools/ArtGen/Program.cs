@@ -5,7 +5,8 @@ namespace ArtGen;
 
 /// <summary>
 /// Generates every sprite, texture, mask and sound of the game into content/art and content/sound,
-/// plus the index content/art/art.yaml and the contact sheet content/art/contact-sheet.png.
+/// plus the index content/art/art.yaml; with --preview also the contact sheet (every sprite on a labelled tile),
+/// per-group sheets and rig previews there: tool output the game never loads, so it stays out of content/.
 ///
 ///   dotnet run --project tools/ArtGen [-- --out DIR] [--preview DIR] [--only group,group] [--quiet]
 ///
@@ -69,9 +70,10 @@ public static class Program
             if (only == null || only.Contains(name)) build(cat);
 
         cat.Generate(outDir, verbose);
-        ContactSheet.Write(cat, Path.Combine(outDir, "art", "contact-sheet.png"));
         if (previewDir != null)
         {
+            Directory.CreateDirectory(previewDir);
+            ContactSheet.Write(cat, Path.Combine(previewDir, "contact-sheet.png"));
             ContactSheet.WritePreviews(cat, previewDir);
             if (only == null || only.Contains("hand") && only.Contains("decor"))
                 for (int skin = 0; skin < 3; skin++)

@@ -109,7 +109,7 @@ public sealed class AssetLibraryTests
     }
 
     [Fact]
-    public void A_scene_file_names_the_pictures_of_its_active_objects_templates_included()
+    public void A_scene_file_names_the_pictures_of_its_active_objects_templates_included_and_those_of_lists_last()
     {
         var root = MakeContent("""
             sprites:
@@ -131,13 +131,18 @@ public sealed class AssetLibraryTests
                   - { name: Hidden, active: false, behaviours: [ { type: SpriteRenderer, fields: { Sprite: hidden } } ] }
               - name: Off
                 behaviours: [ { type: SpriteRenderer, enabled: false, fields: { Sprite: off } } ]
+              - name: Choices
+                behaviours: [ { type: Picker, fields: { options: [off, hand-1] } } ]
             """);
         var lib = AssetLibrary.Load(root);
         var catalog = SceneCatalog.FromFolder(scenes);
 
         var names = ScenePictures.Named(lib, catalog, 0).Select(t => t.Name).Order().ToArray();
+        // Everything it may show, in the order it likely needs them: single pictures in file order, then lists.
+        var all = ScenePictures.Named(lib, catalog, 0, includeInactive: true, includeLists: true).Select(t => t.Name).ToArray();
 
         Assert.Equal(new[] { "atlas", "hand-1" }, names);
+        Assert.Equal(new[] { "hand-1", "atlas", "hidden", "off" }, all);
         Assert.Empty(ScenePictures.Named(lib, catalog, 7));
     }
 }

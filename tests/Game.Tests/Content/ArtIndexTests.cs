@@ -44,9 +44,9 @@ public sealed class ArtIndexTests
             }
             foreach (var f in s.Frames) Assert.Contains(f, names);
         }
-        // the contact sheet is generated beside the art but is not itself an asset
-        Assert.True(File.Exists(Path.Combine(ArtDir, "contact-sheet.png")));
-        Assert.DoesNotContain(art.Sprites, s => s.File == "contact-sheet.png");
+        // every picture in the art folder is an asset of the index: tool output (the contact sheet) stays out
+        var indexed = art.Sprites.Select(s => s.File).ToHashSet();
+        Assert.All(Directory.EnumerateFiles(ArtDir, "*.png"), f => Assert.Contains(Path.GetFileName(f), indexed));
     }
 
     [Fact]
