@@ -76,7 +76,7 @@ public sealed class ScenePreparer
     /// Bytes of pictures the screens do not show now that may be on the GPU: what the scene may show later (uploaded
     /// ahead), then the most recently drawn. Counted with their smaller levels, as the driver holds them.
     /// </summary>
-    public long CacheBytes { get; init; } = 32L << 20;
+    public long CacheBytes { get; init; } = 16L << 20;
 
     /// <summary>The device's render textures made ahead; none without it.</summary>
     public IRenderTextureSpares? Spares { get; init; }
@@ -143,6 +143,17 @@ public sealed class ScenePreparer
         foreach (var t in textures) _cache.TryUpload(t, waitForDecode: true);
     }
 
+    private readonly Queue<Shader> _laterShaders = new();
+
+    /// <summary>
+    /// Shaders to compile after the first frame, one a frame between frames (never while a load waits nor in the
+    /// frames right after one), so start-up compiles only what the first screen draws.
+    /// </summary>
+    public void PrepareLater(IEnumerable<Shader> shaders)
+    {
+        foreach (var s in shaders) _laterShaders.Enqueue(s);
+    }
+
     /// <summary>Time per frame for drawing GPU states ahead of their first use (<see cref="ITextureCache.WarmUp"/>).</summary>
     public const double StateBudgetMs = 2;
 
@@ -156,7 +167,9 @@ public sealed class ScenePreparer
         }
         else Warm();
         // Not while a load waits nor in the frames right after one (those frames are the scene change's own).
-        if (!_loadWaiting && _trimAt < 0) _cache.WarmUp(StateBudgetMs);
+        if (_loadWaiting || _trimAt >= 0) return;
+        if (_laterShaders.TryDequeue(out var shader)) _cache.Prepare(shader);
+        else _cache.WarmUp(StateBudgetMs);
     }
 
     /// <summary>Frames a new scene's first frame waits for its pictures at most (then it draws and loads what is missing).</summary>
