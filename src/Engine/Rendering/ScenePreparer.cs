@@ -61,6 +61,8 @@ public sealed class ScenePreparer
     // chose from a list), so that frame never decodes or uploads.
     private bool _firstFrameWaits, _firstFrameWalked;
     private int _firstFrameHeld;
+    // The world whose scenes these are (known from the first frame on): what its shown objects name stays on the GPU.
+    private World? _world;
     private readonly List<Texture> _firstFrameMissing = new();
     private long _trimAt = -1;
     private bool _loadWaiting;
@@ -183,6 +185,7 @@ public sealed class ScenePreparer
     /// </summary>
     public bool FirstFrameWaits(World world)
     {
+        _world = world;
         if (!_firstFrameWaits) return false;
         if (!_firstFrameWalked)
         {
@@ -309,6 +312,8 @@ public sealed class ScenePreparer
             }
         var needed = new HashSet<Texture>();
         AddShown(needed, _current);
+        // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back).
+        if (_world != null) needed.UnionWith(ScenePictures.Shown(_world));
         foreach (var i in _announced) AddShown(needed, i);
         var later = LaterOf(_current);
         var laterRank = new Dictionary<Texture, int>();
