@@ -9,12 +9,14 @@ public static class Program
     {
         ["prefs"] = PrefsBenchmarks.Run,
         ["paint"] = PaintBenchmarks.Run,
+        ["design"] = DesignBenchmarks.Run,
         ["coverage"] = CoverageBenchmarks.Run,
         ["engine"] = EngineLoopBenchmarks.Run,
         ["frame"] = FrameBenchmarks.Run,
         ["alloc"] = AllocationBenchmarks.Run,
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
+        ["gallery"] = GalleryBenchmarks.Run,
         // Both fail (exit 1) when the game did not reach what they measure.
         ["memory"] = static args => Environment.ExitCode = MemoryBenchmark.Run(args),
         ["start"] = static args => Environment.ExitCode = StartBenchmark.Run(args),

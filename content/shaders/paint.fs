@@ -1,6 +1,8 @@
 #version 330
 // Paint shader: the pen (stamps and stroke geometry drawn into a canvas) and the canvas shown on its quad.
 //   _Color     tint (the pen colour, or the canvas colour)
+//   _VertexTint 1 for the pen's stroke geometry: the vertices' colour (the pen colour as each segment was drawn)
+//              tints it instead of _Color
 //   _Alpha     opacity factor
 //   _FactorA   how much the tint's own alpha counts (1 painting, 0 erasing: the eraser works by coverage)
 //   _Cutoff    fragments with less alpha are dropped
@@ -25,6 +27,7 @@ in vec2 targetUV;
 uniform sampler2D texture0;
 uniform sampler2D _MaskTex;
 uniform vec4 _Color;
+uniform float _VertexTint;
 uniform float _Alpha;
 uniform float _FactorA;
 uniform float _Cutoff;
@@ -49,8 +52,9 @@ void main()
     if (_PenPass > 0.5)
     {
         // A straight pen texel tinted by the pen colour; its alpha carries opacity and mask.
-        float a = tex.a * mix(1.0, _Color.a, _FactorA) * _Alpha * mask;
-        c = vec4(tex.rgb * _Color.rgb * a, a);
+        vec4 pen = _VertexTint > 0.5 ? fragColor : _Color;
+        float a = tex.a * mix(1.0, pen.a, _FactorA) * _Alpha * mask;
+        c = vec4(tex.rgb * pen.rgb * a, a);
     }
     else
     {

@@ -63,6 +63,7 @@ public static class Program
             ("demo", DemoScreens.Build),
             ("ads", Ads.Build),
             ("desktop", DesktopArt.Build),
+            ("studio", StudioArt.Build),
             ("sounds", Sounds.Build),
             ("music", Music.Build),
         };

@@ -31,7 +31,9 @@ public static partial class MediationServerApp
         app.MapPost(PushRoute, async (HttpRequest request) =>
         {
             if (!request.HasFormContentType) return Results.BadRequest("expected a form with the field data");
-            var form = await request.ReadFormAsync();
+            IFormCollection form;
+            try { form = await request.ReadFormAsync(); }
+            catch (Exception ex) when (FormRefusal(ex) is { } refusal) { return refusal; }
             var document = form["data"].ToString();
             string? bundle, platform;
             try
@@ -61,6 +63,27 @@ public static partial class MediationServerApp
             return Results.Text("stored " + name, "text/plain");
         });
         return app;
+    }
+
+    /// <summary>
+    /// The answer to a form that cannot be read: 413 when it is larger than the form limits (too many fields, a key
+    /// or value too long, too large a body), 400 when it is malformed (a multipart form without its boundary, a body cut
+    /// off or not in parts); one line saying which. Other exceptions are not the sender's doing and stay errors.
+    /// </summary>
+    internal static IResult? FormRefusal(Exception ex)
+    {
+        var (status, why) = ex switch
+        {
+            BadHttpRequestException bad => (bad.StatusCode, bad.Message),
+            InvalidDataException data when data.Message.Contains("limit", StringComparison.OrdinalIgnoreCase) => (StatusCodes.Status413PayloadTooLarge, data.Message),
+            InvalidDataException data => (StatusCodes.Status400BadRequest, data.Message),
+            // ASP.NET's words here ("the content may have already been read by another component") mislead.
+            IOException => (StatusCodes.Status400BadRequest, "the body ends before the form does"),
+            _ => (0, ""),
+        };
+        if (status == 0) return null;
+        var line = "the form could not be read: " + string.Join(' ', why.Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries)).Trim();
+        return Results.Text(line, "text/plain", statusCode: status);
     }
 
     /// <summary>Longest "bundle.platform" name: with ".pushed.json" it stays well inside a file name's 255 bytes.</summary>

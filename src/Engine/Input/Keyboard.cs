@@ -8,6 +8,10 @@ public enum Key
     M,
     S,
     Enter,
+    Z,
+    Y,
+    V,
+    Backspace,
 }
 
 /// <summary>Where key presses come from: the window, or a test that drives them.</summary>
@@ -18,6 +22,12 @@ public interface IKeySource
 
     /// <summary>A Control key (either side) is held.</summary>
     bool ControlHeld { get; }
+
+    /// <summary>A Shift key (either side) is held.</summary>
+    bool ShiftHeld => false;
+
+    /// <summary>The characters typed since the last frame, in order (the keyboard layout applied).</summary>
+    IReadOnlyList<char> Typed => [];
 }
 
 /// <summary>The key source of this process (none until the window opens one).</summary>
@@ -28,10 +38,18 @@ public static class Keyboard
 
     public static IKeySource Source { get; set; } = NoKeys.Instance;
 
-    public static bool WasPressed(Key key) => Source.WasPressed(key);
+    /// <summary>
+    /// The text field that takes typed characters now, or null. While one does, a letter key alone is typing, not a
+    /// shortcut (M must not mute the game while a code is typed); chords with Ctrl still count.
+    /// </summary>
+    public static object? TextOwner { get; set; }
+
+    public static bool WasPressed(Key key) => !(TextOwner != null && IsLetter(key)) && Source.WasPressed(key);
 
     /// <summary>Ctrl held and <paramref name="key"/> pressed this frame.</summary>
     public static bool WasChorded(Key key) => Source.ControlHeld && Source.WasPressed(key);
+
+    private static bool IsLetter(Key key) => key is Key.M or Key.S or Key.Z or Key.Y or Key.V;
 
     private sealed class NoKeys : IKeySource
     {
@@ -47,16 +65,30 @@ public static class Keyboard
 public sealed class ScriptedKeys : IKeySource
 {
     private readonly HashSet<Key> _pressed = new();
+    private readonly List<char> _typed = new();
 
-    /// <summary>Presses are seen by the world's next frame and forgotten when it ends.</summary>
-    public ScriptedKeys(Salon.Engine.Core.World world) => world.FrameEnded += _pressed.Clear;
+    /// <summary>Presses and typed text are seen by the world's next frame and forgotten when it ends.</summary>
+    public ScriptedKeys(Salon.Engine.Core.World world) => world.FrameEnded += Forget;
 
     public bool ControlHeld { get; set; }
+
+    public bool ShiftHeld { get; set; }
+
+    public IReadOnlyList<char> Typed => _typed;
 
     public void Press(params Key[] keys)
     {
         foreach (var k in keys) _pressed.Add(k);
     }
 
+    /// <summary>Types <paramref name="text"/> for the next frame, as a keyboard would deliver it.</summary>
+    public void Type(string text) => _typed.AddRange(text);
+
     public bool WasPressed(Key key) => _pressed.Contains(key);
+
+    private void Forget()
+    {
+        _pressed.Clear();
+        _typed.Clear();
+    }
 }

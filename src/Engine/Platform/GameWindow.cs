@@ -99,6 +99,7 @@ public sealed class GameWindow : IDisposable
         SetIcon(options.IconPath);
         var keys = new RaylibKeys();
         Keyboard.Source = keys;
+        Clipboard.Source = new RaylibClipboard();
         WindowControl.Current = new RaylibWindowControl();
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -200,6 +201,7 @@ public sealed class GameWindow : IDisposable
         if (_disposed) return;
         _disposed = true;
         Keyboard.Source = Keyboard.None;
+        Clipboard.Source = new InMemoryClipboard();
         WindowControl.Current = WindowControl.None;
         _device.ReleaseAll();
         Raylib.CloseWindow();

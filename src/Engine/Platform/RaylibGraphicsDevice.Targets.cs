@@ -127,6 +127,22 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         if (_targets.Count > 0) _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
     }
 
+    public void ClearDepth()
+    {
+        EndMaterialRun();
+        RL.Rlgl.DrawRenderBatchActive();
+        if (!GlDepthClear.IsAvailable)
+        {
+            if (!_warnedNoDepthClear) Log.Error("This GL library has no glClear: depths are not cleared between strokes");
+            _warnedNoDepthClear = true;
+            return;
+        }
+        RL.Rlgl.EnableDepthMask(); // a depth clear honours the depth write mask
+        GlDepthClear.Clear();
+    }
+
+    private bool _warnedNoDepthClear;
+
     public void DrawTexture(Texture texture, RectF dest, Material? material = null, Color? tint = null)
     {
         var col = tint ?? Color.White;

@@ -11,8 +11,12 @@ namespace Salon.Engine.Platform;
 /// </summary>
 public static class WebBrowser
 {
-    /// <summary>Starts the opener; false (with an error line) when the address is refused or no opener runs.</summary>
-    public static bool Open(string address)
+    /// <summary>
+    /// Starts the opener; false (with an error line) when the address is refused or no opener runs. An opener that
+    /// starts but then fails (xdg-open finds no browser to hand the address to, and says so by its exit code) is
+    /// logged when it exits, and <paramref name="failedLater"/> hears of it then, on a thread of the runtime's own.
+    /// </summary>
+    public static bool Open(string address, Action<string>? failedLater = null)
     {
         if (StartInfoFor(address) is not { } start)
         {
@@ -21,8 +25,19 @@ public static class WebBrowser
         }
         try
         {
-            using var process = Process.Start(start);
+            var process = Process.Start(start);
             Log.Info($"Opening {address}");
+            if (process is null) return true; // handed to a running program (Windows' shell): nothing to watch
+            process.EnableRaisingEvents = true;
+            process.Exited += (_, _) =>
+            {
+                using (process)
+                {
+                    if (process.ExitCode == 0) return;
+                    Log.Error($"Cannot open {address}: {start.FileName} exited with code {process.ExitCode}");
+                    failedLater?.Invoke(address);
+                }
+            };
             return true;
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
@@ -32,11 +47,16 @@ public static class WebBrowser
         }
     }
 
+    /// <summary>Whether <paramref name="address"/> is an absolute http or https address, the only kind opened or spoken to.</summary>
+    public static bool IsWebAddress(string address) => WebUri(address) is not null;
+
+    private static Uri? WebUri(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
+
     /// <summary>How the address is opened on this platform; null for an address that is not opened.</summary>
     internal static ProcessStartInfo? StartInfoFor(string address, bool? windows = null, bool? mac = null)
     {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return null;
+        if (WebUri(address) is not { } uri) return null;
         var url = uri.AbsoluteUri;
         if (windows ?? OperatingSystem.IsWindows())
             return new ProcessStartInfo(url) { UseShellExecute = true };

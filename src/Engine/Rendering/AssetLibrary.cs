@@ -93,7 +93,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (Child(root, "palette") is YamlSequenceNode palette)
             foreach (var node in palette.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a palette entry has no name");
+                var name = NameOf(node, file, "a palette entry");
                 var rgba = Numbers(node, "rgba", file, name);
                 if (rgba.Length is not (3 or 4)) throw new InvalidDataException($"{file}: line {node.Start.Line}: palette '{name}' needs rgba [r, g, b, a]");
                 _palette[name] = Color.FromBytes((byte)rgba[0], (byte)rgba[1], (byte)rgba[2], rgba.Length == 4 ? (byte)rgba[3] : (byte)255);
@@ -103,7 +103,7 @@ public sealed class AssetLibrary : IAssetResolver
             var soundFolder = Path.Combine(Path.GetDirectoryName(artFolder)!, "sound");
             foreach (var node in sounds.OfType<YamlMappingNode>())
             {
-                var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sound has no name");
+                var name = NameOf(node, file, "a sound");
                 var path = Path.Combine(soundFolder, Scalar(node, "file") ?? name + ".wav");
                 float seconds = Scalar(node, "seconds") is { } s ? Number(node, "seconds", s, file, name) : WavInfo.Seconds(path);
                 _sounds[name] = new SoundClip(name, path, seconds);
@@ -113,8 +113,9 @@ public sealed class AssetLibrary : IAssetResolver
 
     private void ReadSprite(YamlMappingNode node, string artFolder, string file)
     {
-        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: a sprite has no name");
+        var name = NameOf(node, file, "a sprite");
         var fileName = Scalar(node, "file") ?? name + ".png";
+        if (fileName.Any(char.IsControl)) throw new InvalidDataException($"{file}: line {node.Start.Line}: sprite '{name}' names a file with control characters");
         var path = Path.Combine(artFolder, fileName);
         var textureName = Path.GetFileNameWithoutExtension(fileName);
         var size = Numbers(node, "size", file, name);
@@ -197,6 +198,15 @@ public sealed class AssetLibrary : IAssetResolver
 
     private static YamlNode? Child(YamlMappingNode node, string key) =>
         node.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
+
+    /// <summary>An entry's name; one with a control character (a NUL, a line break) would cut or split it in look-ups and log lines.</summary>
+    private static string NameOf(YamlMappingNode node, string file, string what)
+    {
+        var name = Scalar(node, "name") ?? throw new InvalidDataException($"{file}: line {node.Start.Line}: {what} has no name");
+        return name.Any(char.IsControl)
+            ? throw new InvalidDataException($"{file}: line {node.Start.Line}: {what}'s name cannot hold control characters (such as NUL)")
+            : name;
+    }
 
     private static string? Scalar(YamlMappingNode node, string key) => (Child(node, key) as YamlScalarNode)?.Value;
 

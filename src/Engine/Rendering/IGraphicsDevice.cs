@@ -59,6 +59,12 @@ public interface IGraphicsDevice
     /// <summary>Clears the current target (or the window) to a colour, ignoring blending.</summary>
     void Clear(Color color);
 
+    /// <summary>
+    /// Clears only the current target's depth, to the far plane; its colour stays. Devices that keep no depth (the
+    /// null device, recording stand-ins) have nothing to clear.
+    /// </summary>
+    void ClearDepth() { }
+
     /// <summary>Draws a whole texture into a rectangle of the current target, through a material (null: plain alpha blend).</summary>
     void DrawTexture(Texture texture, RectF dest, Material? material = null, Color? tint = null);
 

@@ -179,6 +179,8 @@ internal sealed class WorldBatcher
         }
     }
 
+    private int[] _flippedTriangles = Array.Empty<int>();
+
     public void AddMesh(MeshRenderer r, Mesh mesh, Material? material)
     {
         // An empty canvas shown through a material that keeps it empty (a nail not painted yet) changes no pixel.
@@ -198,7 +200,25 @@ internal sealed class WorldBatcher
             var col = mesh.colors.Length > 0 ? mesh.colors[i] : Color.White;
             verts[i] = new Vertex(ToScreen(new Vector2(w.X, w.Y)), uv, col);
         }
-        _batch.Device.DrawTriangles(verts, mesh.triangles, tex, material);
+        _batch.Device.DrawTriangles(verts, Winding(mesh.triangles, m), tex, material);
         _batch.CountDraw();
+    }
+
+    /// <summary>
+    /// The triangles as they face on screen: a mirrored object (its world matrix turns the plane over, as a negative
+    /// scale on one axis does) shows every triangle's corners in the opposite order, so its front faces would cull
+    /// as back faces. Their corners are swapped back, and the mesh faces as authored however it is mirrored.
+    /// </summary>
+    private ReadOnlySpan<int> Winding(int[] triangles, in Matrix4x4 world)
+    {
+        if (world.M11 * world.M22 - world.M12 * world.M21 >= 0f) return triangles;
+        if (_flippedTriangles.Length < triangles.Length) _flippedTriangles = new int[triangles.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            _flippedTriangles[i] = triangles[i];
+            _flippedTriangles[i + 1] = triangles[i + 2];
+            _flippedTriangles[i + 2] = triangles[i + 1];
+        }
+        return _flippedTriangles.AsSpan(0, triangles.Length - triangles.Length % 3);
     }
 }

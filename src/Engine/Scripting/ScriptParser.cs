@@ -100,7 +100,7 @@ public static class ScriptParser
             ScriptStepKind.Release => WithTarget(file, step, value, name, required: false),
             ScriptStepKind.UntilScene => step with { Scene = SceneIndex(file, value), Seconds = Option("timeout", DefaultTimeout) },
             ScriptStepKind.UntilActive => WithTarget(file, step, value, name, required: true, nameOnly: true) with { Seconds = Option("timeout", DefaultTimeout) },
-            ScriptStepKind.Screenshot => step with { Argument = Required(file, value, name) },
+            ScriptStepKind.Screenshot => step with { Argument = ShotFile(file, value, name) },
             ScriptStepKind.ExpectLog => step with { Argument = Required(file, value, name), Seconds = Option("within", 0f) },
             _ => throw new InvalidOperationException(name),
         };
@@ -123,6 +123,16 @@ public static class ScriptParser
 
     private static string Required(string file, YamlNode value, string name) =>
         value is YamlScalarNode { Value: { Length: > 0 } v } ? v : throw new ScriptLoadException(file, Line(value), $"'{name}' needs a value");
+
+    /// <summary>A screenshot's file: relative, and inside the shots folder once resolved ("shots/a.png", not "../a.png").</summary>
+    private static string ShotFile(string file, YamlNode value, string name)
+    {
+        var shot = Required(file, value, name);
+        // The run's folder is not known yet; any folder shows whether the path stays inside the one it is given.
+        if (ScriptRunner.ShotPath(Path.Combine(Path.GetTempPath(), "shots"), shot) != null) return shot;
+        throw new ScriptLoadException(file, Line(value),
+            $"'{name}' path '{shot}' is outside the shots folder; give a file name inside it, such as menu.png or menus/menu.png");
+    }
 
     private static int SceneIndex(string file, YamlNode value) =>
         value is YamlScalarNode s && int.TryParse(s.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0

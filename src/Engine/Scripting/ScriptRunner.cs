@@ -99,7 +99,12 @@ public sealed class ScriptRunner : IDisposable
     {
         if (_pendingShot is not { } file) return;
         _pendingShot = null;
-        var path = ScreenshotFolder is { } folder ? Path.GetFullPath(file, Path.GetFullPath(folder)) : Path.GetFullPath(file);
+        var folder = Path.GetFullPath(ScreenshotFolder ?? ".");
+        if (ShotPath(folder, file) is not { } path)
+        {
+            Fail($"the screenshot '{file}' is outside the shots folder {folder}; not taken");
+            return;
+        }
         try
         {
             var dir = Path.GetDirectoryName(path);
@@ -111,6 +116,18 @@ public sealed class ScriptRunner : IDisposable
         {
             Fail($"the screenshot {path} could not be taken: {ex.Message}");
         }
+    }
+
+    /// <summary>
+    /// Where the screenshot <paramref name="file"/> goes under <paramref name="folder"/>, or null when it would land
+    /// outside it (an absolute path, "..", a drive or share): a script may name any file within the shots folder only.
+    /// </summary>
+    public static string? ShotPath(string folder, string file)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        var path = Path.GetFullPath(file, root);
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return path.Length > root.Length && path.StartsWith(root, comparison) && !Path.EndsInDirectorySeparator(path) ? path : null;
     }
 
     /// <summary>

@@ -28,6 +28,9 @@ public static class Prefs
     /// <summary>Why progress cannot be saved right now (read-only or full data folder), or null while it can.</summary>
     public static string? CannotSave => _current.CannotSave;
 
+    /// <summary>The store's database file, or null while the store lives in memory.</summary>
+    public static string? FilePath => _current.IsPersistent ? _current.FilePath : null;
+
     /// <summary>Commits and closes the file (at exit). Values stay readable; later changes are kept in memory only.</summary>
     public static void Close() => _current.Close();
 

@@ -212,12 +212,13 @@ public sealed partial class PrefsStore : IDisposable
         catch (Exception ex) when (ex is SqliteException or InvalidOperationException or IOException)
         {
             _failedCommits++;
+            var why = SaveFault.Describe(ex, FilePath);
             if (_failedCommits == 1 || ex.Message != _lastFailure)
-                Log.Error($"Prefs: could not save {PendingChangeCount} change(s) to {FilePath}; keeping them and retrying", ex);
+                Log.Error($"Prefs: could not save {PendingChangeCount} change(s) to {FilePath} ({why}); keeping them and retrying");
             _lastFailure = ex.Message;
             // Another process writing for a moment is no reason to worry the player; a full or read-only disk is.
             if (ex is not SqliteException { SqliteErrorCode: 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */ })
-                CannotSave = $"{FilePath} cannot be written ({ex.Message})";
+                CannotSave = $"{FilePath} cannot be written ({why})";
             return false;
         }
 
@@ -341,7 +342,7 @@ public sealed partial class PrefsStore : IDisposable
         {
             Connect(SqliteOpenMode.ReadWriteCreate);
             // SQLite quietly opens a file it may not write read-only; that is a store we cannot save to.
-            if (raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1) throw new IOException("the file or its folder is read-only");
+            if (raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1) throw new ReadOnlyFileException("the file or its folder is read-only");
 
             // Only read until the file has passed its checks, so a damaged one is set aside as it was found:
             // closing would otherwise checkpoint its log into it and delete the log.
@@ -407,10 +408,11 @@ public sealed partial class PrefsStore : IDisposable
         _values.Clear();
         _waitingToWrite = true;
         _nextWriteAttempt = Environment.TickCount64 + (long)WriteRetryInterval.TotalMilliseconds;
-        CannotSave = $"{FilePath} cannot be written ({why.Message})";
+        var reason = SaveFault.Describe(why, FilePath);
+        CannotSave = $"{FilePath} cannot be written ({reason})";
         if (!File.Exists(FilePath))
         {
-            Log.Error($"Prefs: cannot create {FilePath} ({why.GetType().Name}: {why.Message}); " +
+            Log.Error($"Prefs: cannot create {FilePath} ({reason}); " +
                       "this session's changes are kept in memory and saved once the folder can be written");
             return;
         }
@@ -424,7 +426,7 @@ public sealed partial class PrefsStore : IDisposable
                 Disconnect();
                 if (problem != null) throw new InvalidDataException(problem);
                 foreach (var row in unreadable) Log.Error($"Prefs: {FilePath}: {row.Description}; left out");
-                Log.Error($"Prefs: cannot write {FilePath} ({why.GetType().Name}: {why.Message}); showing its {_values.Count} saved key(s) " +
+                Log.Error($"Prefs: cannot write {FilePath} ({reason}); showing its {_values.Count} saved key(s) " +
                           "read-only, keeping this session's changes in memory and saving them once the folder can be written");
                 return;
             }
@@ -449,7 +451,7 @@ public sealed partial class PrefsStore : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             Connect(SqliteOpenMode.ReadWriteCreate);
-            if (raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1) throw new IOException("still read-only");
+            if (raw.sqlite3_db_readonly(_connection!.Handle, "main") == 1) throw new ReadOnlyFileException("still read-only");
             if (CheckSchema(out var isNew) is { } problem) throw new InvalidDataException(problem);
             MakeWritable(isNew);
         }

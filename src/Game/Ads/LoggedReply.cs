@@ -7,7 +7,8 @@ namespace ZembrikStudio;
 /// <summary>
 /// What of a server reply may reach the log: the values of secret-looking keys ("sdk_key", "app_signature", a token,
 /// a password) replaced by "***" whatever they hold (text, number, list, object), in JSON and in text that only looks
-/// like JSON or a form, and the whole capped at <see cref="MaxLoggedChars"/> characters.
+/// like JSON or a form, and the whole capped at <see cref="MaxLoggedChars"/> characters. The same masking serves
+/// every other line a server can put words into: a status line's reason phrase and an address's user name and password.
 /// </summary>
 public static partial class LoggedReply
 {
@@ -29,6 +30,19 @@ public static partial class LoggedReply
         if (TryRedactJson(reply) is { } json) return Capped(json, json);
         return Capped(RedactText(reply.Length <= MaxLoggedChars ? reply : reply[..MaxLoggedChars]), reply);
     }
+
+    /// <summary>
+    /// A line a server chose words of (a reason phrase, an error text): secret-named values and the user information of
+    /// addresses masked, capped.
+    /// </summary>
+    public static string Line(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        return Capped(Address(RedactText(text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars])), text);
+    }
+
+    /// <summary>An address as it may be logged: a user name and password in it ("http://user:pass@host/") become "***".</summary>
+    public static string Address(string address) => UserInfo().Replace(address, "${scheme}" + Mask + "@");
 
     private static string? TryRedactJson(string reply)
     {
@@ -73,7 +87,7 @@ public static partial class LoggedReply
         int copied = 0;
         foreach (Match m in KeyHead().Matches(text))
         {
-            if (m.Index < copied || !IsSecretKey(m.Groups["name"].Value)) continue;
+            if (m.Index < copied || !IsSecretKey(Unescaped(m.Groups["name"].Value))) continue;
             var valueStart = m.Index + m.Length;
             sb.Append(text, copied, valueStart - copied).Append(Mask);
             copied = ValueEnd(text, valueStart);
@@ -122,7 +136,31 @@ public static partial class LoggedReply
     private static string Capped(string text, string whole) =>
         whole.Length <= MaxLoggedChars ? text : (text.Length <= MaxLoggedChars ? text : text[..MaxLoggedChars]) + $"… ({whole.Length} characters in all)";
 
-    // A key (quoted or bare, as a whole word) and its ':' or '='; whether it is secret is decided by IsSecretKey.
-    [GeneratedRegex("""(?<![\w\-.])["']?(?<name>[\w\-.]+)["']?\s*[:=]\s*""")]
+    /// <summary>
+    /// A key's name as its reader sees it: JSON escapes ("pass\u0077ord") and form escapes ("pass%77ord") decoded, so
+    /// a spelled-out secret name is still known for one.
+    /// </summary>
+    private static string Unescaped(string name)
+    {
+        if (name.IndexOf('\\') >= 0)
+            name = JsonEscape().Replace(name, e => e.Value[1] switch
+            {
+                'u' => ((char)Convert.ToInt32(e.Value[2..], 16)).ToString(),
+                'b' => "\b", 'f' => "\f", 'n' => "\n", 'r' => "\r", 't' => "\t",
+                var c => c.ToString(),
+            });
+        return name.IndexOf('%') >= 0 ? Uri.UnescapeDataString(name) : name;
+    }
+
+    // A key (quoted or bare, as a whole word, escapes included) and its ':' or '='; whether it is secret is decided by
+    // IsSecretKey on its unescaped name.
+    [GeneratedRegex("""(?<![\w\-.\\%])["']?(?<name>(?:[\w\-.]|\\u[0-9a-fA-F]{4}|\\[\\/"bfnrt]|%[0-9a-fA-F]{2})+)["']?\s*[:=]\s*""")]
     private static partial Regex KeyHead();
+
+    [GeneratedRegex("""\\(?:u[0-9a-fA-F]{4}|[\\/"bfnrt])""")]
+    private static partial Regex JsonEscape();
+
+    // The user information of an address: everything between "scheme://" and the last '@' before the path.
+    [GeneratedRegex("""(?<scheme>\b[a-zA-Z][a-zA-Z0-9+.\-]*://)[^/?#\s]*@""")]
+    private static partial Regex UserInfo();
 }

@@ -56,7 +56,7 @@ public static class ServerCommunicator
             var url = BuildUri(FetchPath + "?b_id=" + Uri.EscapeDataString(bundleId ?? "") + "&platform=" + Uri.EscapeDataString(platform ?? ""));
             using var response = SendFollowingSameOrigin(() => new HttpRequestMessage(HttpMethod.Get, url), url, timeout.Token);
             if (!response.IsSuccessStatusCode)
-                error = $"HTTP/1.1 {(int)response.StatusCode} {response.ReasonPhrase}";
+                error = StatusLine(response);
             else
             {
                 reply = ReadCapped(response, timeout.Token);
@@ -76,7 +76,7 @@ public static class ServerCommunicator
         }
         catch (Exception ex) when (ex is HttpRequestException or InvalidOperationException or UriFormatException or IOException or ReplyTooLargeException or RedirectRefusedException)
         {
-            error = ex.Message;
+            error = LoggedReply.Line(ex.Message);
         }
         if (error != null)
         {
@@ -100,7 +100,9 @@ public static class ServerCommunicator
         catch (RedirectRefusedException ex) { throw new HttpRequestException("The push was not sent on: " + ex.Message, ex); }
         using (response)
         {
-            response.EnsureSuccessStatusCode();
+            // Not EnsureSuccessStatusCode: its message carries the reason phrase, the server's own words, as they came.
+            if (!response.IsSuccessStatusCode)
+                throw new HttpRequestException("The push was refused: " + StatusLine(response), null, response.StatusCode);
             var reply = ReadCapped(response, CancellationToken.None);
             Log.Info(LoggedReply.Of(reply));
             return reply;
@@ -127,9 +129,9 @@ public static class ServerCommunicator
             var target = location.IsAbsoluteUri ? location : new Uri(at, location);
             string? refusal = null;
             if (!SameOrigin(target, origin))
-                refusal = $"the server redirected ({status}) to {target.GetLeftPart(UriPartial.Path)}, off {origin.GetLeftPart(UriPartial.Authority)}; not followed";
+                refusal = $"the server redirected ({status}) to {Shown(target)}, off {LoggedReply.Address(origin.GetLeftPart(UriPartial.Authority))}; not followed";
             else if (redirects == MaxRedirects)
-                refusal = $"the server redirected more than {MaxRedirects} times (last to {target.GetLeftPart(UriPartial.Path)}); not followed";
+                refusal = $"the server redirected more than {MaxRedirects} times (last to {Shown(target)}); not followed";
             if (refusal != null)
             {
                 Log.Warning("Mediation: " + refusal);
@@ -139,13 +141,20 @@ public static class ServerCommunicator
             // GET without its document, so it is not sent on.
             if (status is 301 or 302 or 303 && request.Method != HttpMethod.Get)
             {
-                refusal = $"the server redirected ({status}) the {request.Method} to {target.GetLeftPart(UriPartial.Path)}, which would drop its body; not followed";
+                refusal = $"the server redirected ({status}) the {request.Method} to {Shown(target)}, which would drop its body; not followed";
                 Log.Warning("Mediation: " + refusal);
                 throw new RedirectRefusedException(refusal);
             }
             at = target;
         }
     }
+
+    /// <summary>The status and reason phrase as logged: secret-looking values in the phrase masked.</summary>
+    private static string StatusLine(HttpResponseMessage response) =>
+        $"HTTP/1.1 {(int)response.StatusCode} {LoggedReply.Line(response.ReasonPhrase)}";
+
+    /// <summary>An address a redirect names, as logged: up to its path, without its user name and password.</summary>
+    private static string Shown(Uri target) => LoggedReply.Address(target.GetLeftPart(UriPartial.Path));
 
     private static bool SameOrigin(Uri a, Uri b) =>
         a.IsAbsoluteUri && string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
@@ -157,7 +166,7 @@ public static class ServerCommunicator
     {
         var link = LINK_BASE;
         if (!Uri.TryCreate(link, UriKind.Absolute, out var baseUri) || (baseUri.Scheme != Uri.UriSchemeHttp && baseUri.Scheme != Uri.UriSchemeHttps))
-            throw new InvalidOperationException($"the mediation base address '{link}' is not an http or https address");
+            throw new InvalidOperationException($"the mediation base address '{LoggedReply.Address(link)}' is not an http or https address");
         return new Uri(baseUri, relative);
     }
 

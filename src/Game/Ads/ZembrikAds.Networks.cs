@@ -65,7 +65,7 @@ public sealed partial class ZembrikAds
         {
             _fetch = null;
             var reply = fetch.IsCompletedSuccessfully ? fetch.Result : "";
-            if (fetch.Exception is { } ex) Log.Error("ERROR: Couldn't download the json. " + ex.GetBaseException().Message);
+            if (fetch.Exception is { } ex) Log.Error("ERROR: Couldn't download the json. " + LoggedReply.Line(ex.GetBaseException().Message));
             FinishStart(reply);
         }
         AdDispatch.Drain();

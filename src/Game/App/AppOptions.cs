@@ -40,6 +40,9 @@ public sealed record AppOptions
     /// <summary>The content folder (default: found above the program).</summary>
     public string? ContentDir { get; init; }
 
+    /// <summary>The design document of a share code given with --open-design, opened in free mode.</summary>
+    public string? OpenDesign { get; init; }
+
     /// <summary>The options of the running game (set at start-up).</summary>
     public static AppOptions Current { get; internal set; } = new();
 }

@@ -68,6 +68,7 @@ public static class GameApp
         var content = ContentFolder.Find(options.ContentDir);
         GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
         ServerCommunicator.BaseAddressOverride = options.MediationUrl;
+        if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
         // The first scene's file is read and its types looked up on another worker; its pictures start decoding.

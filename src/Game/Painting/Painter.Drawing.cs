@@ -100,7 +100,7 @@ public sealed partial class Painter
 
         PaintingNotice.Painting(World);
         penMat?.SetColor("_Color", m_penColor);
-        if (penMat != null) PenStroke.PenDepth(penMat, false);
+        if (penMat != null) PenStroke.StampPass(penMat);
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
         finally { Device.EndTarget(); }

@@ -294,13 +294,17 @@ public sealed partial class Painter : Behaviour
         _stroke.ForgetEnd();
     }
 
-    /// <summary>Draws <paramref name="source"/> at its own size onto <paramref name="destination"/> through a material (the pen's when null).</summary>
+    /// <summary>
+    /// Draws <paramref name="source"/> over the whole of <paramref name="destination"/> through a material (the pen's
+    /// when null): the source's rectangle under a pixel projection of the source's own size, which spans the
+    /// destination whatever their sizes, so a smaller stroke layer still lands on all of the canvas.
+    /// </summary>
     public void DrawRT2OtherRT(RenderTexture? source, RenderTexture? destination, Material? material = null)
     {
         material ??= penMat;
         if (source is null || destination is null) return;
         Device.BeginTarget(destination);
-        try { Device.DrawTexture(source, new RectF(0, 0, source.Width, source.Height), material); }
+        try { Device.DrawTexture(source, new RectF(0, 0, destination.Width, destination.Height), material); }
         finally { Device.EndTarget(); }
     }
 

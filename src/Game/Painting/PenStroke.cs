@@ -9,7 +9,7 @@ namespace NailSalon.Painting;
 /// outline swept along the segment, drawn with depths of its own so no pixel of a stroke blends twice) or as a row of
 /// pen stamps (one draw over the row's outline where the paint shader can composite the row itself); and how the
 /// colourful pen moves through its colours. One per painter: it remembers where the open stroke's last segment ended
-/// and how many strokes the canvas holds since it was last cleared.
+/// and how many segments the stroke has.
 /// </summary>
 internal sealed class PenStroke
 {
@@ -24,13 +24,13 @@ internal sealed class PenStroke
     public const float MinStampStep = 0.1f;
 
     // Depths of geometry strokes (window depth, 0 near to 1 far, in steps of DepthStep: 4 steps of a 24-bit depth
-    // buffer). Stroke s since the canvas (and its depth) was last cleared lies in [1 - s S e, 1 - (s - 1) S e),
-    // nearer than every stroke before it; within it, segment j lies at 1 - s S e + j e, farther than the segments
-    // before it (the last level is kept after S segments). A test that lets a fragment through only where it is
-    // nearer than what is there, or as near, then lets a stroke over older strokes but never over itself.
+    // buffer). Each stroke first clears the depth of the canvas it goes into, so everything painted before lies at the
+    // far plane; its segment j then lies at j e, farther than the segments before it. A test that lets a fragment
+    // through only where it is nearer than what is there, or as near, then lets a stroke over older strokes (on this
+    // canvas, whoever painted them) but never over itself, however many strokes came before. A stroke of more than
+    // SegmentDepths segments (over 19 hours of drawing at 60 frames a second) starts its depths afresh.
     private const float DepthStep = 1f / (1 << 22);
-    private const int SegmentDepths = 1024;
-    private const int StrokeDepths = (1 << 22) / SegmentDepths - 1;
+    private const int SegmentDepths = (1 << 22) - 1;
 
     private Vertex[] _geometry = new Vertex[256];
 
@@ -45,7 +45,6 @@ internal sealed class PenStroke
     private float _strokeEndRadius;
     private bool _hasStrokeEnd;
 
-    private int _strokeDepths;
     private int _segmentDepth;
 
     /// <summary>Whether stamp rows go out as one draw each (false: stamp by stamp, the reference it must match).</summary>
@@ -60,12 +59,8 @@ internal sealed class PenStroke
     /// <summary>The next geometry segment starts a new outline (its start is painted whole), as after a clear.</summary>
     public void ForgetEnd() => _hasStrokeEnd = false;
 
-    /// <summary>The canvas and its depth were cleared: strokes count from the start again.</summary>
-    public void CanvasCleared()
-    {
-        _hasStrokeEnd = false;
-        _strokeDepths = 0;
-    }
+    /// <summary>The canvas was cleared: the open stroke's last outline is gone, so the next segment paints its start whole.</summary>
+    public void CanvasCleared() => ForgetEnd();
 
     /// <summary>
     /// One segment as geometry of radius <paramref name="r"/>: one parallelogram per edge of the outline's front half
@@ -86,17 +81,16 @@ internal sealed class PenStroke
         Reserve(4 * count);
 
         bool starts = !(_hasStrokeEnd && _strokeEnd == q && _strokeEndRadius == r);
-        if (starts)
-        {
-            _strokeDepths++;
-            _segmentDepth = 0;
-        }
         // The depth rides in the texture coordinate's u (the pen is sampled at its centre), so the pen material stays
         // the same from segment to segment and a frame's segments go out as one draw.
-        bool depth = _strokeDepths <= StrokeDepths && material.Shader.VertexFile != null;
-        float window = 1f - (_strokeDepths * SegmentDepths - Math.Min(_segmentDepth, SegmentDepths - 1)) * DepthStep;
-        var texcoord = depth ? new Vector2(window, 0.5f) : new Vector2(0.5f, 0.5f);
-        PenDepth(material, depth);
+        bool depth = material.Shader.VertexFile != null;
+        if (starts || _segmentDepth >= SegmentDepths)
+        {
+            _segmentDepth = 0;
+            if (depth) device.ClearDepth();
+        }
+        var texcoord = depth ? new Vector2(_segmentDepth * DepthStep, 0.5f) : new Vector2(0.5f, 0.5f);
+        GeometryPass(material, depth);
         if (starts)
         {
             // The start outline as a ladder of quads across it, not a fan from its centre: a software rasterizer fills
@@ -157,7 +151,7 @@ internal sealed class PenStroke
         float dist = delta.Length();
         if (!(dist > 0f)) return;
         if (!(step >= MinStampStep)) step = MinStampStep;
-        PenDepth(material, false);
+        StampPass(material);
         var q = new Vector2(previous.X, previous.Y);
         if (StampRuns && rowShader != null && CanDrawStampRun(material))
         {
@@ -176,13 +170,23 @@ internal sealed class PenStroke
     }
 
     /// <summary>
-    /// Turns the pen's depth test (and its depth from the texture coordinate) on for geometry or off for stamps.
-    /// Setting a property to the value it has changes nothing, so runs of either stay one draw.
+    /// Sets the pen up for stamps: no depth test, and the pen tinted by the material's colour ("_Color"), which the
+    /// painter sets at each stamp. Setting a property to the value it has changes nothing, so runs of stamps stay one draw.
     /// </summary>
-    public static void PenDepth(Material pen, bool on)
+    public static void StampPass(Material pen) => SetPass(pen, depth: false, vertexTint: false);
+
+    /// <summary>
+    /// Sets the pen up for geometry: the depth test (and the depth from the texture coordinate) when the shader can
+    /// take it, and the pen tinted by the vertices' colour, the pen colour of the moment, so a new pen colour shows
+    /// in the very next segment whatever the material's colour was last set to.
+    /// </summary>
+    private static void GeometryPass(Material pen, bool depth) => SetPass(pen, depth, vertexTint: true);
+
+    private static void SetPass(Material pen, bool depth, bool vertexTint)
     {
-        pen.SetFloat(Material.DepthTestProperty, on ? 2f : 0f);
-        pen.SetFloat("_DepthInUv", on ? 1f : 0f);
+        pen.SetFloat(Material.DepthTestProperty, depth ? 2f : 0f);
+        pen.SetFloat("_DepthInUv", depth ? 1f : 0f);
+        pen.SetFloat("_VertexTint", vertexTint ? 1f : 0f);
     }
 
     /// <summary>

@@ -59,19 +59,26 @@ public sealed partial class RenderTexturePainter
         if (!Inside(m_uv, uv)) return;
 
         var p = new Vector2(uv.X * m_canvasWidth, m_canvasHeight - uv.Y * m_canvasHeight);
+        if (Stamp(p, pen, penScale, drawMaterial, target)) LogStamped(p, pen, penScale, drawMaterial, target);
+    }
+
+    /// <summary>Stamps <paramref name="pen"/> centred on canvas point <paramref name="p"/> unless it misses the canvas; true when it landed.</summary>
+    private bool Stamp(Vector2 p, Texture pen, float penScale, Material drawMaterial, RenderTexture target)
+    {
         float w = pen.Width * penScale, h = pen.Height * penScale;
         var stamp = new RectF(p.X - w / 2f, p.Y - h / 2f, w, h);
 
         WidenHitRect();
-        if (!Intersect(stamp, m_uv)) return;
+        if (!Intersect(stamp, m_uv)) return false;
 
-        PaintingNotice.Painting(World);
+        if (!_replaying) PaintingNotice.Painting(World);
         m_penMat?.SetColor("_Color", m_penColor);
-        PenDepth(false);
+        if (m_penMat is { } stampPen) PenStroke.StampPass(stampPen);
 
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
         finally { Device.EndTarget(); }
+        return true;
     }
 
     /// <summary>Extends the current stroke to a screen position; call once per frame while the pointer is held.</summary>
@@ -79,8 +86,15 @@ public sealed partial class RenderTexturePainter
     {
         // Without a canvas or a pen there is nothing to extend (an uninitialised painter, or a type without a pen).
         if (!m_inited || m_rt is null || m_penMat is null) return;
-        var p = ScreenToCanvas(screenPosition, camera);
-        if (!m_isDrawing)
+        DrawingAt(ScreenToCanvas(screenPosition, camera), drawOutside);
+    }
+
+    /// <summary>Extends the current stroke to canvas point <paramref name="p"/>.</summary>
+    private void DrawingAt(Vector3 p, bool drawOutside)
+    {
+        if (m_rt is null) return;
+        bool starts = !m_isDrawing;
+        if (starts)
         {
             m_isDrawing = true;
             m_prevMousePosition = p;
@@ -92,7 +106,8 @@ public sealed partial class RenderTexturePainter
 
         // Only a stroke over the canvas is painting: a press held on a control beside the nail (a colour button
         // pressed while this finger's controller already listens) must not bring the brush up there.
-        if (PenTouchesCanvas(p)) PaintingNotice.Painting(World);
+        if (!_replaying && PenTouchesCanvas(p)) PaintingNotice.Painting(World);
+        LogPoint(p, m_prevMousePosition, starts, drawOutside);
 
         Device.BeginTarget(m_rt);
         try
@@ -123,19 +138,25 @@ public sealed partial class RenderTexturePainter
     {
         m_isDrawing = false;
         ForgetStrokeEnd();
+        LogEnd();
     }
 
     /// <summary>The next geometry segment starts a new outline (its start is painted whole), as after a clear.</summary>
     private void ForgetStrokeEnd() => _stroke.ForgetEnd();
 
     /// <summary>The canvas (and its depth) was cleared: strokes count from the start again.</summary>
-    private void StrokesCleared() => _stroke.CanvasCleared();
+    private void StrokesCleared()
+    {
+        _stroke.CanvasCleared();
+        LogCleared();
+    }
 
     /// <summary>Ends the stroke; the active mode hides its brush.</summary>
     public void EndDraw()
     {
         m_isDrawing = false;
         ForgetStrokeEnd();
+        LogEnd();
         PaintingNotice.StrokeEnded(World);
     }
 
@@ -167,12 +188,6 @@ public sealed partial class RenderTexturePainter
         var test = new RectF(current.X - r, current.Y - r, r, r);
         if (!drawOutside && !Intersect(m_uv, test)) return;
         _stroke.Geometry(Device, current, previous, r, m_penColor, penTex, m_penMat);
-    }
-
-    /// <summary>Turns the pen's depth test on for geometry or off for stamps.</summary>
-    private void PenDepth(bool on)
-    {
-        if (m_penMat is { } pen) PenStroke.PenDepth(pen, on);
     }
 
     /// <summary>

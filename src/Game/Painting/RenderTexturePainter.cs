@@ -416,6 +416,7 @@ public sealed partial class RenderTexturePainter : Behaviour
     {
         Device.Blit(picture, m_rt!, PremultiplyingCopy);
         ForgetStrokeEnd();
+        PictureCopiedIn();
     }
 
     /// <summary>Fills the canvas with a colour, premultiplied as the canvas holds it (so any colour of alpha 0 is (0, 0, 0, 0)).</summary>

@@ -12,6 +12,7 @@ public static class SceneMap
     public const int MatchPlay = 6;
     public const int FreeMode = 7;
     public const int Store = 8;
+    public const int MyDesigns = 9;
 }
 
 /// <summary>Values of <see cref="GameManager.scene_name"/>: where the loading screen or the store's back leads.</summary>

@@ -87,6 +87,11 @@ public sealed class AssetLibraryTests
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, opaque: [2, 2, 8, 8] }\n", "bad opaque rectangle")]
     [InlineData("sprites:\n  - name: x\n    file: hand-1.png\n    ppu: abc\n", "art.yaml: line 4: 'x' has ppu 'abc', not a number")]
     [InlineData("sounds:\n  - { name: s, seconds: soon }\n", "art.yaml: line 2: 's' has seconds 'soon', not a number")]
+    [InlineData("sprites:\n  - { name: \"x\\0y\", file: hand-1.png }\n", "art.yaml: line 2: a sprite's name cannot hold control characters")]
+    [InlineData("sprites:\n  - { name: x, file: \"hand-1.png\\0.txt\" }\n", "art.yaml: line 2: sprite 'x' names a file with control characters")]
+    [InlineData("palette:\n  - { name: \"pink\\0\", rgba: [1, 2, 3] }\n", "art.yaml: line 2: a palette entry's name cannot hold")]
+    [InlineData("sounds:\n  - { name: \"s\\n\", seconds: 1 }\n", "art.yaml: line 2: a sound's name cannot hold")]
+    [InlineData("sounds:\n  - { name: s, seconds: 1e400 }\n", "'s' has seconds '1e400', not a number")]
     public void A_bad_index_names_the_problem(string yaml, string message)
     {
         var root = MakeContent(yaml);

@@ -84,6 +84,17 @@ public sealed class SceneFileTests : IDisposable
 
     private HeadlessHost Host() => new(scenes: SceneCatalog.FromFolder(_dir));
 
+    /// <summary>The error lines logged while <paramref name="act"/> runs.</summary>
+    private static List<string> ErrorsWhile(Action act)
+    {
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
+        Log.LineWritten += OnLine;
+        try { act(); }
+        finally { Log.LineWritten -= OnLine; }
+        return errors;
+    }
+
     private const string Good = """
         objects:
           - name: Controller
@@ -220,6 +231,15 @@ public sealed class SceneFileTests : IDisposable
         // Keep belongs to the scene being replaced, so it is gone by the time this one is built.
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { target: Keep } } ] } ]", "A", "no object at path 'Keep'" },
         { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { onTap: Keep/Holder.tapped } } ] } ]", "A", "no Holder on the object at 'Keep'" },
+        // Numbers beyond range are refused as .inf and .nan are, not loaded as infinity.
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: .inf } } ] } ]", "A", "expected a number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: 1e400 } } ] } ]", "A", "'1e400' is not a finite number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: NaN } } ] } ]", "A", "'NaN' is not a finite number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { speed: 1e39 } } ] } ]", "A", "'1e39' is beyond the range" },
+        { "objects: [ { name: A, position: [-1e400, 0] } ]", "A", "'-1e400' is not a finite number" },
+        { "objects: [ { name: A, behaviours: [ { type: Holder, fields: { tint: [1, 1, Infinity] } } ] } ]", "A", "not a finite number" },
+        { "objects: [ { name: A, children: [ { name: \"B\\0C\" } ] } ]", "A", "control characters" },
+        { "objects: [ { name: \"A\\nB\" } ]", "", "control characters" },
     };
 
     [Theory]
@@ -230,11 +250,7 @@ public sealed class SceneFileTests : IDisposable
         Write("02_broken.yaml", yaml);
         var host = Host();
         host.World.Scenes.LoadNow(1);
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(2)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(2)));
 
         var error = Assert.Single(errors);
         Assert.Contains("02_broken.yaml", error);
@@ -249,6 +265,8 @@ public sealed class SceneFileTests : IDisposable
         { "objects:\n  - name: A\n    behaviours:\n      - type: Holder\n        fields:\n          count: [-100\n  - name: B\n", "line " },
         { HostileYaml.NestedField(100_000), $"deeper than {YamlContent.MaxDepth} levels" },
         { HostileYaml.AliasBomb(7), $"more than {YamlContent.MaxNodes} nodes" },
+        { "objects: [ { name: A } ]\n---\nobjects: [ { name: B } ]\n", "line 2: a second YAML document" },
+        { "---\nobjects: [ { name: A } ]\n---\n", "line 3: a second YAML document" },
     };
 
     [Theory]
@@ -259,11 +277,7 @@ public sealed class SceneFileTests : IDisposable
         Write("02_broken.yaml", yaml);
         var host = Host();
         host.World.Scenes.LoadNow(1);
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(2)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(2)));
 
         var error = Assert.Single(errors);
         Assert.Matches(@"02_broken\.yaml: line [1-9]\d*: ", error);
@@ -377,11 +391,7 @@ public sealed class SceneFileTests : IDisposable
               - name: B
             """);
         var host = Host();
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.True(host.World.Scenes.LoadNow(5)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.True(host.World.Scenes.LoadNow(5)));
 
         var error = Assert.Single(errors);
         Assert.Contains("05_picky.yaml", error);
@@ -440,15 +450,40 @@ public sealed class SceneFileTests : IDisposable
             """);
         Write("10_gauges.yaml", "objects: [ { name: Fuel, template: gauge } ]");
         var host = Host();
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.False(host.World.Scenes.LoadNow(10)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(10)));
 
         var error = Assert.Single(errors);
         Assert.Contains("10_gauges.yaml: object 'Fuel', field 'count'", error);
         Assert.Contains("gauge.yaml", error);
+    }
+
+    public static TheoryData<string, int, string> TemplateFaults => new()
+    {
+        // the template's text, the template line at fault, the problem
+        { "name: Gauge\nbehaviours:\n  - type: Holder\n    fields: { count: lots }\n", 4, "expected a whole number" },
+        { "name: Gauge\nbehaviours:\n  - NoSuchBehaviour\n", 3, "unknown behaviour type 'NoSuchBehaviour'" },
+        { "name: Gauge\nchildren:\n  - name: Needle\n    behaviours:\n      - Holder\n      - NoSuchBehaviour\n", 6, "unknown behaviour type 'NoSuchBehaviour'" },
+        { "name: Gauge\nchildren:\n  - name: Needle\n    behaviours: [ { type: Holder, fields: { nope: 1 } } ]\n", 4, "has no public field 'nope'" },
+        { "name: Gauge\ncolour: red\n", 2, "unknown object key" },
+        { "name: Gauge\nbehaviours:\n  - type: Holder\n    fields: { count: [1\n", 5, "line" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TemplateFaults))]
+    public void A_fault_inside_a_template_is_reported_at_the_templates_own_line_and_where_it_was_used(string template, int line, string problem)
+    {
+        Write("templates/gauge.yaml", template);
+        // The scene uses the template at line 8, a line no template fault is at.
+        Write("10_gauges.yaml", "objects:\n" + string.Concat(Enumerable.Range(1, 6).Select(i => $"  - name: Spare{i}\n")) + "  - name: Fuel\n    template: gauge\n");
+        var host = Host();
+        var errors = ErrorsWhile(() => Assert.False(host.World.Scenes.LoadNow(10)));
+
+        var error = Assert.Single(errors);
+        Assert.Contains("10_gauges.yaml", error);
+        Assert.Contains(problem, error);
+        Assert.Contains("gauge.yaml", error);
+        Assert.Contains($"line {line}: ", error);
+        Assert.Contains("template 'gauge' used at line 8", error);
     }
 
     [Fact]

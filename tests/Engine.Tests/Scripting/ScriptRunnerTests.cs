@@ -132,6 +132,24 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.Contains($"Script: screenshot {expected} skipped (no window)", lines);
     }
 
+    [Theory]
+    [InlineData("next.png", "next.png")]
+    [InlineData("shots/next.png", "shots/next.png")]
+    [InlineData("shots/../next.png", "next.png")]
+    [InlineData("../next.png", null)]
+    [InlineData("shots/../../next.png", null)]
+    [InlineData("/etc/next.png", null)]
+    [InlineData("..", null)]
+    [InlineData(".", null)]
+    [InlineData("shots/", null)]
+    public void A_screenshot_lands_inside_the_shots_folder_or_nowhere(string file, string? inside)
+    {
+        var folder = Path.Combine(_dir, "run", "screenshots");
+        var expected = inside is null ? null : Path.Combine(folder, inside.Replace('/', Path.DirectorySeparatorChar));
+        Assert.Equal(expected, ScriptRunner.ShotPath(folder, file));
+        Assert.Equal(expected, ScriptRunner.ShotPath(folder + Path.DirectorySeparatorChar, file));
+    }
+
     [Fact]
     public void A_step_past_its_timeout_fails_the_script_naming_the_step()
     {
@@ -200,6 +218,10 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("- tap: [1, 2\n", 2, "")]
     [InlineData("- tap:\n    - [1, 2\n- wait: 1\n", 2, "")]
     [InlineData("- wait: 1\n- tap: [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[1", 2, "deeper than 64 levels")]
+    [InlineData("- wait: 1\n- screenshot: ../../../x.png", 2, "'screenshot' path '../../../x.png' is outside the shots folder")]
+    [InlineData("- screenshot: /tmp/x.png", 1, "is outside the shots folder")]
+    [InlineData("- screenshot: shots/../../x.png", 1, "is outside the shots folder")]
+    [InlineData("- screenshot: shots/..", 1, "is outside the shots folder")]
     public void Bad_scripts_fail_to_load_naming_file_and_line(string text, int line, string problem)
     {
         var ex = Assert.Throws<ScriptLoadException>(() => ScriptRunner.FromText(text, "bad.yaml"));

@@ -43,6 +43,11 @@ public sealed class PrefsUnwritableDiskTests : IDisposable
         Assert.NotNull(store.CannotSave);
         Assert.Equal(80, store.GetInt("Stars"));
         Assert.Single(_log.Errors);
+        // Said as it is: a full disk is no "disk I/O error".
+        var said = trouble == "full" ? "the disk is full" : "read-only";
+        Assert.Contains(said, _log.Errors[0]);
+        Assert.Contains(said, store.CannotSave);
+        Assert.DoesNotContain("I/O error", _log.Errors[0]);
 
         if (trouble == "read-only") disk.ReadOnly(false); else disk.Free();
         Assert.True(store.Commit());
@@ -53,5 +58,28 @@ public sealed class PrefsUnwritableDiskTests : IDisposable
         Assert.Equal(64 * 1024, ((string)OnDisk.Value(db, "Level0Nail2_Color")!).Length);
         Assert.Equal("RGBA(1.000, 0.000, 0.000, 1.000)", OnDisk.Value(db, "Level0Nail1_Color"));
         Assert.Empty(Directory.GetFiles(disk.Path, "prefs.db.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_disk_that_fills_during_play_is_said_to_be_full_and_the_changes_wait_for_room()
+    {
+        using var disk = SmallDisk.TryCreate();
+        if (disk == null || !disk.CanFill) return;
+        using var store = PrefsStore.Open(disk.Path);
+        store.SetInt("Stars", 70);
+        Assert.True(store.Commit());
+
+        disk.Fill();
+        store.SetString("Level0Nail2_Color", new string('x', 256 * 1024));
+        Assert.False(store.Commit());
+
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("the disk is full", error);
+        Assert.DoesNotContain("I/O error", error);
+        Assert.Contains("the disk is full", store.CannotSave);
+
+        disk.Free();
+        Assert.True(store.Commit());
+        Assert.Null(store.CannotSave);
     }
 }

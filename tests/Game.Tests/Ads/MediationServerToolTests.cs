@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
@@ -46,16 +47,65 @@ public sealed class MediationServerToolTests
         }
     }
 
+    public static TheoryData<string, int, string> BadFormCases => new()
+    {
+        // the form sent, the status, words the one-line reason holds
+        { "multipart-without-boundary", 400, "boundary" },
+        { "multipart-cut-off", 400, "the form could not be read: the body ends before the form does" },
+        { "multipart-not-in-parts", 400, "the form could not be read" },
+        { "2000-fields", 413, "count limit" },
+        { "100000-character-key", 413, "length limit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFormCases))]
+    public async Task A_form_it_cannot_read_is_refused_with_a_one_line_reason_not_a_server_error(string kind, int status, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("mediation-").FullName;
+        await using var app = MediationServerApp.Create(0, folder, out _);
+        using var http = await Started(app);
+        try
+        {
+            const string part = "--b1\r\nContent-Disposition: form-data; name=\"data\"\r\n\r\n{}";
+            HttpContent content = kind switch
+            {
+                "multipart-without-boundary" => Raw(part + "\r\n--b1--\r\n", "multipart/form-data"),
+                "multipart-cut-off" => Raw(part, "multipart/form-data; boundary=b1"),
+                "multipart-not-in-parts" => Raw("no parts here at all", "multipart/form-data; boundary=b1"),
+                "2000-fields" => Raw(string.Join('&', Enumerable.Range(0, 2000).Select(i => $"f{i}=1")), "application/x-www-form-urlencoded"),
+                _ => Raw(new string('k', 100_000) + "=1", "application/x-www-form-urlencoded"),
+            };
+
+            using var response = await http.PostAsync(MediationServerApp.PushRoute[1..], content);
+            var body = await response.Content.ReadAsStringAsync();
+
+            Assert.Equal(status, (int)response.StatusCode);
+            Assert.Contains(reason, body, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain('\n', body.TrimEnd());
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            await app.StopAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+
+        static ByteArrayContent Raw(string text, string type)
+        {
+            var c = new ByteArrayContent(System.Text.Encoding.UTF8.GetBytes(text));
+            c.Headers.TryAddWithoutValidation("Content-Type", type);
+            return c;
+        }
+    }
+
     [Fact]
     public async Task Refuses_identifiers_ending_in_a_newline_or_too_long_and_takes_concurrent_pushes_last_write_wins()
     {
         var folder = Directory.CreateTempSubdirectory("mediation-").FullName;
         await using var app = MediationServerApp.Create(0, folder, out _);
-        await app.StartAsync();
+        using var http = await Started(app);
         try
         {
-            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
-            using var http = new HttpClient { BaseAddress = new Uri(address + "/") };
             Task<HttpResponseMessage> Push(string bundle, string platform, string extra = "") => http.PostAsync(MediationServerApp.PushRoute[1..],
                 new FormUrlEncodedContent([new("data", System.Text.Json.JsonSerializer.Serialize(new { bundleIdentifier = bundle, platform, extra }))]));
             Task<HttpResponseMessage> Fetch(string bundle, string platform) =>
@@ -82,5 +132,13 @@ public sealed class MediationServerToolTests
             await app.StopAsync();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Starts the tool on its free port; a client whose base address is the tool's.</summary>
+    private static async Task<HttpClient> Started(WebApplication app)
+    {
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        return new HttpClient { BaseAddress = new Uri(address + "/") };
     }
 }

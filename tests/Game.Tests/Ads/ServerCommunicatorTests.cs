@@ -102,6 +102,58 @@ public sealed class ServerCommunicatorTests
         Assert.Contains(kept, logged);
     }
 
+    public static TheoryData<string, string> SecretPathCases => new()
+    {
+        // what the server does, text that must still be logged (each secret is spelled "S" + digit + "ECRET")
+        { "fetch-reason", "HTTP/1.1 500 token=***" },
+        { "fetch-redirect-off", "to http://***@127.0.0.2" },
+        { "fetch-redirect-loop", "(last to http://***@127.0.0.1" },
+        { "fetch-escaped-key", "{\"pass\\u0077ord\": ***" },
+        { "fetch-form-escaped-key", "pass%77ord=***" },
+        { "push-reason", "The push was refused: HTTP/1.1 502" },
+        { "push-redirect-post", "the POST to http://***@127.0.0.1" },
+        { "push-escaped-key", "\"api_\\u0074oken\": ***" },
+        { "base-address", "'ftp://***@mediation.example/'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecretPathCases))]
+    public void No_logged_path_shows_a_secret_the_server_put_in_a_reason_an_address_or_an_escaped_key(string kind, string kept)
+    {
+        using var _ = new AdTestScope();
+        using var log = new LogCapture();
+        LoopbackServer? self = null;
+        using var server = new LoopbackServer((_, _) => kind switch
+        {
+            "fetch-reason" => "HTTP/1.1 500 token=S1ECRET password: S2ECRET\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+            "fetch-redirect-off" => Redirect(302, $"http://user:S1ECRET@127.0.0.2:{self!.Port}/p?sdk_key=S2ECRET"),
+            "fetch-redirect-loop" => Redirect(302, $"http://user:S1ECRET@127.0.0.1:{self!.Port}/loop"),
+            "fetch-escaped-key" => LoopbackServer.Reply(200, "{\"pass\\u0077ord\": \"S1ECRET\", \"app_id\": \"cb\","),
+            "fetch-form-escaped-key" => LoopbackServer.Reply(200, "pass%77ord=S1ECRET&app_id=cb", "text/plain"),
+            "push-reason" => "HTTP/1.1 502 secret: S1ECRET\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+            "push-redirect-post" => Redirect(303, $"http://user:S1ECRET@127.0.0.1:{self!.Port}/moved"),
+            "push-escaped-key" => LoopbackServer.Reply(200, "stored {\"api_\\u0074oken\": \"S1ECRET\"", "text/plain"),
+            _ => LoopbackServer.Reply(200, "{}"),
+        });
+        self = server;
+        ServerCommunicator.BaseAddressOverride = kind == "base-address" ? "ftp://user:S1ECRET@mediation.example/" : server.BaseAddress;
+
+        var seen = new List<string>();
+        try
+        {
+            if (kind.StartsWith("push", StringComparison.Ordinal)) ServerCommunicator.SyncAppWithServer("{}");
+            else ServerCommunicator.GetNetworkIdsJson("com.x", "Google");
+        }
+        catch (HttpRequestException ex) { seen.Add(ex.Message); }
+        seen.AddRange(log.Lines);
+
+        Assert.DoesNotContain(seen, l => l.Contains("ECRET", StringComparison.Ordinal));
+        Assert.Contains(seen, l => l.Contains(kept, StringComparison.Ordinal));
+
+        static string Redirect(int status, string location) =>
+            $"HTTP/1.1 {status} Moved\r\nLocation: {location}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+    }
+
     [Fact]
     public void A_large_reply_is_logged_in_its_first_few_kilobytes_with_its_length()
     {

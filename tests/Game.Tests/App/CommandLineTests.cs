@@ -21,6 +21,18 @@ public sealed class CommandLineTests
     [InlineData("--scene", "--scene", "1", "--scene", "2")]
     [InlineData("--report", "--report", "a.json", "--report", "b.json")]
     [InlineData("--mediation-url", "--mediation-url", "ftp://example.org/")]
+    [InlineData("--log", "--log", "")]
+    [InlineData("--data-dir", "--data-dir", "")]
+    [InlineData("--script", "--script", "")]
+    [InlineData("--report", "--report", "  ")]
+    [InlineData("--content", "--scene", "1", "--content", "")]
+    [InlineData("--windowed-hidden", "--windowed-hidden", "--windowed-hidden")]
+    [InlineData("--windowed-hidden", "--windowed-hidden", "--scene", "1", "--windowed-hidden")]
+    [InlineData("--fixed-dt", "--fixed-dt", "1e-45")]
+    [InlineData("--fixed-dt", "--fixed-dt", "0.0009")]
+    [InlineData("--open-design", "--open-design", "MMS1-cut")]
+    [InlineData("--open-design", "--open-design", "XYZ1-abc")]
+    [InlineData("--open-design", "--open-design", "MMS9-abc")]
     public void A_value_that_does_not_parse_or_repeats_is_refused_with_one_line_naming_the_option(string option, params string[] args)
     {
         var error = new StringWriter();
@@ -46,5 +58,19 @@ public sealed class CommandLineTests
 
         Assert.Equal(5, code);
         Assert.Equal(new AppOptions { Scene = 3, Seed = -7, FixedDt = 0.0166667f, Frames = int.MaxValue, Seconds = 12.5f, Report = "r.json" }, seen);
+    }
+
+    [Fact]
+    public void A_design_code_opens_free_mode_unless_a_scene_is_asked_for()
+    {
+        var document = Game.Tests.Studio.GalleryScreenTests.Doc(1);
+        var code = NailSalon.Studio.ShareCode.EncodeText(document);
+        AppOptions? seen = null;
+        AppCommandLine.Invoke(["--open-design", code], o => { seen = o; return 0; }, new StringWriter());
+        Assert.Equal(NailSalon.Session.SceneMap.FreeMode, seen!.Scene);
+        Assert.Equal(document, seen.OpenDesign);
+
+        AppCommandLine.Invoke(["--open-design", code, "--scene", "1"], o => { seen = o; return 0; }, new StringWriter());
+        Assert.Equal(1, seen!.Scene);
     }
 }

@@ -4,18 +4,24 @@ using Salon.Engine.Rendering;
 
 namespace Game.Tests.Content;
 
-/// <summary>The README's example commands can be pasted as they are, and its layout table names every folder.</summary>
+/// <summary>The example commands of the README and docs/ can be pasted as they are, and the architecture page's layout table
+/// names every folder.</summary>
 public sealed class ReadmeTests
 {
     private static readonly string Root = Path.GetDirectoryName(ContentFolder.Find())!;
     private static readonly string Readme = File.ReadAllText(Path.Combine(Root, "README.md"));
+    private static readonly string Architecture = File.ReadAllText(Path.Combine(Root, "docs", "architecture.md"));
 
-    /// <summary>The commands of the README's code blocks (indented lines), with continued lines joined.</summary>
+    /// <summary>The README and every page in docs/, where example commands live.</summary>
+    private static IEnumerable<string> Pages() =>
+        new[] { Readme }.Concat(Directory.GetFiles(Path.Combine(Root, "docs"), "*.md").Order(StringComparer.Ordinal).Select(File.ReadAllText));
+
+    /// <summary>The commands of the pages' code blocks (indented lines), with continued lines joined.</summary>
     private static List<string> Commands()
     {
         var commands = new List<string>();
         string? pending = null;
-        foreach (var raw in Readme.Split('\n'))
+        foreach (var raw in Pages().SelectMany(page => page.Split('\n')))
         {
             var line = raw.TrimEnd();
             if (!Regex.IsMatch(line, @"^ {4,}\S")) { pending = null; continue; }
@@ -48,7 +54,7 @@ public sealed class ReadmeTests
     [Fact]
     public void The_layout_table_names_every_top_level_folder()
     {
-        var layout = Readme[Readme.IndexOf("## Layout", StringComparison.Ordinal)..];
+        var layout = Architecture[Architecture.IndexOf("## Layout", StringComparison.Ordinal)..];
         layout = layout[..layout.IndexOf("\n## ", 3, StringComparison.Ordinal)];
         foreach (var dir in Directory.GetDirectories(Root).Select(Path.GetFileName))
         {

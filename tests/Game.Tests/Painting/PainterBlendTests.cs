@@ -29,18 +29,7 @@ public sealed class PainterBlendTests
 
     public PainterBlendTests(GlPaintFixture fixture) => _gl = fixture.Host;
 
-    private T Paint<T>(Func<PaintTestKitGl, T> work) => _gl.Run(d =>
-    {
-        var previous = Graphics.Device;
-        Graphics.Device = d;
-        try
-        {
-            var kit = new PaintTestKitGl();
-            try { return work(kit); }
-            finally { kit.Dispose(); }
-        }
-        finally { Graphics.Device = previous; }
-    });
+    private T Paint<T>(Func<PaintTestKitGl, T> work) => PaintTestKitGl.Run(_gl, work);
 
     private static (int, int, int, int) At(byte[] px, int width, int x, int y)
     {

@@ -27,19 +27,7 @@ public sealed class PainterPixelTests
         return (px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
-    /// <summary>Runs painter work on the GL thread with the real device; the painter sits in a headless world.</summary>
-    private T Paint<T>(Func<PaintTestKitGl, T> work) => _gl.Run(d =>
-    {
-        var previous = Graphics.Device;
-        Graphics.Device = d;
-        try
-        {
-            var kit = new PaintTestKitGl();
-            try { return work(kit); }
-            finally { kit.Dispose(); }
-        }
-        finally { Graphics.Device = previous; }
-    });
+    private T Paint<T>(Func<PaintTestKitGl, T> work) => PaintTestKitGl.Run(_gl, work);
 
     [Fact]
     public void A_stamp_lands_in_the_pen_colour_fully_opaque_inside_the_mask_and_nowhere_outside()
@@ -193,7 +181,22 @@ public sealed class PaintTestKitGl : IDisposable
     public void Dispose()
     {
         foreach (var p in World.FindAllOfType<RenderTexturePainter>()) p.Dispose();
+        foreach (var p in World.FindAllOfType<Painter>()) p.Dispose();
     }
+
+    /// <summary>Runs painter work on the GL thread with the real device; the painters sit in a headless world.</summary>
+    public static T Run<T>(GlHost gl, Func<PaintTestKitGl, T> work) => gl.Run(d =>
+    {
+        var previous = Graphics.Device;
+        Graphics.Device = d;
+        try
+        {
+            var kit = new PaintTestKitGl();
+            try { return work(kit); }
+            finally { kit.Dispose(); }
+        }
+        finally { Graphics.Device = previous; }
+    });
 }
 
 internal static class PainterPixelTestsArt

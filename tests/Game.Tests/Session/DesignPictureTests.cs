@@ -36,6 +36,14 @@ public sealed class DesignPictureTests : IDisposable
             world.MainCamera.Viewport = Salon.Engine.Input.Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
             var hand = world.CreateObject("Main_Hand");
             hand.AddBehaviour<SpriteRenderer>().Sprite = assets.Sprites["hand-1"];
+            // A translucent decoration over the hand through a material of its own that blends alpha as colour (as a
+            // masked pattern's edge does): alpha there falls below 1 over the opaque backdrop.
+            var glaze = world.CreateObject("Glaze", hand).AddBehaviour<SpriteRenderer>();
+            glaze.Sprite = assets.Sprites["hand-1"];
+            glaze.Color = new Color(1f, 0.4f, 0.6f, 0.5f);
+            glaze.Material = new Material { Name = "glaze" };
+            glaze.Material.SetFloat(Material.BlendSrcProperty, (float)BlendFactor.SrcAlpha);
+            glaze.Material.SetFloat(Material.BlendDstProperty, (float)BlendFactor.OneMinusSrcAlpha);
             var control = world.CreateObject("Home");
             control.Transform.LocalPosition = new System.Numerics.Vector3(-4.6f, 2.4f, 0);
             control.AddBehaviour<SpriteRenderer>().Sprite = assets.Sprites["Home_Button"];
@@ -82,6 +90,10 @@ public sealed class DesignPictureTests : IDisposable
         }
         Assert.True(Differs(w / 2 - 100, h / 2 - 100, w / 2 + 100, h / 2 + 100) > 500, "the hand is not in the picture");
         Assert.Equal(0, Differs(0, 0, w / 8, h / 6));  // where the home control stands on screen
+        // The glaze blends alpha down over the backdrop: the file must still be opaque everywhere.
+        int seeThrough = 0;
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) seeThrough++;
+        Assert.Equal(0, seeThrough);
     }
 
     [Fact]

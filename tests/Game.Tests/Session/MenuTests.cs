@@ -67,6 +67,55 @@ public sealed class MenuTests
         }, s.Opened);
     }
 
+    [Theory]
+    [InlineData(SceneMap.Splash, 0f, "PrivacyLink", null)]
+    [InlineData(SceneMap.MainMenu, 5f, "More", null)]
+    [InlineData(SceneMap.ModeSelection, 0f, "MoreBtn", null)]
+    [InlineData(SceneMap.MainMenu, 5f, "More", 3)] // xdg-open runs but finds no browser: "a required tool could not be found"
+    public void A_page_that_cannot_be_opened_says_so_on_screen_with_its_address(int scene, float settle, string control, int? openerExit)
+    {
+        if (openerExit != null && !OperatingSystem.IsLinux()) return; // the stand-in opener is a shell script
+        using var s = new ScreensFixture();
+        s.Load(scene);
+        s.Host.RunSeconds(settle);
+        // The machine's only opener, if any, is a stand-in that fails.
+        var path = Environment.GetEnvironmentVariable("PATH");
+        var bin = Directory.CreateTempSubdirectory("salon-opener-").FullName;
+        if (openerExit is { } code)
+        {
+            var opener = Path.Combine(bin, "xdg-open");
+            File.WriteAllText(opener, $"#!/bin/sh\nexit {code}\n");
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+        Environment.SetEnvironmentVariable("PATH", bin);
+        WebPages.Opener = WebPages.OpenInBrowser;
+        NailSalon.Session.Pictures.Toast_Script? toast = null;
+        try
+        {
+            s.Tap(control);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (true)
+            {
+                s.Host.Step();
+                toast = s.World.FindOfType<NailSalon.Session.Pictures.Toast_Script>();
+                if (toast is not { Message: "" } || waited.Elapsed > TimeSpan.FromSeconds(10)) break;
+                Thread.Sleep(5); // the stand-in opener runs in a process of its own
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(bin, true);
+        }
+
+        Assert.NotNull(toast);
+        Assert.True(toast.SceneObject.ActiveInHierarchy);
+        Assert.Contains("could not be opened", toast.Message);
+        var address = new Uri(scene == SceneMap.Splash ? GameSettings.Current.PrivacyPolicy : GameSettings.Current.DeveloperPage).AbsoluteUri;
+        Assert.Contains(address, toast.Message);
+        Assert.Contains(s.ScreenErrors, e => e.Contains("Cannot open " + address, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_page_address_that_is_not_http_is_refused_with_an_error()
     {

@@ -44,7 +44,7 @@ internal sealed class FreeHarness : IDisposable
         GameRandom.Seed(11);
         GameManager.instance = null;
         GameSettings.Current = GameSettings.Load(Path.Combine(Content, "settings.yaml"));
-        WebPages.Opener = Opened.Add;
+        WebPages.Opener = address => { Opened.Add(address); return true; };
         // Replay passes the loading screen, whose ad layer finds no server on the discard port and keeps its setup.
         _baseAddress = ServerCommunicator.BaseAddressOverride;
         ServerCommunicator.BaseAddressOverride = "http://127.0.0.1:9/";
@@ -106,7 +106,7 @@ internal sealed class FreeHarness : IDisposable
         Log.LineWritten -= OnLine;
         AnalyticsReporter.ResetForTests();
         ServerCommunicator.BaseAddressOverride = _baseAddress;
-        WebPages.Opener = _ => { };
+        WebPages.Opener = _ => true;
     }
 
     private void OnLine(LogLevel level, string message)

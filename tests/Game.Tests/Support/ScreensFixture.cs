@@ -34,7 +34,7 @@ internal sealed class ScreensFixture : IDisposable
         _baseAddress = ServerCommunicator.BaseAddressOverride;
         ServerCommunicator.BaseAddressOverride = "http://127.0.0.1:9/";
         GameSettings.Current = GameSettings.Load(Path.Combine(ContentFolder, "settings.yaml"));
-        WebPages.Opener = Opened.Add;
+        WebPages.Opener = address => { Opened.Add(address); return true; };
         Host = new HeadlessHost(Frame, AssetLibrary.Load(ContentFolder), SceneCatalog.FromFolder(ScenesWithSpa()));
     }
 
@@ -95,7 +95,7 @@ internal sealed class ScreensFixture : IDisposable
         FinishAdFetch();
         Log.LineWritten -= OnLine;
         ServerCommunicator.BaseAddressOverride = _baseAddress;
-        WebPages.Opener = _ => { };
+        WebPages.Opener = _ => true;
         AnalyticsReporter.ResetForTests();
         AnalyticsReporter.DataFolder = null;
         Prefs.UseInMemory();

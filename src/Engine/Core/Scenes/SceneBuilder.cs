@@ -44,7 +44,7 @@ internal sealed class SceneBuilder
             foreach (var r in _doc.Roots) Create(r, null, made);
             foreach (var (node, obj) in made)
                 for (int i = 0; i < node.Behaviours.Count; i++)
-                    Assign(node.Behaviours[i], obj.Behaviours[i], obj);
+                    Assign(node, node.Behaviours[i], obj.Behaviours[i], obj);
             _world.Tweens.SetAuthored(ReadTweens());
         }
         finally
@@ -61,7 +61,7 @@ internal sealed class SceneBuilder
         foreach (var b in node.Behaviours)
         {
             try { types.Add(b.Resolve()); }
-            catch (KeyNotFoundException ex) { throw new SceneLoadException(_doc.File, path, null, $"line {node.Line}: {ex.Message}"); }
+            catch (KeyNotFoundException ex) { throw new SceneLoadException(_doc.File, path, null, $"line {b.Line}: {ex.Message}{TemplateNote(b.File, node)}"); }
         }
         foreach (var c in node.Children) Index(c, path);
     }
@@ -86,12 +86,16 @@ internal sealed class SceneBuilder
                 catch (SceneLoadException ex) when (source != _doc.File)
                 {
                     // The line numbers are the template's: say which file they are in.
-                    throw new SceneLoadException(_doc.File, ex.ObjectPath, ex.Field, $"{ex.Problem} (in template file {source})", ex);
+                    throw new SceneLoadException(_doc.File, ex.ObjectPath, ex.Field, ex.Problem + TemplateNote(source, node), ex);
                 }
             }
         }
         foreach (var c in node.Children) Check(c, path);
     }
+
+    /// <summary>For what a template wrote: its lines are the template file's, and the template was used at the scene's line.</summary>
+    private string TemplateNote(string source, ObjectNode node) =>
+        source == _doc.File ? "" : $" (in template file {source}{(node.Use is { } use ? $"; template '{use.Template}' used at line {use.Line}" : "")})";
 
     private void Create(ObjectNode node, SceneObject? parent, List<(ObjectNode, SceneObject)> made)
     {
@@ -110,12 +114,12 @@ internal sealed class SceneBuilder
         foreach (var c in node.Children) Create(c, obj, made);
     }
 
-    private void Assign(BehaviourNode node, Behaviour target, SceneObject obj)
+    private void Assign(ObjectNode owner, BehaviourNode node, Behaviour target, SceneObject obj)
     {
         var path = obj.Path;
         for (int i = 0; i < node.Fields.Count; i++)
         {
-            var (name, value, _) = node.Fields[i];
+            var (name, value, source) = node.Fields[i];
             var member = SceneMembers.Find(target.GetType(), name)!;
             var converted = node.TakeChecked(i, out var kept) ? kept : Convert(value, member.Type, new Site(path, name, obj));
             // A property may refuse a value its type allows; that field keeps its default, the scene still builds.
@@ -123,7 +127,7 @@ internal sealed class SceneBuilder
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 var cause = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
-                Log.Error(new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {target.GetType().Name} refused the value: {cause.Message}").Message);
+                Log.Error(new SceneLoadException(_doc.File, path, name, $"line {value.Start.Line}: {target.GetType().Name} refused the value: {cause.Message}{TemplateNote(source, owner)}").Message);
             }
         }
     }
@@ -141,7 +145,7 @@ internal sealed class SceneBuilder
         if (type == typeof(bool)) return ValueReader.Bool(f, at.Path, at.Field, node);
         if (type == typeof(int)) return ValueReader.Int32(f, at.Path, at.Field, node);
         if (type == typeof(long)) return ValueReader.Integer(f, at.Path, at.Field, node);
-        if (type == typeof(float)) return (float)ValueReader.Number(f, at.Path, at.Field, node);
+        if (type == typeof(float)) return ValueReader.Single(f, at.Path, at.Field, node);
         if (type == typeof(double)) return ValueReader.Number(f, at.Path, at.Field, node);
         if (type == typeof(Vector2)) return ValueReader.Vector2(f, at.Path, at.Field, node);
         if (type == typeof(Vector3)) return ValueReader.Vector3(f, at.Path, at.Field, node, 0f);

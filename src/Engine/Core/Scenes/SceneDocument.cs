@@ -112,6 +112,9 @@ internal sealed class ObjectNode
     public List<ObjectNode> Children = new();
     public int Line;
 
+    /// <summary>For an object that came from a template: the template's name and the scene line that used it.</summary>
+    public (string Template, int Line)? Use;
+
     /// <param name="inherited">The template's child this mapping overrides, if any: it starts from that child.</param>
     public static ObjectNode Parse(string file, YamlNode node, TemplateSource templates, string? parentPath, ObjectNode? inherited = null)
     {
@@ -121,7 +124,7 @@ internal sealed class ObjectNode
         foreach (var (k, v) in map.Children)
             if (SceneDocument.Scalar(k) == "template") templateName = SceneDocument.Scalar(v);
 
-        var obj = templateName is not null ? templates.Instance(file, templateName, parentPath) : inherited ?? new ObjectNode();
+        var obj = templateName is not null ? templates.Instance(file, templateName, parentPath, (int)node.Start.Line) : inherited ?? new ObjectNode();
         // Children that came with a template may be overridden by name, each once; any other child is added,
         // so siblings of the same name (found by index in the game) all stay.
         var overridable = new List<ObjectNode>(obj.Children);
@@ -130,6 +133,9 @@ internal sealed class ObjectNode
         foreach (var (k, v) in map.Children)
             if (SceneDocument.Scalar(k) == "name") obj.Name = SceneDocument.Scalar(v);
         if (obj.Name.Length == 0) throw new SceneLoadException(file, parentPath, "name", $"line {node.Start.Line}: an object needs a name");
+        // A control character (a NUL, a line break) would cut or split the name in paths, keys and log lines.
+        if (obj.Name.Any(char.IsControl))
+            throw new SceneLoadException(file, parentPath, "name", $"line {node.Start.Line}: an object name cannot hold control characters (such as NUL or a line break)");
         var path = parentPath is null ? obj.Name : parentPath + "/" + obj.Name;
 
         foreach (var (k, v) in map.Children)
@@ -187,6 +193,13 @@ internal sealed class ObjectNode
         return null;
     }
 
+    /// <summary>Marks this object and everything in it as made from <paramref name="template"/>, used at <paramref name="line"/>.</summary>
+    public void MarkUse(string template, int line)
+    {
+        Use = (template, line);
+        foreach (var c in Children) c.MarkUse(template, line);
+    }
+
     public ObjectNode DeepCopy()
     {
         var c = (ObjectNode)MemberwiseClone();
@@ -201,14 +214,17 @@ internal sealed class BehaviourNode
 {
     public string Type = "";
     public bool Enabled = true;
+    /// <summary>The file and line the behaviour is written at (a template's or the scene's).</summary>
+    public string File = "";
+    public int Line;
     /// <summary>Raw field values, each with the file it was written in (a template's or the scene's).</summary>
     public List<(string Name, YamlNode Value, string File)> Fields = new();
 
     public static BehaviourNode Parse(string file, string path, YamlNode node)
     {
-        if (node is YamlScalarNode s) return new BehaviourNode { Type = s.Value ?? "" };
+        if (node is YamlScalarNode s) return new BehaviourNode { Type = s.Value ?? "", File = file, Line = (int)node.Start.Line };
         if (node is not YamlMappingNode map) throw new SceneLoadException(file, path, null, $"line {node.Start.Line}: a behaviour is a type name or a mapping");
-        var b = new BehaviourNode();
+        var b = new BehaviourNode { File = file, Line = (int)node.Start.Line };
         foreach (var (k, v) in map.Children)
         {
             var key = SceneDocument.Scalar(k);
@@ -228,7 +244,7 @@ internal sealed class BehaviourNode
         return b;
     }
 
-    public BehaviourNode Copy() => new() { Type = Type, Enabled = Enabled, Fields = new(Fields), _resolved = _resolved };
+    public BehaviourNode Copy() => new() { Type = Type, Enabled = Enabled, File = File, Line = Line, Fields = new(Fields), _resolved = _resolved };
 
     // Copies are made while the file is read, before any check: a copy never carries checked values.
 
@@ -278,7 +294,11 @@ internal sealed class TemplateSource
 
     public TemplateSource(string? folder) => _folder = folder;
 
-    public ObjectNode Instance(string file, string name, string? at)
+    /// <summary>
+    /// A copy of the template <paramref name="name"/>, used by <paramref name="file"/> at <paramref name="line"/>. A
+    /// template that cannot be read is reported at its own file and line, and where it was used.
+    /// </summary>
+    public ObjectNode Instance(string file, string name, string? at, int line)
     {
         if (!_parsed.TryGetValue(name, out var node))
         {
@@ -287,10 +307,16 @@ internal sealed class TemplateSource
             var path = Path.Combine(_folder, name + ".yaml");
             if (!File.Exists(path)) throw new SceneLoadException(file, at, "template", $"unknown template '{name}' (no {path})");
             if (!_reading.Add(name)) throw new SceneLoadException(file, at, "template", $"template '{name}' includes itself");
-            node = ObjectNode.Parse(path, SceneDocument.LoadYaml(path), this, null);
-            _reading.Remove(name);
+            try { node = ObjectNode.Parse(path, SceneDocument.LoadYaml(path), this, null); }
+            catch (SceneLoadException ex) when (ex.File == path)
+            {
+                throw new SceneLoadException(file, at, "template", $"{ex.Message} (template '{name}' used at line {line})", ex);
+            }
+            finally { _reading.Remove(name); }
             _parsed[name] = node;
         }
-        return node.DeepCopy();
+        var copy = node.DeepCopy();
+        copy.MarkUse(name, line);
+        return copy;
     }
 }

@@ -30,8 +30,8 @@ internal static class SceneTweens
                     case "target": target = ValueReader.Text(doc.File, "tweens", key, v); break;
                     case "kind": kind = (TweenKind)ValueReader.Enum(doc.File, "tweens", key, v, typeof(TweenKind)); break;
                     case "to": toNode = v; break;
-                    case "duration": duration = (float)ValueReader.Number(doc.File, "tweens", key, v); break;
-                    case "delay": delay = (float)ValueReader.Number(doc.File, "tweens", key, v); break;
+                    case "duration": duration = ValueReader.Single(doc.File, "tweens", key, v); break;
+                    case "delay": delay = ValueReader.Single(doc.File, "tweens", key, v); break;
                     case "ease": ease = (Ease)ValueReader.Enum(doc.File, "tweens", key, v, typeof(Ease)); break;
                     case "loop": loop = (TweenLoop)ValueReader.Enum(doc.File, "tweens", key, v, typeof(TweenLoop)); break;
                     case "loops": loops = ValueReader.Int32(doc.File, "tweens", key, v); break;
@@ -41,7 +41,7 @@ internal static class SceneTweens
             if (id.Length == 0 || target.Length == 0 || toNode is null)
                 throw new SceneLoadException(doc.File, "tweens", null, $"line {map.Start.Line}: a tween needs id, target and to");
             to = toNode is YamlScalarNode
-                ? new Vector3((float)ValueReader.Number(doc.File, "tweens", "to", toNode), 0, 0)
+                ? new Vector3(ValueReader.Single(doc.File, "tweens", "to", toNode), 0, 0)
                 : ValueReader.Vector3(doc.File, "tweens", "to", toNode, 0f);
             if (dry && !paths.Contains(target))
                 throw new SceneLoadException(doc.File, "tweens", "target", $"line {map.Start.Line}: no object at path '{target}'");

@@ -29,15 +29,26 @@ internal static class ValueReader
         return v is >= int.MinValue and <= int.MaxValue ? (int)v : throw Bad(file, path, field, node, $"{v} is out of range for a 32-bit whole number");
     }
 
-    public static double Number(string file, string? path, string field, YamlNode node) =>
-        double.TryParse(Text(file, path, field, node), NumberStyles.Float, CultureInfo.InvariantCulture, out var v)
-            ? v : throw Bad(file, path, field, node, "expected a number");
+    /// <summary>A finite number: "1e400", "Infinity" and "NaN" are refused as ".inf" and ".nan" are.</summary>
+    public static double Number(string file, string? path, string field, YamlNode node)
+    {
+        var text = Text(file, path, field, node);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) throw Bad(file, path, field, node, "expected a number");
+        return double.IsFinite(v) ? v : throw Bad(file, path, field, node, $"'{text}' is not a finite number");
+    }
+
+    /// <summary>A finite number that fits a float ("1e39" does not).</summary>
+    public static float Single(string file, string? path, string field, YamlNode node)
+    {
+        var v = (float)Number(file, path, field, node);
+        return float.IsFinite(v) ? v : throw Bad(file, path, field, node, $"'{Text(file, path, field, node)}' is beyond the range of a number here (about ±3.4e38)");
+    }
 
     public static float[] Numbers(string file, string? path, string field, YamlNode node, int min, int max)
     {
         if (node is not YamlSequenceNode seq || seq.Children.Count < min || seq.Children.Count > max)
             throw Bad(file, path, field, node, min == max ? $"expected a list of {min} numbers" : $"expected a list of {min} to {max} numbers");
-        return seq.Children.Select(n => (float)Number(file, path, field, n)).ToArray();
+        return seq.Children.Select(n => Single(file, path, field, n)).ToArray();
     }
 
     /// <summary>[x, y] or [x, y, z]; a missing z takes <paramref name="defaultZ"/>.</summary>

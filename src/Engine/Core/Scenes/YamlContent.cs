@@ -20,7 +20,8 @@ public sealed class YamlContentException(string file, int line, string problem, 
 /// Reads content YAML (scenes, templates, scripts, settings, the art index). Before the document is built, its events
 /// are walked once without recursion, so nesting deeper than <see cref="MaxDepth"/> (which would overflow the stack
 /// of the tree builder and of everything that walks the tree) and aliases that expand past <see cref="MaxNodes"/>
-/// nodes (a few lines of anchors can stand for billions) are refused with the file and line. Every parse failure,
+/// nodes (a few lines of anchors can stand for billions) are refused with the file and line, and so is a second
+/// document after '---' (whatever it holds would be ignored). Every parse failure,
 /// whatever the parser throws, comes out as a <see cref="YamlContentException"/>.
 /// </summary>
 public static class YamlContent
@@ -69,7 +70,7 @@ public static class YamlContent
         // Per open collection: its expanded size so far, and its anchor.
         var open = new Stack<(long Size, string? Anchor)>();
         long total = 0;
-        int line = 1;
+        int line = 1, documents = 0;
         try
         {
             while (parser.MoveNext())
@@ -80,6 +81,9 @@ public static class YamlContent
                 switch (e)
                 {
                     case DocumentStart:
+                        // A content file is one document; what follows a second '---' would be dropped unseen.
+                        if (++documents > 1)
+                            throw new YamlContentException(file, line, "a second YAML document starts here ('---'); a content file holds one document");
                         anchors.Clear();
                         break;
                     case SequenceStart or MappingStart:

@@ -56,6 +56,9 @@ public sealed class MainMenu_Script : Behaviour
         if (ScreenParts.Named(World, "PlayBtn") is { } play) tweens.Scale(play, new Vector2(1f, 1f), 0.8f).SetEase(Ease.OutBounce);
         yield return Wait.Seconds(0.7f);
 
+        // The gallery control is ours, not the menu's original row: it comes up with the first of it, so the row's
+        // timing stays as it was.
+        if (ScreenParts.Named(World, "MyDesigns") is { } designs) tweens.MoveLocal(designs, new Vector2(0f, -2.51f), 0.3f);
         if (ScreenParts.Named(World, "More") is { } more) tweens.MoveLocal(more, new Vector2(1.29f, -2.51f), 0.3f);
         yield return Wait.Seconds(0.15f);
         if (ScreenParts.Named(World, "Rate") is { } rate) tweens.MoveLocal(rate, new Vector2(2.58f, -2.51f), 0.3f);
@@ -72,6 +75,13 @@ public sealed class MainMenu_Script : Behaviour
         yield return Wait.Seconds(0.3f);
         GameManager.Instance.scene_name = SceneNames.Spa;
         World.Scenes.LoadNext();
+    }
+
+    /// <summary>The gallery of the player's saved designs.</summary>
+    public void my_designs()
+    {
+        ScreenParts.PlaySound(World, "Button1");
+        World.Scenes.Load(SceneMap.MyDesigns);
     }
 
     /// <summary>The maker's developer page in the store.</summary>

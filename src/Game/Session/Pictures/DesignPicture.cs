@@ -50,14 +50,7 @@ public sealed class DesignPicture : Behaviour
         var folder = Folder();
         Directory.CreateDirectory(folder);
 
-        byte[] rgba;
-        var target = device.CreateRenderTexture(w, h, "DesignPicture");
-        try
-        {
-            FrameRenderer.For(World).DrawPicture(device, target, subjects, background);
-            rgba = device.ReadPixels(target);
-        }
-        finally { device.Release(target); }
+        var rgba = Render(device, World, subjects, background, w, h);
 
         // Written beside its final name, then moved there without replacing: a file that appeared meanwhile stays.
         var temp = Path.Combine(folder, $".saving-{Guid.NewGuid():N}.png");
@@ -72,6 +65,25 @@ public sealed class DesignPicture : Behaviour
             }
         }
         finally { if (File.Exists(temp)) File.Delete(temp); }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="subjects"/> over the opaque <paramref name="background"/> into a w x h picture: 8-bit
+    /// RGBA, rows from the top, alpha 255 everywhere. Blending leaves alpha below 1 where translucent edges (a
+    /// pattern's, under its mask) were drawn over the background, and a viewer would show those pixels see-through.
+    /// </summary>
+    public static byte[] Render(IGraphicsDevice device, World world, IReadOnlyList<SceneObject> subjects, Color background, int w, int h)
+    {
+        byte[] rgba;
+        var target = device.CreateRenderTexture(w, h, "DesignPicture");
+        try
+        {
+            FrameRenderer.For(world).DrawPicture(device, target, subjects, background);
+            rgba = device.ReadPixels(target);
+        }
+        finally { device.Release(target); }
+        for (int i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
+        return rgba;
     }
 
     /// <summary>16:9, the window's letterboxed size when it is larger than the minimum.</summary>

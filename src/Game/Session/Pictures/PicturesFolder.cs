@@ -1,8 +1,7 @@
 namespace NailSalon.Session.Pictures;
 
 /// <summary>
-/// Where saved design pictures go: the player's pictures folder ($XDG_PICTURES_DIR, else ~/Pictures on Linux; the
-/// platform's own elsewhere), in a folder of the game's own.
+/// Where saved design pictures go: the player's pictures folder as their desktop names it, in a folder of the game's own.
 /// </summary>
 public static class PicturesFolder
 {
@@ -13,20 +12,14 @@ public static class PicturesFolder
         return Path.Combine(UserPictures(), GameFolderName);
     }
 
+    /// <summary>
+    /// On Linux .NET reads $XDG_PICTURES_DIR, then the desktop's ~/.config/user-dirs.dirs (where a German desktop
+    /// writes ~/Bilder, a French one ~/Images), then falls back to ~/Pictures; elsewhere it asks the platform. The
+    /// folder need not exist yet: saving makes it.
+    /// </summary>
     private static string UserPictures()
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-            // A relative value is not a folder the player chose; user-dirs files write $HOME/Pictures, expanded here.
-            if (!string.IsNullOrWhiteSpace(xdg))
-            {
-                xdg = xdg.Replace("$HOME", Home(), StringComparison.Ordinal);
-                if (Path.IsPathRooted(xdg)) return xdg;
-            }
-            return Path.Combine(Home(), "Pictures");
-        }
-        var mine = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        var mine = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(mine) ? Path.Combine(Home(), "Pictures") : mine;
     }
 
