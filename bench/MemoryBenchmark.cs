@@ -4,7 +4,6 @@ using System.Text.RegularExpressions;
 using Salon.Engine.Diagnostics;
 using Salon.Engine.Platform;
 using Salon.Engine.Platform.Testing;
-using Salon.Engine.Storage;
 
 namespace Bench;
 
@@ -74,13 +73,7 @@ public static partial class MemoryBenchmark
     /// <summary>Runs the game once, sampling its memory every 50 ms and following the log for the scene on screen.</summary>
     private static Sampled Play(string dll, string root, int scene, string? script, bool realTime, double seconds = 0)
     {
-        var data = Directory.CreateTempSubdirectory("salon-bench-memory-").FullName;
-        // Ads removed (full-screen ads would cover what a script taps) and the spa's skip control offered.
-        Prefs.Open(data);
-        Prefs.SetInt("REMOVE_ADS", 1);
-        Prefs.SetInt("skip_btn", 1);
-        Prefs.Save();
-        Prefs.Close();
+        var data = SceneChangeBenchmarks.ScriptedDataFolder("salon-bench-memory-");
         var log = Path.Combine(data, "game.log");
         var reportFile = Path.Combine(data, "run.json");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data };
