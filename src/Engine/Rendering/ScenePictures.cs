@@ -33,32 +33,36 @@ public static class ScenePictures
             var obj = stack.Pop();
             foreach (var b in obj.Behaviours)
                 if (includeInactive || b.Enabled)
-                    foreach (var (_, value, _) in b.Fields) Collect(value, assets, seen, found, inLists);
+                {
+                    // A miniature image draws its sprite's small rendition.
+                    bool small = b.Fields.Exists(f => f.Name == nameof(UI.Image.Miniature) && f.Value is YamlScalarNode { Value: "true" or "True" });
+                    foreach (var (_, value, _) in b.Fields) Collect(value, assets, seen, found, inLists, small);
+                }
             for (int i = obj.Children.Count - 1; i >= 0; i--)
                 if (includeInactive || obj.Children[i].Active) stack.Push(obj.Children[i]);
         }
         if (includeLists)
-            foreach (var list in inLists) Collect(list, assets, seen, found, null);
+            foreach (var list in inLists) Collect(list, assets, seen, found, null, small: false);
         return found;
     }
 
     /// <summary>Adds the pictures a field value names; lists wait in <paramref name="lists"/> when given.</summary>
-    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> seen, List<Texture> into, List<YamlSequenceNode>? lists)
+    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> seen, List<Texture> into, List<YamlSequenceNode>? lists, bool small)
     {
         switch (node)
         {
             case YamlScalarNode { Value: { } name }:
-                var texture = assets.Sprites.TryGetValue(name, out var sprite) ? sprite.Texture : assets.Textures.GetValueOrDefault(name);
+                var texture = assets.Sprites.TryGetValue(name, out var sprite) ? (small ? sprite.Small ?? sprite : sprite).Texture : assets.Textures.GetValueOrDefault(name);
                 if (texture != null && seen.Add(texture)) into.Add(texture);
                 break;
             case YamlSequenceNode seq when lists != null:
                 lists.Add(seq);
                 break;
             case YamlSequenceNode seq:
-                foreach (var item in seq) Collect(item, assets, seen, into, null);
+                foreach (var item in seq) Collect(item, assets, seen, into, null, small);
                 break;
             case YamlMappingNode map:
-                foreach (var (_, v) in map.Children) Collect(v, assets, seen, into, lists);
+                foreach (var (_, v) in map.Children) Collect(v, assets, seen, into, lists, small);
                 break;
         }
     }
