@@ -153,7 +153,11 @@ public sealed class AssetLibrary : IAssetResolver
             OpaqueRect = opaque.Length == 4 ? new RectInt((int)opaque[0], (int)opaque[1], (int)opaque[2], (int)opaque[3]) : null,
         };
         if (Scalar(node, "group") is { } group) _groups[name] = group;
-        if (Scalar(node, "small") is { } smallFile) AddSmall(_sprites[name], Path.Combine(artFolder, smallFile), file, node);
+        if (Scalar(node, "small") is { } smallFile)
+        {
+            if (smallFile.Any(char.IsControl)) throw new InvalidDataException($"{file}: line {Line(node, "small")}: sprite '{name}' names a small rendition with control characters");
+            AddSmall(_sprites[name], Path.Combine(artFolder, smallFile), file, node);
+        }
     }
 
     /// <summary>The sprite's small rendition: the same picture scaled down, its rectangle, pivot and borders in step.</summary>

@@ -77,7 +77,27 @@ public sealed class AssetLibraryTests
         Assert.False(a.IsOpaque);
     }
 
+    [Fact]
+    public void A_sprites_small_rendition_is_the_same_sprite_scaled_to_its_picture()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: a, file: atlas.png, rect: [16, 0, 16, 16], pivot: [0.5, 0.25], ppu: 400, mipmaps: true, small: atlas_small.png }
+            """);
+        TestArt.WritePng(Path.Combine(root, "art", "atlas_small.png"), 8, 4, (_, _) => (1, 2, 3, 255));
+        var lib = AssetLibrary.Load(root);
+        var a = lib.Get<Sprite>("a");
+
+        var small = Assert.IsType<Sprite>(a.Small);
+        Assert.Equal("a", small.Name);
+        Assert.Equal(("atlas_small", 8, 4, true), (small.Texture.Name, small.Texture.Width, small.Texture.Height, small.Texture.Mipmapped));
+        // A quarter of the pixels across: the same part of the picture, the same size in the world.
+        Assert.Equal((new RectInt(4, 0, 4, 4), new Vector2(0.5f, 0.25f), 100f), (small.Rect, small.Pivot, small.PixelsPerUnit));
+        Assert.Null(small.Small);
+    }
+
     [Theory]
+    [InlineData("sprites:\n  - { name: x, file: hand-1.png, small: none.png }\n", "art.yaml: line 2: sprite 'x' has a small rendition 'none.png' that cannot be read")]
     [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "art.yaml: line 2: a sprite has no name")]
     [InlineData("sprites:\n  - { name: x, file: missing.png }\n", "cannot be read")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, size: [a, b] }\n", "bad size")]

@@ -123,6 +123,28 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_miniature_image_draws_and_shows_its_sprites_small_rendition()
+    {
+        var ui = new UiFixture();
+        var smallTexture = new Texture("tile_small", 8, 8);
+        var sprite = new Sprite("tile", Atlas, new RectInt(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100)
+        {
+            Small = new Sprite("tile", smallTexture, new RectInt(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 25),
+        };
+        var nail = ui.Element("Nail", new Vector2(50, 50), Vector2.Zero);
+        var image = nail.GetBehaviour<Image>()!;
+        image.Sprite = sprite;
+
+        Assert.Equal(new[] { Atlas }, Draw(ui).Quads.Select(q => q.Texture).Distinct());
+        image.Miniature = true;
+        var quads = Draw(ui).Quads;
+
+        Assert.Equal(new[] { smallTexture }, quads.Select(q => q.Texture).Distinct());
+        Assert.Same(smallTexture, ((IShowsPicture)image).ShownTexture);
+        Assert.Equal("tile", image.Sprite!.Name);
+    }
+
+    [Fact]
     public void Lines_of_text_wholly_off_screen_are_not_drawn_and_lines_partly_on_it_are()
     {
         var ui = new UiFixture(1920, 1080);
