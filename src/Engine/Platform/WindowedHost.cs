@@ -60,7 +60,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             }
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
 
-            // A scene built in this step draws its first frame once the pictures its code chose are up.
+            // The first frames of a scene built lately are drawn once the pictures they show are up.
             if (FirstFrameWaits(clock, frameStart)) continue;
             savedScreenshot = false;
             window.BeginFrame();
@@ -87,7 +87,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
     }
 
     /// <summary>
-    /// While a new scene's first frame waits for its pictures (<see cref="ScenePreparer.FirstFrameWaits"/>) the world
+    /// While a new scene's first frames wait for their pictures (<see cref="ScenePreparer.FirstFrameWaits"/>) the world
     /// neither steps nor draws and the window keeps the last frame; such a frame is recorded as preparing a load.
     /// </summary>
     private bool FirstFrameWaits(Stopwatch clock, double frameStart)

@@ -59,8 +59,8 @@ public sealed class ScenePreparer
     private int _current = -1;
     // The scene just built: its first frame waits for what it draws that is not on the GPU yet (a picture its code
     // chose from a list), so that frame never decodes or uploads.
-    private bool _firstFrameWaits, _firstFrameWalked;
-    private int _firstFrameHeld;
+    private int _firstFramesLeft, _firstFrameHeld;
+    private long _firstFrameWalkedAt = -1;
     // The world whose scenes these are (known from the first frame on): what its shown objects name stays on the GPU.
     private World? _world;
     private readonly List<Texture> _firstFrameMissing = new();
@@ -174,32 +174,38 @@ public sealed class ScenePreparer
         else _cache.WarmUp(StateBudgetMs);
     }
 
-    /// <summary>Frames a new scene's first frame waits for its pictures at most (then it draws and loads what is missing).</summary>
+    /// <summary>Frames a new scene's first frames wait for their pictures at most (then they draw and load what is missing).</summary>
     public const int FirstFrameMaxHeld = 90;
 
+    /// <summary>Frames after a load, the load frame first, whose pictures are checked before they are drawn.</summary>
+    public const int FirstFramesChecked = 4;
+
     /// <summary>
-    /// Asked after each step that may have built a scene: whether the new scene's first frame should wait, because it
-    /// draws pictures (chosen by its code from a list, so not known from its file) that are not on the GPU yet. They
-    /// upload within the load budget, one call a frame; meanwhile the host neither steps nor draws the world and the
-    /// window keeps showing the last frame. True while it waits.
+    /// Asked after each step (and at the top of a frame while it waits): whether the frame should wait, because a scene
+    /// built lately draws pictures that are not on the GPU yet: chosen by its code from a list, or on objects its first
+    /// steps show (not known from its file). They upload within the load budget, one call a frame; meanwhile the host
+    /// neither steps nor draws the world and the window keeps showing the last frame. True while it waits.
     /// </summary>
     public bool FirstFrameWaits(World world)
     {
         _world = world;
-        if (!_firstFrameWaits) return false;
-        if (!_firstFrameWalked)
+        if (_firstFrameMissing.Count == 0)
         {
-            _firstFrameWalked = true;
+            // Once a frame, in the first frames after a load.
+            if (_firstFramesLeft <= 0 || _cache.FrameNumber == _firstFrameWalkedAt) return false;
+            _firstFramesLeft--;
+            _firstFrameWalkedAt = _cache.FrameNumber;
             foreach (var t in ScenePictures.Shown(world))
                 if (!_cache.IsResident(t) && !_firstFrameMissing.Contains(t)) _firstFrameMissing.Add(t);
-            if (_firstFrameMissing.Count > 0) _cache.BeginDecode(_firstFrameMissing);
+            if (_firstFrameMissing.Count == 0) return false;
+            _cache.BeginDecode(_firstFrameMissing);
+            _firstFrameHeld = 0;
         }
         var start = Stopwatch.GetTimestamp();
         for (int i = _firstFrameMissing.Count - 1; i >= 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < LoadBudgetMs; i--)
             if (_cache.IsResident(_firstFrameMissing[i]) || _cache.TryUpload(_firstFrameMissing[i], waitForDecode: false)) _firstFrameMissing.RemoveAt(i);
         if (_firstFrameMissing.Count > 0 && ++_firstFrameHeld < FirstFrameMaxHeld) return true;
-        if (_firstFrameMissing.Count > 0) Log.Warning($"Pictures: the first frame of scene {_current} drew before {_firstFrameMissing.Count} of its pictures were ready");
-        _firstFrameWaits = false;
+        if (_firstFrameMissing.Count > 0) Log.Warning($"Pictures: a first frame of scene {_current} drew before {_firstFrameMissing.Count} of its pictures were ready");
         _firstFrameMissing.Clear();
         return false;
     }
@@ -207,8 +213,8 @@ public sealed class ScenePreparer
     private void SceneLoaded(int index)
     {
         _loadWaiting = false;
-        _firstFrameWaits = true;
-        _firstFrameWalked = false;
+        _firstFramesLeft = FirstFramesChecked;
+        _firstFrameWalkedAt = -1;
         _firstFrameHeld = 0;
         _firstFrameMissing.Clear();
         _current = index;

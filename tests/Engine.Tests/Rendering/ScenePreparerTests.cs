@@ -175,6 +175,40 @@ public sealed class ScenePreparerTests : IDisposable
         Assert.False(cache.IsResident(T(assets, "c")));
     }
 
+    /// <summary>Shows its object's first child in its start step (as the loading screen brings its emblem in).</summary>
+    public sealed class ShowsFirstChild : Behaviour
+    {
+        protected override void Start() => SceneObject.GetChild(0).SetActive(true);
+    }
+
+    [Fact]
+    public void A_frame_right_after_a_load_waits_for_the_pictures_of_objects_the_first_steps_show()
+    {
+        var (host, assets) = Content(("02_later.yaml", """
+            objects:
+              - name: Root
+                behaviours: [ { type: ShowsFirstChild } ]
+                children:
+                  - name: Emblem
+                    active: false
+                    behaviours: [ { type: SpriteRenderer, fields: { Sprite: old2 } } ]
+            """));
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache);
+        prep.Attach(host.World.Scenes);
+        var emblem = T(assets, "old2");
+        cache.Undecoded.Add(emblem);
+        Assert.True(host.World.Scenes.LoadNow(2));
+        Assert.False(prep.FirstFrameWaits(host.World));
+
+        cache.FrameNumber++;
+        host.Step();
+        Assert.True(prep.FirstFrameWaits(host.World));
+        cache.Undecoded.Remove(emblem);
+        Assert.False(prep.FirstFrameWaits(host.World));
+        Assert.True(cache.IsResident(emblem));
+    }
+
     [Fact]
     public void Render_textures_a_scene_makes_are_made_while_its_load_waits_and_the_unused_released_after()
     {
