@@ -222,7 +222,7 @@ public static class FrameBenchmarks
         Console.WriteLine($"{name,-40} {Median(t),10:F3} {Percentile(t, 95),8:F3} {Median(t) / Median(bare),8:F2} " +
                           (raw is null ? "" : $"{Median(t) / Median(raw),8:F2}"));
 
-    private static double[] Measure(GlHost gl, int frames, Action<IGraphicsDevice> draw) => MeasureBoth(gl, frames, draw).Frame;
+    internal static double[] Measure(GlHost gl, int frames, Action<IGraphicsDevice> draw) => MeasureBoth(gl, frames, draw).Frame;
 
     /// <summary>
     /// Whole frames, and the submission alone: the draw calls up to raylib handing its batch to GL (vertex work and
@@ -264,7 +264,7 @@ public static class FrameBenchmarks
         return times;
     }
 
-    private static double Median(double[] t) => Percentile(t, 50);
+    internal static double Median(double[] t) => Percentile(t, 50);
 
     private static double[] Ratios(List<double> a, List<double> b) => a.Zip(b, (x, y) => x / y).ToArray();
 

@@ -17,19 +17,8 @@ internal static class FreeModeFrames
 {
     public static (double[] HandView, double[] Painting, int HandCalls, int PaintCalls) Measure(GlHost gl, int frames, Func<GlHost, int, Action<IGraphicsDevice>, double[]> measure)
     {
-        var content = ContentFolder.Find();
         HeadlessHost host = null!;
-        gl.Run(d =>
-        {
-            Graphics.Device = d;
-            BehaviourTypes.Register(typeof(Free_Mode_Script).Assembly);
-            Salon.Engine.Storage.Prefs.UseInMemory();
-            var assets = AssetLibrary.Load(content);
-            host = new HeadlessHost(assets: assets, scenes: SceneCatalog.FromFolder(Path.Combine(content, "scenes")));
-            FrameRenderer.For(host.World).MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
-            if (!host.World.Scenes.LoadNow(7)) throw new InvalidOperationException("scene 7 did not load");
-            host.Step();
-        });
+        gl.Run(d => host = Load(d));
         var world = host.World;
         void Frame(IGraphicsDevice d)
         {
@@ -40,16 +29,7 @@ internal static class FreeModeFrames
         var handView = measure(gl, frames, Frame);
         int handCalls = FrameRenderer.For(world).LastDrawCalls;
 
-        // Zoom onto the middle finger and pick a colour, as a player would.
-        gl.Run(_ =>
-        {
-            GetName.clickedCardName = "Main_Finger2";
-            world.FindOfType<Free_Mode_Script>()!.fingers_btn();
-            host.RunSeconds(1.3f);
-            UiSelection.Select(world.Find("Polish_7")!.GetBehaviour<Button>());
-            world.FindOfType<Free_Mode_Script>()!.polish_color();
-            host.Pointer.Press(host.ScreenOf(new Vector3(0, 0.55f, 0)));
-        });
+        gl.Run(_ => ZoomAndPress(host));
         int i = 0;
         var painting = measure(gl, frames, d =>
         {
@@ -68,5 +48,32 @@ internal static class FreeModeFrames
             Graphics.Device = NullGraphicsDevice.Instance;
         });
         return (handView, painting, handCalls, paintCalls);
+    }
+
+    /// <summary>The free-mode scene loaded on the device <paramref name="d"/> (on the GL thread), one frame in.</summary>
+    public static HeadlessHost Load(IGraphicsDevice d)
+    {
+        var content = ContentFolder.Find();
+        Graphics.Device = d;
+        BehaviourTypes.Register(typeof(Free_Mode_Script).Assembly);
+        Salon.Engine.Storage.Prefs.UseInMemory();
+        var assets = AssetLibrary.Load(content);
+        var host = new HeadlessHost(assets: assets, scenes: SceneCatalog.FromFolder(Path.Combine(content, "scenes")));
+        FrameRenderer.For(host.World).MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
+        if (!host.World.Scenes.LoadNow(7)) throw new InvalidOperationException("scene 7 did not load");
+        host.Step();
+        return host;
+    }
+
+    /// <summary>Zooms onto the middle finger, picks a colour and presses on the nail, as a player would.</summary>
+    public static void ZoomAndPress(HeadlessHost host)
+    {
+        var world = host.World;
+        GetName.clickedCardName = "Main_Finger2";
+        world.FindOfType<Free_Mode_Script>()!.fingers_btn();
+        host.RunSeconds(1.3f);
+        UiSelection.Select(world.Find("Polish_7")!.GetBehaviour<Button>());
+        world.FindOfType<Free_Mode_Script>()!.polish_color();
+        host.Pointer.Press(host.ScreenOf(new Vector3(0, 0.55f, 0)));
     }
 }

@@ -79,12 +79,12 @@ public static class PaintBenchmarks
         });
     }
 
-    private static RenderTexturePainter Painter(HeadlessHost host, int size, Texture pen, Shader shader, Shader rows)
+    internal static RenderTexturePainter Painter(HeadlessHost host, int size, Texture pen, Shader shader, Shader rows, int? height = null)
     {
         var p = host.World.CreateObject("Bench nail").AddBehaviour<RenderTexturePainter>();
         p.paintType = RenderTexturePainter.PaintType.DrawLine;
         p.m_canvasWidth = size;
-        p.m_canvasHeight = size;
+        p.m_canvasHeight = height ?? size;
         p.penTex = pen;
         p.m_paintShader = shader;
         p.m_stampRowShader = rows;

@@ -17,6 +17,8 @@ public static class Program
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
         ["gallery"] = GalleryBenchmarks.Run,
+        ["finishes"] = FinishBenchmarks.Run,
+        ["undo"] = UndoBenchmarks.Run,
         // Both fail (exit 1) when the game did not reach what they measure.
         ["memory"] = static args => Environment.ExitCode = MemoryBenchmark.Run(args),
         ["start"] = static args => Environment.ExitCode = StartBenchmark.Run(args),

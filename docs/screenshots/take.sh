@@ -23,4 +23,5 @@ run --scene 1 --seconds 5 --screenshot "$out/01_main_menu.png"
 run --scene 2 --seconds 5.2 --screenshot "$out/02_loading.png"
 run --scene 4 --seconds 1.5 --screenshot "$out/04_selection.png"
 run --scene 8 --seconds 1 --screenshot "$out/08_store.png"
+run --scene 98 --script content/scripts/finishes_demo.yaml --shots-dir "$out"
 ls -1 "$out"/*.png

@@ -57,6 +57,7 @@ public static class Program
             ("menus", Menus.Build),
             ("hand", HandRig.Build),
             ("decor", Decorations.Build),
+            ("finish", FinishArt.Build),
             ("match", MatchArt.Build),
             ("spa", SpaArt.Build),
             ("effects", Effects.Build),
@@ -71,6 +72,9 @@ public static class Program
             if (only == null || only.Contains(name)) build(cat);
 
         cat.Generate(outDir, verbose);
+        // The Windows program's icon, from the same picture as the window's and the desktop entry's.
+        if (only == null || only.Contains("title"))
+            Ico.Write(Path.Combine(outDir, "art", "App_Icon.png"), Path.Combine(outDir, "art", "App_Icon.ico"));
         if (previewDir != null)
         {
             Directory.CreateDirectory(previewDir);

@@ -25,6 +25,11 @@ echo "Publishing for $rid ..."
 dotnet publish "$root/src/Game/Game.csproj" -c Release -r "$rid" --self-contained \
   -p:ReadyToRunBuild=false -p:PublishReadyToRun=true -p:DebugType=none -o "$dir" -v quiet -nologo
 
+if [ "$rid" = win-x64 ]; then
+  # The SDK puts an icon into the program only when it builds on Windows; this does it from any machine.
+  dotnet run --project "$root/tools/WinIcon" -v quiet -- "$dir/NailSalon.exe" "$root/content/art/App_Icon.ico"
+fi
+
 # Content travels as data; files the local mediation server writes are not part of a release.
 mkdir -p "$dir/content"
 (cd "$root/content" && tar --exclude='*.pushed.json' -cf - .) | (cd "$dir/content" && tar -xf -)
@@ -37,7 +42,8 @@ fi
 
 rm -f "$out/$name.tar.gz" "$out/$name.zip"
 if [ "$rid" = win-x64 ]; then
-  (cd "$stage" && python3 -c 'import shutil,sys; shutil.make_archive(sys.argv[1], "zip", ".", sys.argv[2])' "$out/$name" "$name")
+  command -v zip >/dev/null 2>&1 || { echo "$0: the Windows package is a zip: install zip (apt-get install zip)" >&2; exit 1; }
+  (cd "$stage" && zip -qr "$out/$name.zip" "$name")
   echo "$out/$name.zip"
 else
   tar -C "$stage" -czf "$out/$name.tar.gz" "$name"

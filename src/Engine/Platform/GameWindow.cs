@@ -29,6 +29,19 @@ public sealed record WindowOptions
     public bool VSync { get; init; }
 }
 
+/// <summary>What <see cref="GameWindow.FindDisplay"/> found.</summary>
+public enum DisplayKind
+{
+    /// <summary>A window can open (an X display on Linux; the desktop elsewhere).</summary>
+    Usable,
+
+    /// <summary>No display at all (a console, a service, a build machine).</summary>
+    None,
+
+    /// <summary>A Wayland session without XWayland: WAYLAND_DISPLAY is set, DISPLAY is not.</summary>
+    WaylandOnly,
+}
+
 /// <summary>
 /// The native window with its GL context, graphics device, mouse pointer and (when present) audio device.
 /// Everything here must be called on the thread that opened it.
@@ -74,19 +87,31 @@ public sealed class GameWindow : IDisposable
     /// <summary>Seconds the last frame took (for the simulation's frame time).</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
-    /// <summary>Whether a window can open here: on Linux a DISPLAY or WAYLAND_DISPLAY must be set (raylib crashes without one).</summary>
-    public static bool DisplayAvailable()
+    /// <summary>Whether a window can open here (raylib crashes in <c>InitWindow</c> without a display it can use).</summary>
+    public static bool DisplayAvailable() => FindDisplay() == DisplayKind.Usable;
+
+    /// <summary>
+    /// The display this process can open a window on. On Linux and BSD that is an X server named by DISPLAY:
+    /// raylib's bundled GLFW is built for X11 only, so a Wayland session serves only through XWayland's DISPLAY.
+    /// </summary>
+    public static DisplayKind FindDisplay() => DisplayKindOf(
+        OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(), NativeEnv.Get("DISPLAY"), NativeEnv.Get("WAYLAND_DISPLAY"));
+
+    internal static DisplayKind DisplayKindOf(bool needsX11, string? display, string? waylandDisplay)
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(NativeEnv.Get("DISPLAY")) || !string.IsNullOrEmpty(NativeEnv.Get("WAYLAND_DISPLAY"));
+        if (!needsX11 || !string.IsNullOrEmpty(display)) return DisplayKind.Usable;
+        return string.IsNullOrEmpty(waylandDisplay) ? DisplayKind.None : DisplayKind.WaylandOnly;
     }
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
     public static GameWindow Open(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
-        if (!DisplayAvailable())
-            throw new InvalidOperationException("No display: set DISPLAY (X11) or WAYLAND_DISPLAY, or run under Xvfb");
+        var display = FindDisplay();
+        if (display != DisplayKind.Usable)
+            throw new InvalidOperationException(display == DisplayKind.WaylandOnly
+                ? "No X11 display: raylib's GLFW speaks X11 only; in a Wayland session XWayland provides DISPLAY"
+                : "No display: set DISPLAY, or run under Xvfb");
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;

@@ -23,6 +23,10 @@ public sealed class AssetLibrary : IAssetResolver
     private readonly Dictionary<string, Color> _palette = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DataFile> _data = new(StringComparer.Ordinal);
+
+    /// <summary>Content folders whose YAML files are data assets, named "folder/file" without the extension.</summary>
+    public static readonly string[] DataFolders = ["design"];
 
     private AssetLibrary(string root) => Root = root;
 
@@ -37,6 +41,9 @@ public sealed class AssetLibrary : IAssetResolver
     public IReadOnlyDictionary<string, Shader> Shaders => _shaders;
 
     public IReadOnlyDictionary<string, Color> Palette => _palette;
+
+    /// <summary>The content's data files by name ("design/catalogue").</summary>
+    public IReadOnlyDictionary<string, DataFile> Data => _data;
 
     /// <summary>The font for text: DejaVu Sans when found, else the built-in font.</summary>
     public Font DefaultFont { get; private set; } = new(DefaultFontName, null);
@@ -53,6 +60,7 @@ public sealed class AssetLibrary : IAssetResolver
         if (File.Exists(artIndex)) lib.ReadArtIndex(artIndex);
         lib.ScanSounds(Path.Combine(lib.Root, "sound"));
         lib.ScanShaders(Path.Combine(lib.Root, "shaders"));
+        foreach (var folder in DataFolders) lib.ScanData(folder);
         var fontFile = FontLocator.Find("DejaVu Sans");
         lib.DefaultFont = new Font(DefaultFontName, fontFile);
         if (fontFile is null) Log.Warning("DejaVu Sans not found; text uses the built-in font");
@@ -68,6 +76,7 @@ public sealed class AssetLibrary : IAssetResolver
         else if (type == typeof(Texture)) asset = _textures.GetValueOrDefault(name) ?? _sprites.GetValueOrDefault(name)?.Texture;
         else if (type == typeof(SoundClip)) asset = _sounds.GetValueOrDefault(name);
         else if (type == typeof(Shader)) asset = _shaders.GetValueOrDefault(name);
+        else if (type == typeof(DataFile)) asset = _data.GetValueOrDefault(name);
         else if (type == typeof(Font)) asset = _fonts.GetValueOrDefault(name) ?? (name is "Arial" or "LegacyRuntime" or "Default" ? DefaultFont : null);
         return asset != null;
     }
@@ -185,6 +194,17 @@ public sealed class AssetLibrary : IAssetResolver
             var name = Path.GetFileNameWithoutExtension(wav);
             if (_sounds.ContainsKey(name)) continue;
             _sounds[name] = new SoundClip(name, wav, WavInfo.Seconds(wav));
+        }
+    }
+
+    private void ScanData(string folder)
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.yaml"))
+        {
+            var name = folder + "/" + Path.GetFileNameWithoutExtension(file);
+            _data[name] = new DataFile(name, file);
         }
     }
 

@@ -26,7 +26,7 @@ public static class ScenePictures
         var found = new List<Texture>();
         if (doc is null) return found;
         var seen = new HashSet<Texture>();
-        var inLists = new List<YamlSequenceNode>();
+        var inLists = new List<(YamlNode Node, bool Follow)>();
         var stack = new Stack<ObjectNode>(doc.Roots.Where(o => includeInactive || o.Active).Reverse());
         while (stack.Count > 0)
         {
@@ -42,30 +42,57 @@ public static class ScenePictures
                 if (includeInactive || obj.Children[i].Active) stack.Push(obj.Children[i]);
         }
         if (includeLists)
-            foreach (var list in inLists) Collect(list, assets, seen, found, null, small: false);
+            foreach (var (list, follow) in inLists) Collect(list, assets, seen, found, null, small: false, follow);
         return found;
     }
 
-    /// <summary>Adds the pictures a field value names; lists wait in <paramref name="lists"/> when given.</summary>
-    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> seen, List<Texture> into, List<YamlSequenceNode>? lists, bool small)
+    /// <summary>
+    /// Adds the pictures a field value names; lists wait in <paramref name="lists"/> when given, and so does a data file
+    /// the value names (a catalogue's decorations: what a player picks among), whose own data names are not followed.
+    /// </summary>
+    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> seen, List<Texture> into, List<(YamlNode, bool)>? lists, bool small, bool follow = true)
     {
         switch (node)
         {
             case YamlScalarNode { Value: { } name }:
                 var texture = assets.Sprites.TryGetValue(name, out var sprite) ? (small ? sprite.Small ?? sprite : sprite).Texture : assets.Textures.GetValueOrDefault(name);
-                if (texture != null && seen.Add(texture)) into.Add(texture);
+                if (texture != null)
+                {
+                    if (seen.Add(texture)) into.Add(texture);
+                }
+                else if (follow && assets.Data.TryGetValue(name, out var data) && DataYaml(data) is { } root)
+                {
+                    if (lists != null) lists.Add((root, false));
+                    else Collect(root, assets, seen, into, null, small, follow: false);
+                }
                 break;
             case YamlSequenceNode seq when lists != null:
-                lists.Add(seq);
+                lists.Add((seq, follow));
                 break;
             case YamlSequenceNode seq:
-                foreach (var item in seq) Collect(item, assets, seen, into, null, small);
+                foreach (var item in seq) Collect(item, assets, seen, into, null, small, follow);
                 break;
             case YamlMappingNode map:
-                foreach (var (_, v) in map.Children) Collect(v, assets, seen, into, lists, small);
+                foreach (var (_, v) in map.Children) Collect(v, assets, seen, into, lists, small, follow);
                 break;
         }
     }
+
+    /// <summary>A data file's YAML, read once; null (logged by whoever reads it for use) when it cannot be read.</summary>
+    private static YamlNode? DataYaml(DataFile data)
+    {
+        try
+        {
+            return data.Read(static (text, file) =>
+                new DataYamlRoot(YamlContent.Parse(text, file) is { Documents.Count: > 0 } yaml ? yaml.Documents[0].RootNode : null)).Root;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or YamlContentException)
+        {
+            return null;
+        }
+    }
+
+    private sealed record DataYamlRoot(YamlNode? Root);
 
     /// <summary>The pictures the world's shown objects draw now (enabled behaviours on active objects): what the next frame needs.</summary>
     public static IEnumerable<Texture> Shown(World world)

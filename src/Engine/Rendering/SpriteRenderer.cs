@@ -12,7 +12,7 @@ public enum SpriteMaskInteraction
 }
 
 /// <summary>Draws a sprite at the object's transform, tinted, optionally mirrored and clipped by sprite masks.</summary>
-public sealed class SpriteRenderer : Renderer, ITintable, IShowsPicture
+public sealed class SpriteRenderer : Renderer, ITintable, IShowsPicture, IPicture
 {
     Texture? IShowsPicture.ShownTexture => Sprite?.Texture;
 

@@ -28,6 +28,9 @@ public static class Prefs
     /// <summary>Why progress cannot be saved right now (read-only or full data folder), or null while it can.</summary>
     public static string? CannotSave => _current.CannotSave;
 
+    /// <summary>Where the damaged store found at <see cref="Open"/> was moved (progress started from defaults), or null.</summary>
+    public static string? MovedAsideTo => _current.MovedAsideTo;
+
     /// <summary>The store's database file, or null while the store lives in memory.</summary>
     public static string? FilePath => _current.IsPersistent ? _current.FilePath : null;
 

@@ -73,6 +73,12 @@ public sealed partial class PrefsStore : IDisposable
     /// </summary>
     public string? CannotSave { get; private set; }
 
+    /// <summary>
+    /// Where a damaged store found at open was moved (<c>prefs.db.corrupt-&lt;time&gt;</c>), or null: the saved progress
+    /// could not be read and this store started from defaults.
+    /// </summary>
+    public string? MovedAsideTo { get; private set; }
+
     /// <summary>Keys changed since the last successful commit (a pending delete-all counts as one).</summary>
     internal int PendingChangeCount => _changed.Count + (_clearAllPending ? 1 : 0);
 
@@ -117,6 +123,7 @@ public sealed partial class PrefsStore : IDisposable
                 Log.Error($"Prefs: {path} is unusable ({problem}) and could not be moved aside; preferences of this session will not be saved", ex);
                 return store;
             }
+            store.MovedAsideTo = aside;
             Log.Error($"Prefs: {path} is unusable ({problem}); moved it to {aside} and starting with defaults");
             problem = store.TryConnect();
             if (problem != null)

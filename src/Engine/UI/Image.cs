@@ -11,7 +11,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// (sliced: one sprite pixel is one reference pixel), or partly (filled) from <see cref="FillOrigin"/> by
 /// <see cref="FillAmount"/>. Without a sprite it fills the rectangle with its colour.
 /// </summary>
-public sealed class Image : Graphic, IShowsPicture
+public sealed class Image : Graphic, IShowsPicture, IPicture
 {
     Texture? IShowsPicture.ShownTexture => DrawnSprite?.Texture;
 

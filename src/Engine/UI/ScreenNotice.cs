@@ -21,19 +21,27 @@ public sealed class ScreenNotice : IDrawLayer
     private static readonly Color PlainCard = Color.FromBytes(0xFF, 0xF4, 0xF8);
 
     private readonly Func<bool> _condition;
+    private readonly Func<string> _detail;
     private double? _shownAt;
 
     public ScreenNotice(Func<bool> condition, string title, string detail, float seconds = 6f)
+        : this(condition, title, () => detail, seconds)
+    {
+    }
+
+    /// <param name="detail">Read when the notice is shown (it may name what only then is known, such as a file).</param>
+    public ScreenNotice(Func<bool> condition, string title, Func<string> detail, float seconds = 6f)
     {
         _condition = condition;
+        _detail = detail;
         Title = title;
-        Detail = detail;
         Seconds = seconds;
     }
 
     public string Title { get; }
 
-    public string Detail { get; }
+    /// <summary>The second line, as it reads when the notice is shown.</summary>
+    public string Detail { get; private set; } = "";
 
     public float Seconds { get; }
 
@@ -49,7 +57,8 @@ public sealed class ScreenNotice : IDrawLayer
         {
             if (!_condition()) return;
             _shownAt = now;
-            Log.Info($"Notice shown: {Title}");
+            Detail = _detail();
+            Log.Info($"Notice shown: {Title}: {Detail}");
         }
         Showing = now - _shownAt.Value < Seconds;
         if (!Showing) return;

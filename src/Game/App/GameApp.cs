@@ -26,13 +26,14 @@ public static class GameApp
     public const int ExitScriptFailed = 1;
     public const int ExitStartupFailed = 2;
 
-    public static int Run(AppOptions options)
+    /// <param name="signals">Stop handling, installed before anything starts: a stop during start-up ends the run at its first frame.</param>
+    public static int Run(AppOptions options, StopSignals signals)
     {
         AppOptions.Current = options;
-        if (!GameWindow.DisplayAvailable())
+        // Before the window is made: raylib ends the process in InitWindow when it finds no X display.
+        if (NoDisplayMessage.For(GameWindow.FindDisplay(), NoDisplayMessage.RunningFromPackage()) is { } noDisplay)
         {
-            Console.Error.WriteLine("Manicure Magic Studio needs a display: neither DISPLAY nor WAYLAND_DISPLAY is set. " +
-                                    "For a run without a screen start Xvfb (Xvfb :99 & DISPLAY=:99 dotnet run --project src/Game).");
+            Console.Error.WriteLine(noDisplay);
             return ExitStartupFailed;
         }
 
@@ -46,7 +47,7 @@ public static class GameApp
         Log.OpenFile(options.LogFile ?? Path.Combine(dataFolder, "game.log"));
         try
         {
-            return RunOpened(options, dataFolder);
+            return RunOpened(options, dataFolder, signals);
         }
         catch (Exception ex)
         {
@@ -86,7 +87,7 @@ public static class GameApp
     private static string? IconPath(AppOptions options) =>
         ContentFolder.TryFind(options.ContentDir) is { } content ? Path.Combine(content, "art", "App_Icon.png") : null;
 
-    private static int RunOpened(AppOptions options, string dataFolder)
+    private static int RunOpened(AppOptions options, string dataFolder, StopSignals signals)
     {
         // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
         // share nothing, so the files load and the audio device opens on workers while this thread opens the window.
@@ -120,7 +121,7 @@ public static class GameApp
             if (loadedScript != null) loadedScript.ScreenshotFolder = ShotsFolder(options, dataFolder);
             script = loadedScript;
             if (options.Seed is { } seed) GameRandom.Seed(seed);
-            return RunWorld(options, window, assets, scenes, script);
+            return RunWorld(options, window, assets, scenes, script, signals);
         }
         finally
         {
@@ -136,7 +137,8 @@ public static class GameApp
         }
     }
 
-    private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script)
+    private static int RunWorld(AppOptions options, GameWindow window, AssetLibrary assets, SceneCatalog scenes, ScriptRunner? script,
+        StopSignals signals)
     {
         var (world, renderer) = BuildWorld(assets, scenes, options.FixedDt);
         using var report = options.Report != null ? new RunReport() : null;
@@ -166,7 +168,6 @@ public static class GameApp
         // compiled before the first frame, which then only draws.
         window.DrawUnseen(d => renderer.Draw(d));
 
-        using var signals = new StopSignals();
         var host = new WindowedHost(window, world, renderer)
         {
             Script = script,
@@ -214,6 +215,7 @@ public static class GameApp
         renderer.MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");
         if (renderer.MaskShader is null) Log.Warning("content/shaders/sprite_mask.fs is missing; sprite masks will not clip");
         renderer.AddLayer(SaveProblemNotice());
+        renderer.AddLayer(DamagedPrefsNotice());
         // A screen that knows its next scene has that scene's pictures decoded on the thread pool meanwhile.
         world.Scenes.Preloader = index => Task.Run(() => TextureDecodes.Begin(ScenePictures.Named(assets, scenes, index)));
         DesktopSettings.Install(world);
@@ -238,4 +240,11 @@ public static class GameApp
         () => Prefs.CannotSave != null,
         "Progress cannot be saved right now",
         "Play on: your progress is kept and saved as soon as the disk can be written again.");
+
+    /// <summary>Told once, when the saved progress was unreadable: the player learns why it is gone and where the file went.</summary>
+    internal static ScreenNotice DamagedPrefsNotice() => new(
+        () => Prefs.MovedAsideTo != null,
+        "Saved progress could not be read",
+        () => $"Starting afresh; the damaged file was moved to {Prefs.MovedAsideTo}",
+        seconds: 10f);
 }

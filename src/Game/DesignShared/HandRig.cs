@@ -1,6 +1,7 @@
 using NailSalon.Painting;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
+using NailSalon.Session;
 using static NailSalon.DesignShared.DesignScene;
 
 namespace NailSalon.DesignShared;
@@ -15,8 +16,6 @@ public static class HandRig
     public const string MainHand = "Main_Hand";
 
     public const int FingerCount = 5;
-    public const int ShapeCount = 8;
-    public const int SkinCount = 3;
 
     // A finger's children, by index.
     public const int NailChild = 0;
@@ -42,9 +41,10 @@ public static class HandRig
     /// <summary>The finger skin sprites, changed together with the hand skin.</summary>
     public static readonly string[] FingerSkinNames = ["M_T", "M_F1", "M_F2", "M_F3", "M_F4"];
 
+    /// <summary>The skins as the catalogue lists them today.</summary>
     public static readonly string[] SkinNames = ["hand-1", "hand-2", "hand-3"];
 
-    public static SceneObject Hand(World world) => Obj(world, MainHand);
+    public static SceneObject Hand(World world) => SceneLookup.Require(world, MainHand);
 
     public static SceneObject Finger(World world, int f)
     {
@@ -53,33 +53,54 @@ public static class HandRig
         return hand.GetChild(f);
     }
 
-    public static SceneObject PainterQuad(SceneObject finger) => finger.GetChild(PaintChild).GetChild(PainterChild);
+    public static SceneObject Nail(SceneObject finger) => finger.GetChild(NailChild);
 
-    public static RenderTexturePainter Painter(SceneObject finger) => Need<RenderTexturePainter>(PainterQuad(finger));
+    /// <summary>The sprite mask under the nail sprite.</summary>
+    public static SceneObject NailMask(SceneObject finger) => Nail(finger).GetChild(0);
 
-    public static GameViewController PaintController(SceneObject finger) => Need<GameViewController>(finger.GetChild(PaintChild));
+    public static SceneObject Overlay(SceneObject finger) => finger.GetChild(OverlayChild);
 
-    public static ParticleEffect Sparkle(SceneObject finger) => Need<ParticleEffect>(finger.GetChild(ParticleChild));
+    /// <summary>The paint group, which carries the finger's paint controller.</summary>
+    public static SceneObject PaintGroup(SceneObject finger) => finger.GetChild(PaintChild);
+
+    public static SceneObject Pattern(SceneObject finger) => finger.GetChild(PatternChild);
+
+    public static SceneObject Sticker(SceneObject finger) => finger.GetChild(StickerChild);
+
+    /// <summary>The second sticker sprite: free mode's copy of the sticker, match mode's target place.</summary>
+    public static SceneObject StickerPlace(SceneObject finger) => finger.GetChild(SecondStickerChild);
+
+    public static SceneObject ZoomGlow(SceneObject finger) => finger.GetChild(ZoomChild);
+
+    public static bool IsFinger(int f) => f >= 0 && f < FingerCount;
+
+    public static SceneObject PainterQuad(SceneObject finger) => PaintGroup(finger).GetChild(PainterChild);
+
+    public static RenderTexturePainter Painter(SceneObject finger) => SceneLookup.Require<RenderTexturePainter>(PainterQuad(finger));
+
+    public static GameViewController PaintController(SceneObject finger) => SceneLookup.Require<GameViewController>(PaintGroup(finger));
+
+    public static ParticleEffect Sparkle(SceneObject finger) => SceneLookup.Require<ParticleEffect>(finger.GetChild(ParticleChild));
 
     /// <summary>
-    /// The skin that follows the one a hand sprite shows: "hand-1" → 1, "hand-2" → 2, "hand-3" → 0, so the skins
-    /// cycle; -1 for any other name.
+    /// The skin that follows the one a hand sprite shows, in the catalogue's order (today "hand-1" → 1, "hand-2" → 2,
+    /// "hand-3" → 0), so the skins cycle; -1 for a name that is none of them.
     /// </summary>
-    public static int NextSkin(string handSpriteName) => handSpriteName switch
+    public static int NextSkin(string handSpriteName, IReadOnlyList<string>? skins = null)
     {
-        "hand-1" => 1,
-        "hand-2" => 2,
-        "hand-3" => 0,
-        _ => -1,
-    };
+        skins ??= SkinNames;
+        for (int j = 0; j < skins.Count; j++)
+            if (skins[j] == handSpriteName) return (j + 1) % skins.Count;
+        return -1;
+    }
 
     /// <summary>Shows skin <paramref name="j"/>: the hand sprite and the five finger skin sprites.</summary>
     /// <param name="fingerSkins">thumb_hand_color, finger1_hand_color … finger4_hand_color.</param>
     public static void ApplySkin(World world, int j, Sprite[] hands, Sprite[][] fingerSkins)
     {
-        Need<SpriteRenderer>(Hand(world)).Sprite = Entry(hands, j, "hands");
+        SceneLookup.Require<SpriteRenderer>(Hand(world)).Sprite = Entry(hands, j, "hands");
         for (int f = 0; f < FingerCount; f++)
-            Need<SpriteRenderer>(world, FingerSkinNames[f]).Sprite = Entry(fingerSkins[f], j, FingerField(f) + "_hand_color");
+            SceneLookup.Require<SpriteRenderer>(SceneLookup.Require(world, FingerSkinNames[f])).Sprite = Entry(fingerSkins[f], j, FingerField(f) + "_hand_color");
     }
 
     /// <summary>
@@ -95,14 +116,13 @@ public static class HandRig
             var overlay = Entry(overlays[f], k, FingerField(f) + "_overlay");
             var mask = Entry(masks[f], k, FingerField(f) + "_tex");
 
-            var nail = finger.GetChild(NailChild);
-            Need<SpriteRenderer>(nail).Sprite = shape;
-            Need<SpriteRenderer>(finger.GetChild(OverlayChild)).Sprite = overlay;
-            Need<SpriteMask>(nail.GetChild(0)).Sprite = shape;
+            SceneLookup.Require<SpriteRenderer>(Nail(finger)).Sprite = shape;
+            SceneLookup.Require<SpriteRenderer>(Overlay(finger)).Sprite = overlay;
+            SceneLookup.Require<SpriteMask>(NailMask(finger)).Sprite = shape;
             if (finger.FindChild(OutlineMask)?.GetBehaviour<SpriteMask>() is { } outline) outline.Sprite = shape;
 
             var quad = PainterQuad(finger);
-            Need<RenderTexturePainter>(quad).maskTexture = mask;
+            SceneLookup.Require<RenderTexturePainter>(quad).maskTexture = mask;
             quad.GetBehaviour<MeshRenderer>()?.Material?.SetTexture("_MaskTex", mask);
         }
     }

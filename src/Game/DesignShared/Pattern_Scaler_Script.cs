@@ -41,7 +41,7 @@ public sealed class Pattern_Scaler_Script : Behaviour
             _judged = v;
         }
 
-        var pattern = HandRig.Finger(World, controller.child_no2).GetChild(HandRig.PatternChild);
+        var pattern = HandRig.Pattern(HandRig.Finger(World, controller.child_no2));
         pattern.Transform.LocalScale = new System.Numerics.Vector3(v, v, 1f);
     }
 }

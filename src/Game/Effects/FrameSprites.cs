@@ -1,6 +1,5 @@
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
-using Salon.Engine.UI;
 
 namespace NailSalon.Effects;
 
@@ -9,9 +8,8 @@ internal static class FrameSprites
 {
     public static void Show(SceneObject obj, Sprite frame)
     {
-        if (obj.GetBehaviour<SpriteRenderer>() is { } sprite) sprite.Sprite = frame;
-        else if (obj.GetBehaviour<Image>() is { } image) image.Sprite = frame;
-        else throw new InvalidOperationException($"'{obj.Path}' has neither a sprite nor an image to show frames on");
+        var picture = ObjectPicture.Of(obj) ?? throw new InvalidOperationException($"'{obj.Path}' has neither a sprite nor an image to show frames on");
+        picture.Sprite = frame;
     }
 
     /// <summary>The object by name, or an error naming who looked for it.</summary>

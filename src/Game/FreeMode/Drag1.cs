@@ -1,4 +1,5 @@
 using System.Numerics;
+using NailSalon.DesignShared;
 using Salon.Engine.Core;
 
 namespace NailSalon.FreeMode;
@@ -43,7 +44,7 @@ public sealed class Drag1 : Behaviour
         {
             int f = mode.child_no2;
             if (f >= 0 && f < mode.sticker_rect_low.Length && f < mode.sticker_rect_high.Length)
-                Transform.LocalPosition = Clamp(Transform.LocalPosition, mode.sticker_rect_low[f], mode.sticker_rect_high[f]);
+                Transform.LocalPosition = StickerDrag.Clamp(Transform.LocalPosition, mode.sticker_rect_low[f], mode.sticker_rect_high[f]);
             else Log.Error($"Drag1: free mode has no sticker rectangle for finger {f}");
         }
         Run(ActionMoveEvent);
@@ -55,22 +56,7 @@ public sealed class Drag1 : Behaviour
         Run(ActionUpEvent);
     }
 
-    /// <summary>Clamps y, then x, each test reading what the previous one left; z becomes 0.</summary>
-    public static Vector3 Clamp(Vector3 local, Vector2 low, Vector2 high)
-    {
-        float x = local.X, y = local.Y;
-        if (y < low.Y) y = low.Y;
-        if (y > high.Y) y = high.Y;
-        if (x > high.X) x = high.X;
-        if (x < low.X) x = low.X;
-        return new Vector3(x, y, 0f);
-    }
-
-    private Vector3 PointerWorld()
-    {
-        var w = World.MainCamera.ScreenToWorld(World.Pointer.Position);
-        return new Vector3(w.X, w.Y, screenPoint.Z);
-    }
+    private Vector3 PointerWorld() => World.Pointer.WorldPosition with { Z = screenPoint.Z };
 
     private static void Run(List<Action> callbacks)
     {

@@ -5,7 +5,8 @@ using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Timing;
 using static NailSalon.DesignShared.DesignScene;
-using static NailSalon.FreeMode.FreeModeLayout;
+using static NailSalon.DesignShared.DesignLayout;
+using static NailSalon.DesignShared.DesignLayout.Free;
 
 namespace NailSalon.FreeMode;
 
@@ -23,11 +24,11 @@ public sealed partial class Free_Mode_Script
         yield return Wait.Seconds(0.2f);
 
         ClosePatternPanels();
-        var panel = Panel(sticker_panel, nameof(sticker_panel));
+        var panel = Parts.StickerPanel;
         panel.SetActive(true);
-        Slide(World, panel, PanelShown, 0.2f);
-        PlaySound(World, "Entry_Sound");
-        Slide(World, "Pattern_Backward", PatternBackwardShown, 0.3f, Ease.OutQuad);
+        Flow.Slide(panel, PanelShown, 0.2f);
+        Flow.PlaySound("Entry_Sound");
+        Flow.Slide("Pattern_Backward", PatternBackwardShown, 0.3f, Ease.OutQuad);
     }
 
     public void pattern_back() => StartSequence(pattern_back_wait());
@@ -35,44 +36,29 @@ public sealed partial class Free_Mode_Script
     private IEnumerator pattern_back_wait()
     {
         // The sticker stays where it is, no longer draggable until a sticker is chosen again.
-        var placed = Decorated().GetChild(HandRig.StickerChild);
+        var placed = HandRig.Sticker(Decorated());
         if (placed.GetBehaviour<Drag1>() is not null) Log.Info("inside");
         SetStickerDraggable(placed, false);
         button_sound();
         yield return Wait.Seconds(0.2f);
 
-        Slide(World, "Pattern_Backward", PatternBackwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, Panel(sticker_panel, nameof(sticker_panel)), PanelHidden, 0.2f, Ease.OutQuad);
+        Flow.Slide("Pattern_Backward", PatternBackwardHidden, 0.3f, Ease.OutQuad);
+        Flow.Slide(Parts.StickerPanel, PanelHidden, 0.2f, Ease.OutQuad);
         yield return Wait.Seconds(0.3f);
 
-        sticker_panel!.SetActive(false);
+        Parts.StickerPanel.SetActive(false);
         OpenPatternPanels();
-        Slide(World, pattern_panel!, PanelShown, 0.2f);
-        Slide(World, "Paint_Backward", PaintBackwardShown, 0.2f);
-        Slide(World, "Sticker_Forward", StickerForwardShown, 0.2f);
-        PlaySound(World, "Entry_Sound");
+        Flow.Slide(Parts.PatternPanel, PanelShown, 0.2f);
+        Flow.Slide("Paint_Backward", PaintBackwardShown, 0.2f);
+        Flow.Slide("Sticker_Forward", StickerForwardShown, 0.2f);
+        Flow.PlaySound("Entry_Sound");
     }
 
     /// <summary>A sticker button: put that sticker on the nail at its start position, draggable.</summary>
     public void sticker_btn()
     {
         button_sound();
-        var finger = Decorated();
-        var sticker = finger.GetChild(HandRig.StickerChild);
-        sticker.SetActive(false);
-        var start = Entry(sticker_pos, child_no2, nameof(sticker_pos));
-        sticker.Transform.LocalPosition = new System.Numerics.Vector3(start, 0f);
-        SetStickerDraggable(sticker, true);
-
-        var name = SpriteNameOf(Pressed());
-        foreach (var s in stickers)
-        {
-            if (s?.Name != name) continue;
-            Need<SpriteRenderer>(sticker).Sprite = s;
-            sticker.SetActive(true);
-            Need<SpriteRenderer>(finger.GetChild(HandRig.SecondStickerChild)).Sprite = s;
-            Log.Info($"Free mode: sticker {name} on {finger.Name}");
-        }
+        Flow.ChooseSticker(child_no2, sticker_pos, stickers);
     }
 
     /// <summary>
@@ -98,13 +84,13 @@ public sealed partial class Free_Mode_Script
         hand_back_btn();
         yield return Wait.Seconds(1f);
 
-        var big = Obj(World, "Big_Star");
+        var big = Parts.Lookup.Require("Big_Star");
         big.SetActive(true);
         yield return Wait.Seconds(1f);
 
         big.SetActive(false);
         var star = Entry(nail_stars, finished, nameof(nail_stars));
-        ShowPicture(star, true);
+        ObjectPicture.Require(star).Enabled = true;
         World.Tweens.Scale(star, StarScale, 0.3f).SetEase(Ease.Linear);
         Log.Info($"Free mode: {HandRig.FingerNames[Math.Clamp(finished, 0, HandRig.FingerCount - 1)]} finished");
     }
@@ -118,12 +104,12 @@ public sealed partial class Free_Mode_Script
         yield return Wait.Seconds(0.3f);
 
         // The fingers' colliders stay: only their tap buttons stop answering.
-        for (int f = 0; f < HandRig.FingerCount; f++) SetTappable(HandRig.Finger(World, f), false, collider: false);
-        SlideAll(HandViewControls, shown: false);
-        Slide(World, "Next", NextHidden, SlideTime);
+        for (int f = 0; f < HandRig.FingerCount; f++) DesignFlow.SetTappable(HandRig.Finger(World, f), false, collider: false);
+        Flow.SlideAll(HandViewControls, shown: false);
+        Flow.Slide("Next", NextHidden, SlideTime);
         yield return Wait.Seconds(0.3f);
 
-        SlideAll(EndScreenControls, shown: true);
+        Flow.SlideAll(EndScreenControls, shown: true);
         Log.Info("Free mode: end screen");
     }
 
@@ -134,15 +120,15 @@ public sealed partial class Free_Mode_Script
         button_sound();
         yield return Wait.Seconds(0.3f);
 
-        SlideAll(EndScreenControls, shown: false);
+        Flow.SlideAll(EndScreenControls, shown: false);
         yield return Wait.Seconds(0.3f);
 
-        SlideAll(HandViewControls, shown: true);
-        Slide(World, "Next", NextShown, SlideTime);
-        Slide(World, "Home", HomeShown, SlideTime);   // "Home" never moved for the end screen: it stays where it stood
+        Flow.SlideAll(HandViewControls, shown: true);
+        Flow.Slide("Next", NextShown, SlideTime);
+        Flow.Slide("Home", HomeShown, SlideTime);   // "Home" never moved for the end screen: it stays where it stood
         yield return Wait.Seconds(0.3f);
 
-        for (int f = 0; f < HandRig.FingerCount; f++) SetTappable(HandRig.Finger(World, f), true, collider: false);
+        for (int f = 0; f < HandRig.FingerCount; f++) DesignFlow.SetTappable(HandRig.Finger(World, f), true, collider: false);
         Log.Info("Free mode: back to editing");
     }
 
@@ -164,46 +150,12 @@ public sealed partial class Free_Mode_Script
     /// <summary>Home: ask first. The confirmation is modal; its dimmer takes every press behind it.</summary>
     public void home() => StartSequence(home_wait());
 
-    private IEnumerator home_wait()
-    {
-        Obj(World, "Home_Popup").SetActive(true);
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-
-        SetTappable(Obj(World, "Home"), false, collider: false);
-        Slide(World, "Cross", CrossShown, 0.3f, Ease.OutQuad);
-        Slide(World, "Tick", TickShown, 0.3f, Ease.OutQuad);
-        yield return Wait.Seconds(0.1f);
-
-        ShowPicture(Obj(World, "Cross"), true);
-        ShowPicture(Obj(World, "Tick"), true);
-        yield return Wait.Seconds(0.2f);
-
-        SetTappable(Obj(World, "Cross"), true);
-        SetTappable(Obj(World, "Tick"), true);
-    }
+    private IEnumerator home_wait() => Flow.AskHome("Home_Popup");
 
     /// <summary>Stay: the confirmation goes away and "Home" answers again.</summary>
     public void cross_btn() => StartSequence(cross_wait());
 
-    private IEnumerator cross_wait()
-    {
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-
-        SetTappable(Obj(World, "Cross"), false);
-        SetTappable(Obj(World, "Tick"), false);
-        Slide(World, "Cross", CrossHidden, 0.3f, Ease.OutQuad);
-        Slide(World, "Tick", TickHidden, 0.3f, Ease.OutQuad);
-        yield return Wait.Seconds(0.08f);
-
-        ShowPicture(Obj(World, "Cross"), false);
-        ShowPicture(Obj(World, "Tick"), false);
-        yield return Wait.Seconds(0.22f);
-
-        SetTappable(Obj(World, "Home"), true, collider: false);
-        Obj(World, "Home_Popup").SetActive(false);
-    }
+    private IEnumerator cross_wait() => Flow.StayOnScreen("Home_Popup", CrossHidden, TickHidden);
 
     /// <summary>Leave: straight to the mode selection, without the loading screen.</summary>
     public void tick_btn() => StartSequence(tick_wait());

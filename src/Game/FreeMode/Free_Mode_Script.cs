@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared;
+using NailSalon.DesignShared.Catalogue;
+using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
 using NailSalon.Session;
 using NailSalon.Session.Analytics;
@@ -9,7 +11,8 @@ using Salon.Engine.Rendering;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
 using static NailSalon.DesignShared.DesignScene;
-using static NailSalon.FreeMode.FreeModeLayout;
+using static NailSalon.DesignShared.DesignLayout;
+using static NailSalon.DesignShared.DesignLayout.Free;
 
 namespace NailSalon.FreeMode;
 
@@ -74,23 +77,23 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
 
     string IPaintingListener.paintingMode => PaintingNotice.FreeMode;
 
+    private DesignFlow? _flow;
+
+    /// <summary>The shared design steps, with this visit's parts (resolved on first use, after the scene is built).</summary>
+    internal DesignFlow Flow => _flow ??= new DesignFlow(
+        new DesignParts(World, new DesignPanels(nameof(Free_Mode_Script), main_panel, polish_panel, pattern_panel, sticker_panel, pattern_color_panel, pattern_scaler, brush)),
+        new FreeRules());
+
+    private DesignParts Parts => Flow.Parts;
+
+    /// <summary>The decorations come from the catalogue, whatever the scene set.</summary>
+    protected override void Awake() => CatalogueArt.Of(World).Fill(this);
+
     protected override void Start()
     {
         // The scene can be opened directly (scripted runs, --scene 7): it is free mode whatever came before.
         GameManager.Instance.mode = PaintingNotice.FreeMode;
         AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
-
-        var palette = (World.FindOfType<Color_Manager>() ?? throw new InvalidOperationException("Free mode's scene has no Color_Manager")).nail_color;
-        var polish = Panel(polish_panel, nameof(polish_panel));
-        var colours = Panel(pattern_color_panel, nameof(pattern_color_panel)).GetChild(0);
-        for (int i = 0; i < polish.ChildCount; i++)
-        {
-            var c = Entry(palette, i, "nail_color");
-            var button = polish.GetChild(i);
-            Tint(button.GetChild(1), c);
-            Tint(button.GetChild(0), c);
-            Tint(colours.GetChild(i).GetChild(1), c);
-        }
     }
 
     protected override void Update()
@@ -98,39 +101,37 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         if (thumb_helper && finger1_helper && finger2_helper && finger3_helper && finger4_helper) main_helper = true;
     }
 
-    public void button_sound() => ButtonSound(World);
+    public void button_sound() => Flow.ButtonSound();
+
+    /// <summary>The design on screen as a design document.</summary>
+    public DesignDocument Capture() => Flow.Capture(DesignShared.Document.DesignArt.Of(this));
+
+    /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
+    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, DesignShared.Document.DesignArt.Of(this), ref nail, ref bg_no);
 
     /// <summary>Skin control: hand-1 → hand-2 → hand-3 → hand-1.</summary>
     public void _hand_btn()
     {
         button_sound();
-        int j = HandRig.NextSkin(SpriteNameOf(HandRig.Hand(World)));
-        if (j < 0) return;
-        HandRig.ApplySkin(World, j, hands, [thumb_hand_color, finger1_hand_color, finger2_hand_color, finger3_hand_color, finger4_hand_color]);
-        Log.Info($"Free mode: skin {hands[j].Name}");
+        Flow.NextSkin(hands, [thumb_hand_color, finger1_hand_color, finger2_hand_color, finger3_hand_color, finger4_hand_color]);
     }
 
     /// <summary>Shape control: the next of the eight shapes on all five fingers at once, with a sparkle.</summary>
     public void nail_change_btn()
     {
         button_sound();
-        int k = nail;
-        HandRig.ApplyShape(World, k, [thumb, finger1, finger2, finger3, finger4],
+        nail = Flow.NextShape(nail, [thumb, finger1, finger2, finger3, finger4],
             [thumb_overlay, finger1_overlay, finger2_overlay, finger3_overlay, finger4_overlay],
             [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex]);
-        nail = nail == HandRig.ShapeCount - 1 ? 0 : nail + 1;
-        for (int f = 0; f < HandRig.FingerCount; f++) HandRig.Sparkle(HandRig.Finger(World, f)).Play();
-        Log.Info($"Free mode: nail shape {k} on all five fingers");
+        Flow.SetSparkles(true);
     }
 
     /// <summary>A finger's tap: zoom onto it and open its polish panel.</summary>
     public void fingers_btn()
     {
         button_sound();
-        var hand = HandRig.Hand(World);
         var tapped = GetName.clickedCardName;
-        for (int i = 0; i < hand.ChildCount; i++)
-            if (hand.GetChild(i).Name == tapped) child_no2 = i;
+        if (Flow.TappedFinger() is var f and >= 0) child_no2 = f;
         switch (tapped)
         {
             case "Main_Thumb": thumb_helper = true; break;
@@ -139,56 +140,42 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
             case "Main_Finger3": finger3_helper = true; break;
             case "Main_Finger4": finger4_helper = true; break;
         }
-        for (int f = 0; f < HandRig.FingerCount; f++) HandRig.Sparkle(HandRig.Finger(World, f)).Stop();
-
-        var tweens = World.Tweens;
-        tweens.Rotate(hand, Entry(nail_rot, child_no2, nameof(nail_rot)), HandMove).SetEase(Ease.Linear);
-        tweens.Scale(hand, ZoomScale, HandMove).SetEase(Ease.Linear);
-        tweens.MoveLocal(hand, Entry(nail_pos, child_no2, nameof(nail_pos)), HandMove).SetEase(Ease.Linear);
+        Flow.SetSparkles(false);
+        Flow.ZoomOnto(child_no2, nail_pos, nail_rot, ZoomScale);
         Log.Info($"Free mode: finger {tapped} opened");
         StartSequence(fingers_wait());
     }
 
     public IEnumerator fingers_wait()
     {
-        Brush().SetActive(false);
+        Parts.Brush.SetActive(false);
         yield return Wait.Seconds(0.2f);
 
-        var hand = HandRig.Hand(World);
-        for (int i = 0; i < hand.ChildCount; i++)
-        {
-            var finger = hand.GetChild(i);
-            if (finger.Name == GetName.clickedCardName)
-            {
-                ShowPicture(finger.GetChild(HandRig.ZoomChild), true);
-                SetTappable(finger, false);
-                child_no = i;
-            }
-            else finger.SetActive(false);
-        }
-        hand.GetChild(child_no).SetActive(true);
+        var hand = Parts.Hand;
+        if (Flow.TappedFinger() is var tapped and >= 0) child_no = tapped;
+        Flow.IsolateFinger(child_no);
         ShowNailStars(false);
-        SlideAll(HandViewControls, shown: false);
-        Slide(World, "Next", NextHidden, SlideTime);
-        Slide(World, "Home", HomeHidden, SlideTime);
+        Flow.SlideAll(HandViewControls, shown: false);
+        Flow.Slide("Next", NextHidden, SlideTime);
+        Flow.Slide("Home", HomeHidden, SlideTime);
         yield return Wait.Seconds(0.3f);
 
-        Slide(World, "Hand_Back_Button", HandBackShown, SlideTime);
-        ShowPicture(hand, false);
-        Panel(main_panel, nameof(main_panel)).SetActive(true);
+        Flow.Slide("Hand_Back_Button", HandBackShown, SlideTime);
+        ObjectPicture.Require(hand).Enabled = false;
+        Parts.MainPanel.SetActive(true);
         yield return Wait.Seconds(0.2f);
 
-        var polish = Panel(polish_panel, nameof(polish_panel));
+        var polish = Parts.PolishPanel;
         polish.SetActive(true);
-        foreach (var button in polish.Children) button.GetChild(0).SetActive(true);
-        TintBrush(new Color(1f, 0f, 0f, 1f));
-        selected_object = HandRig.PainterQuad(HandRig.Finger(World, child_no2));
+        Flow.ShowPolishTiles();
+        Flow.TintBrush(new Color(1f, 0f, 0f, 1f));
+        selected_object = HandRig.PainterQuad(Parts.Finger(child_no2));
         yield return Wait.Seconds(0.3f);
 
-        Slide(World, polish, PanelShown, 0.2f, Ease.OutQuad);
-        Slide(World, "Pattern_Forward", PatternForwardShown, 0.3f, Ease.OutQuad);
-        Follow(true);
-        PlaySound(World, "Entry_Sound");
+        Flow.Slide(polish, PanelShown, 0.2f, Ease.OutQuad);
+        Flow.Slide("Pattern_Forward", PatternForwardShown, 0.3f, Ease.OutQuad);
+        Flow.FollowPointer(true);
+        Flow.PlaySound("Entry_Sound");
         brush_helper = false;
     }
 
@@ -196,12 +183,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     public void hand_back_btn()
     {
         button_sound();
-        var hand = HandRig.Hand(World);
-        var tweens = World.Tweens;
-        tweens.MoveLocal(hand, HandPose, HandMove).SetEase(Ease.Linear);
-        tweens.Rotate(hand, Vector3.Zero, HandMove).SetEase(Ease.Linear);
-        tweens.Scale(hand, HandPoseScale, HandMove).SetEase(Ease.Linear);
-        Follow(false);
+        Flow.ZoomOut(HandPoseScale);
         brush_helper = true;
         StartSequence(hand_back_wait());
     }
@@ -210,41 +192,37 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     {
         yield return Wait.Seconds(0.2f);
 
-        Brush().SetActive(false);
-        var hand = HandRig.Hand(World);
-        ShowPicture(hand, true);
-        Slide(World, "Hand_Back_Button", HandBackHidden, SlideTime);
+        Parts.Brush.SetActive(false);
+        var hand = Parts.Hand;
+        ObjectPicture.Require(hand).Enabled = true;
+        Flow.Slide("Hand_Back_Button", HandBackHidden, SlideTime);
         foreach (var p in new[] { main_panel, polish_panel, pattern_panel, sticker_panel, pattern_scaler }) p?.SetActive(false);
-        Slide(World, Panel(sticker_panel, nameof(sticker_panel)), PanelHidden, 0.2f, Ease.OutQuad);
-        Slide(World, Panel(pattern_panel, nameof(pattern_panel)), PanelHidden, 0.2f, Ease.OutQuad);
-        Slide(World, Panel(polish_panel, nameof(polish_panel)), PanelHidden, 0.2f, Ease.OutQuad);
+        Flow.Slide(Parts.StickerPanel, PanelHidden, 0.2f, Ease.OutQuad);
+        Flow.Slide(Parts.PatternPanel, PanelHidden, 0.2f, Ease.OutQuad);
+        Flow.Slide(Parts.PolishPanel, PanelHidden, 0.2f, Ease.OutQuad);
         pattern_color_panel?.SetActive(false);
-        Slide(World, "Paint_Backward", PaintBackwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, "Sticker_Forward", StickerForwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, "Pattern_Backward", PatternBackwardHidden, 0.3f, Ease.OutQuad);
-        Slide(World, "Pattern_Forward", PatternForwardHidden, 0.3f, Ease.OutQuad);
+        Flow.Slide("Paint_Backward", PaintBackwardHidden, 0.3f, Ease.OutQuad);
+        Flow.Slide("Sticker_Forward", StickerForwardHidden, 0.3f, Ease.OutQuad);
+        Flow.Slide("Pattern_Backward", PatternBackwardHidden, 0.3f, Ease.OutQuad);
+        Flow.Slide("Pattern_Forward", PatternForwardHidden, 0.3f, Ease.OutQuad);
         yield return Wait.Seconds(0.3f);
 
-        for (int i = 0; i < hand.ChildCount; i++)
+        Flow.RestoreFingers();
+        foreach (var finger in Parts.Fingers)
         {
-            var finger = hand.GetChild(i);
-            HandRig.PaintController(finger).Enabled = false;
-            SetStickerDraggable(finger.GetChild(HandRig.StickerChild), false);
-            finger.SetActive(true);
-            ShowPicture(finger, false);
-            ShowPicture(finger.GetChild(HandRig.ZoomChild), false);
-            SetTappable(finger, true);
+            SetStickerDraggable(HandRig.Sticker(finger), false);
+            ObjectPicture.Require(finger).Enabled = false;
+            DesignFlow.SetTappable(finger, true);
         }
         ShowNailStars(true);
-        SlideAll(HandViewControls, shown: true);
-        Slide(World, "Home", HomeShown, SlideTime);
+        Flow.SlideAll(HandViewControls, shown: true);
+        Flow.Slide("Home", HomeShown, SlideTime);
         if (main_helper)
         {
             AnalyticsEvents.LogCompleted(AnalyticsEvents.FreeModeEnd);
-            Slide(World, "Next", NextShown, SlideTime);
+            Flow.Slide("Next", NextShown, SlideTime);
         }
-        foreach (var button in Panel(pattern_panel, nameof(pattern_panel)).Children)
-            Tint(button.GetChild(0), Color.FromBytes(255, 0, 0));
+        Flow.PreviewPatternColour(Color.FromBytes(255, 0, 0));
         Log.Info("Free mode: hand view" + (main_helper ? ", every finger opened" : ""));
     }
 
@@ -254,27 +232,6 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         foreach (var star in nail_stars) star?.SetActive(shown);
     }
 
-    private SceneObject Brush() => brush ?? throw new InvalidOperationException("Free_Mode_Script has no brush set in the scene");
-
-    private void TintBrush(Color c)
-    {
-        var b = Brush();
-        Tint(b.GetChild(0), c);
-        Tint(b.GetChild(2), c);
-    }
-
-    /// <summary>Switches the brush's trailing of the pointer on or off.</summary>
-    private void Follow(bool on) => Need<Effects.FollowMouse>(Brush()).Enabled = on;
-
-    private static SceneObject Panel(SceneObject? panel, string field) =>
-        panel ?? throw new InvalidOperationException($"Free_Mode_Script has no {field} set in the scene");
-
     /// <summary>The finger being decorated.</summary>
-    private SceneObject Decorated() => HandRig.Finger(World, child_no2);
-
-    /// <summary>Slides each control of a group to its shown or hidden place.</summary>
-    private void SlideAll(ControlSlide[] controls, bool shown)
-    {
-        foreach (var c in controls) Slide(World, c.Name, shown ? c.Shown : c.Hidden, SlideTime);
-    }
+    private SceneObject Decorated() => Parts.Finger(child_no2);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 
@@ -38,7 +39,7 @@ public sealed class Hand_Spa_Drag : Behaviour
     // What this tool is and the objects it works on, found the first time they are needed.
     private SpaTool? _tool;
     private bool _toolKnown;
-    private SpaParts? _parts;
+    private SceneLookup? _parts;
     private Hand_Spa_Script? _controller;
 
     private SpaTool? Tool
@@ -50,7 +51,7 @@ public sealed class Hand_Spa_Drag : Behaviour
         }
     }
 
-    private SpaParts Parts => _parts ??= Hand_Spa_Script.PartsOf(World);
+    private SceneLookup Parts => _parts ??= Hand_Spa_Script.PartsOf(World);
 
     private Vector3 PointerWorldPoint() =>
         World.MainCamera.ScreenToWorld(World.Pointer.Position) with { Z = screenPoint.Z };
@@ -168,7 +169,7 @@ public sealed class Hand_Spa_Drag : Behaviour
         switch (target.Effect)
         {
             case SpaEffect.Grow:
-                SpaMarks.Grow(Parts.Obj(target.Mark)!);
+                SpaMarks.Grow(Parts.Find(target.Mark)!);
                 return true;
             case SpaEffect.Fade:
                 SpaMarks.Fade(Parts.Sprite(target.Mark)!);

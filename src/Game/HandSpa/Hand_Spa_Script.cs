@@ -38,13 +38,13 @@ public sealed class Hand_Spa_Script : Behaviour
     private static readonly Vector2 PanelShown = new(0f, -1.94f);
     private static readonly Vector2 NextShown = new(3.85f, 0.47f);
 
-    private SpaParts? _parts;
+    private SceneLookup? _parts;
 
     /// <summary>The spa's objects, each found once, the first time it is needed in this visit.</summary>
-    internal SpaParts Parts => _parts ??= new SpaParts(World);
+    internal SceneLookup Parts => _parts ??= new SceneLookup(World);
 
     /// <summary>The parts of the spa controller in this world, or fresh ones where there is none.</summary>
-    internal static SpaParts PartsOf(World world) => world.FindOfType<Hand_Spa_Script>()?.Parts ?? new SpaParts(world);
+    internal static SceneLookup PartsOf(World world) => world.FindOfType<Hand_Spa_Script>()?.Parts ?? new SceneLookup(world);
 
     internal ref int PimpleCount(int which)
     {
@@ -63,7 +63,7 @@ public sealed class Hand_Spa_Script : Behaviour
     {
         AnalyticsEvents.LogStarted(AnalyticsEvents.HandSpaStart);
         yield return Wait.Seconds(0.5f);
-        if (Parts.Obj("Panel") is { } panel) yield return World.Tweens.MoveLocal(panel, PanelShown, 0.3f).SetEase(Ease.Linear);
+        if (Parts.Find("Panel") is { } panel) yield return World.Tweens.MoveLocal(panel, PanelShown, 0.3f).SetEase(Ease.Linear);
         OpenStage(SpaStages.Soap);
         if (Prefs.GetInt(PrefKeys.SkipButton) == 1 && skip_btn != null)
         {
@@ -127,7 +127,7 @@ public sealed class Hand_Spa_Script : Behaviour
     private IEnumerator Closing(SpaStageEnd stage)
     {
         yield return Wait.Seconds(SpaStages.CloseDelay);
-        var tool = Parts.Obj(stage.Tool.Name);
+        var tool = Parts.Find(stage.Tool.Name);
         tool?.GetBehaviour<Hand_Spa_Drag>()?.Destroy();
         Parts.Particle(stage.Blinker)?.Stop();
         foreach (var arrow in stage.Arrows) Parts.Show(arrow, false);
@@ -143,13 +143,13 @@ public sealed class Hand_Spa_Script : Behaviour
     private void OpenStage(SpaStageEnd stage)
     {
         Parts.Particle(stage.Blinker)?.Play();
-        if (Parts.Obj(stage.Tool.Name) is { } tool && tool.GetBehaviour<Hand_Spa_Drag>() is null) tool.AddBehaviour<Hand_Spa_Drag>();
+        if (Parts.Find(stage.Tool.Name) is { } tool && tool.GetBehaviour<Hand_Spa_Drag>() is null) tool.AddBehaviour<Hand_Spa_Drag>();
     }
 
     /// <summary>End of the cream stage: the tube straightens, the cream blobs give way to spread cream, the wounds heal.</summary>
     internal void HealWounds()
     {
-        if (Parts.Obj("Tube") is { } tube) tube.Transform.LocalEulerAngles = Vector3.Zero;
+        if (Parts.Find("Tube") is { } tube) tube.Transform.LocalEulerAngles = Vector3.Zero;
         Fade("Injury_Tube1", 0f, 0.5f);
         Fade("Injury1_Tube2", 1f, 0.5f);
         Fade("Injury2_Tube2", 1f, 0.5f);
@@ -174,11 +174,11 @@ public sealed class Hand_Spa_Script : Behaviour
     /// <summary>Slides in "Next", which leaves the finished spa.</summary>
     internal void ShowNext()
     {
-        if (Parts.Obj("Next") is { } next) World.Tweens.MoveLocal(next, NextShown, 0.3f);
+        if (Parts.Find("Next") is { } next) World.Tweens.MoveLocal(next, NextShown, 0.3f);
     }
 
     private void Fade(string name, float to, float seconds)
     {
-        if (Parts.Obj(name) is { } obj) World.Tweens.Alpha(obj, to, seconds);
+        if (Parts.Find(name) is { } obj) World.Tweens.Alpha(obj, to, seconds);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NailSalon.Session;
 using Salon.Engine.Core;
 
 namespace NailSalon.HandSpa;
@@ -13,10 +14,10 @@ internal static class SpaMarks
     public const float FadeStep = 0.02f;
 
     /// <summary>Whether the target still needs its tool; a mark missing from the scene needs nothing.</summary>
-    public static bool Unfinished(SpaParts parts, SpaTarget target) => target.Effect switch
+    public static bool Unfinished(SceneLookup parts, SpaTarget target) => target.Effect switch
     {
         // Growth stops as soon as either axis reaches 1, so marks grow from equal scales.
-        SpaEffect.Grow => parts.Obj(target.Mark)?.Transform.LocalScale is { X: < 1f, Y: < 1f },
+        SpaEffect.Grow => parts.Find(target.Mark)?.Transform.LocalScale is { X: < 1f, Y: < 1f },
         SpaEffect.Step => parts.Sprite(target.Mark) is { } pimple && pimple.Sprite?.Name != FinishedPimple,
         _ => parts.Sprite(target.Mark)?.Color.A > 0f,
     };
@@ -34,10 +35,10 @@ internal static class SpaMarks
         sprite.Color = new Color(1f, 1f, 1f, sprite.Color.A - FadeStep);
 
     /// <summary>Whether the mark is as its stage's end needs it; one missing from the scene never is.</summary>
-    public static bool Done(SpaParts parts, SpaCheck check, string mark) => check switch
+    public static bool Done(SceneLookup parts, SpaCheck check, string mark) => check switch
     {
         // Fully grown on both axes: what ends the soap, sponge and cream stages.
-        SpaCheck.Grown => parts.Obj(mark)?.Transform.LocalScale is { X: >= 1f, Y: >= 1f },
+        SpaCheck.Grown => parts.Find(mark)?.Transform.LocalScale is { X: >= 1f, Y: >= 1f },
         SpaCheck.PimpleDone => parts.Sprite(mark)?.Sprite?.Name == FinishedPimple,
         _ => parts.Sprite(mark)?.Color.A <= 0f,
     };

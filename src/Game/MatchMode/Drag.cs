@@ -20,7 +20,7 @@ public sealed class Drag : Behaviour
     private bool IsTarget(Match_Mode_Script screen) =>
         GetBehaviour<SpriteRenderer>()?.Sprite?.Name is { } chosen && chosen == screen.TargetStickerName;
 
-    private SceneObject Outline(Match_Mode_Script screen) => screen.FingerOf(screen.DecoratedFinger).GetChild(5);
+    private SceneObject Outline(Match_Mode_Script screen) => HandRig.StickerPlace(screen.FingerOf(screen.DecoratedFinger));
 
     protected override void OnPointerDown()
     {
@@ -36,13 +36,7 @@ public sealed class Drag : Behaviour
         var p = World.Pointer.WorldPosition + offset;
         Transform.Position = p;
 
-        var low = screen.StickerLow(f);
-        var high = screen.StickerHigh(f);
-        var l = Transform.LocalPosition;
-        if (l.Y < low.Y) Transform.LocalPosition = new Vector3(l.X, l.Y = low.Y, 0f);
-        if (l.Y > high.Y) Transform.LocalPosition = new Vector3(l.X, l.Y = high.Y, 0f);
-        if (l.X > high.X) Transform.LocalPosition = new Vector3(l.X = high.X, l.Y, 0f);
-        if (l.X < low.X) Transform.LocalPosition = new Vector3(l.X = low.X, l.Y, 0f);
+        Transform.LocalPosition = StickerDrag.Clamp(Transform.LocalPosition, screen.StickerLow(f), screen.StickerHigh(f));
 
         var outline = Outline(screen);
         if (!IsTarget(screen) || outline.GetBehaviour<SpriteRenderer>() is not { } outlineSprite) return;

@@ -1,4 +1,5 @@
 using NailSalon.DesignShared;
+using NailSalon.DesignShared.Catalogue;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -36,6 +37,8 @@ public sealed class LevelCreater : Behaviour
 
     protected override void Awake()
     {
+        // The decorations and the palette come from the catalogue, whatever the scene set.
+        CatalogueArt.Of(World).Fill(this);
         if (level_bg is null) { Log.Error("LevelCreater has no level_bg template"); return; }
         if (ScreenParts.Named(World, "Container") is not { } container) return;
         if (World.FindOfType<Color_Manager>() is not { } colors) { Log.Error("The match list has no Color_Manager"); return; }

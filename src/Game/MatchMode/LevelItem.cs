@@ -20,6 +20,11 @@ public static class LevelItem
     public const int OverlayChild = 2;
     public const int StickerChild = 3;
 
+    private const int TickChild = 0;
+    private const int LockImageChild = 0;
+    private const int BuyButtonChild = 1;
+    private const int PriceChild = 0;
+
     /// <summary>Nail n = 1 to 5 (thumb, finger 1 to finger 4).</summary>
     public static SceneObject Nail(SceneObject item, int n) => item.GetChild(n);
 
@@ -32,14 +37,17 @@ public static class LevelItem
     public static Text Caption(SceneObject item) =>
         item.GetChild(CaptionChild).GetBehaviour<Text>() ?? throw new InvalidOperationException($"'{item.Path}' child {CaptionChild} has no text");
 
-    public static Image Mark(SceneObject item) => ImageOf(item.GetChild(MarkChild).GetChild(0));
+    public static Image Mark(SceneObject item) => ImageOf(item.GetChild(MarkChild).GetChild(TickChild));
 
     public static SceneObject Lock(SceneObject item) => item.GetChild(LockChild);
 
-    public static SceneObject BuyButton(SceneObject item) => Lock(item).GetChild(1);
+    public static SceneObject BuyButton(SceneObject item) => Lock(item).GetChild(BuyButtonChild);
+
+    /// <summary>The closed lock's image of a lock object.</summary>
+    public static SceneObject LockImage(SceneObject lockObj) => lockObj.GetChild(LockImageChild);
 
     public static Text PriceText(SceneObject buyButton) =>
-        buyButton.GetChild(0).GetBehaviour<Text>() ?? throw new InvalidOperationException($"'{buyButton.Path}' child 0 has no text");
+        buyButton.GetChild(PriceChild).GetBehaviour<Text>() ?? throw new InvalidOperationException($"'{buyButton.Path}' child {PriceChild} has no text");
 
     public static Image ImageOf(SceneObject obj) =>
         obj.GetBehaviour<Image>() ?? throw new InvalidOperationException($"'{obj.Path}' has no image");

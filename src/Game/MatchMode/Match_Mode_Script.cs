@@ -1,5 +1,7 @@
 using System.Numerics;
 using NailSalon.DesignShared;
+using NailSalon.DesignShared.Catalogue;
+using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
 using NailSalon.Session.Analytics;
 using NailSalon.Session;
@@ -79,45 +81,47 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
 
     string IPaintingListener.paintingMode => PaintingNotice.MatchMode;
 
-    private static readonly Vector2 HintSmall = new(0.35f, 0.5f);
-    private static readonly Vector2 HintBig = new(0.6f, 0.8f);
-    private static readonly Vector2 PanelShown = new(0f, -4.120102f);
-    private static readonly Vector2 PanelHidden = new(0f, -242f);
+    private DesignFlow? _flow;
+
+    /// <summary>The shared design steps, with this visit's parts (resolved on first use, after the scene is built).</summary>
+    internal DesignFlow Flow => _flow ??= new DesignFlow(
+        new DesignParts(World, new DesignPanels(nameof(Match_Mode_Script), main_panel, polish_panel, pattern_panel, sticker_panel, pattern_color_panel, pattern_scaler, brush)),
+        new MatchRules(this));
+
+    private DesignParts Parts => Flow.Parts;
 
     protected override void Awake()
     {
         nails_done = new bool[5];
+        // The decorations come from the catalogue, whatever the scene set.
+        var art = CatalogueArt.Of(World);
+        art.Fill(this);
         AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
         var session = GameManager.Instance;
         // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
         session.mode = PaintingNotice.MatchMode;
         ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
-        ColourPaletteButtons();
-        ShowTarget(session);
-        MarkTargetColours();
+        ShowTarget(session, art.Palette);
+        MarkTargetColours(art);
     }
 
     // ------------------------------------------------------------------ the parts of the scene
 
-    private SceneObject MainHand => ScreenParts.Named(World, "Main_Hand") ?? throw new InvalidOperationException("Main_Hand is missing");
+    private SceneObject Hint => SceneLookup.Require(main_hand_hint, nameof(Match_Mode_Script), nameof(main_hand_hint));
 
-    private SceneObject Finger(int f) => MainHand.GetChild(f);
+    private SceneObject CloseUps => SceneLookup.Require(hand_hint2, nameof(Match_Mode_Script), nameof(hand_hint2));
 
-    private SceneObject HintHand => Required(main_hand_hint, nameof(main_hand_hint)).GetChild(0);
+    private SceneObject HintHand => TargetHand.HintHand(Hint);
 
-    private SceneObject HintNail(int f) => HintHand.GetChild(1 + f).GetChild(0);
+    internal SceneObject HintNail(int f) => TargetHand.HintNail(Hint, f);
 
-    private SceneObject CloseUpNail(int f) => Required(hand_hint2, nameof(hand_hint2)).GetChild(f).GetChild(0);
+    internal SceneObject CloseUpNail(int f) => TargetHand.CloseUpNail(CloseUps, f);
 
-    private static SceneObject Required(SceneObject? obj, string field) =>
-        obj ?? throw new InvalidOperationException($"Match_Mode_Script.{field} is not set in the scene");
-
-    private static SpriteRenderer SpriteOf(SceneObject obj) =>
-        obj.GetBehaviour<SpriteRenderer>() ?? throw new InvalidOperationException($"'{obj.Path}' has no sprite");
+    private SceneObject Finger(int f) => Parts.Finger(f);
 
     private static void Show(SceneObject? obj, bool shown) => obj?.SetActive(shown);
 
-    private static void Draw(SceneObject obj, bool drawn) => SpriteOf(obj).Enabled = drawn;
+    private static void Draw(SceneObject obj, bool drawn) => ObjectPicture.Require(obj).Enabled = drawn;
 
     private Sprite[] ShapesOf(int f) => f switch { 0 => thumb, 1 => finger1, 2 => finger2, 3 => finger3, _ => finger4 };
 
@@ -125,74 +129,47 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
 
     private Sprite[] SkinsOf(int f) => f switch { 0 => thumb_hand_color, 1 => finger1_hand_color, 2 => finger2_hand_color, 3 => finger3_hand_color, _ => finger4_hand_color };
 
-    /// <summary>A finger's tap control and collider: it can be picked or not.</summary>
-    private static void Tappable(SceneObject finger, bool on)
-    {
-        if (finger.GetBehaviour<TapControl>() is { } tap) tap.Enabled = on;
-        if (finger.GetBehaviour<BoxCollider2D>() is { } box) box.Enabled = on;
-    }
+    internal void Play(string sound) => Flow.PlaySound(sound);
 
-    private static void Sparkle(SceneObject finger, bool on)
-    {
-        if (finger.ChildCount <= 6 || finger.GetChild(6).GetBehaviour<ParticleEffect>() is not { } fx) return;
-        if (on) fx.Play(); else fx.Stop();
-    }
-
-    private void Play(string sound) => ScreenParts.PlaySound(World, sound);
-
-    private void RightOrWrong(bool right) => Play(right ? "Right_Sound" : "Wrong_Sound");
+    internal void RightOrWrong(bool right) => Play(right ? "Right_Sound" : "Wrong_Sound");
 
     // ------------------------------------------------------------------ opening
 
-    private void ColourPaletteButtons()
-    {
-        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
-        if (polish_panel is null) return;
-        for (int k = 0; k < polish_panel.ChildCount; k++)
-        {
-            if (k >= palette.Length) { Log.Error($"The polish panel has more buttons than the palette has colours ({palette.Length})"); break; }
-            var button = polish_panel.GetChild(k);
-            LevelItem.ImageOf(button.GetChild(1)).Color = palette[k];
-            LevelItem.ImageOf(button.GetChild(0)).Color = palette[k];
-            if (pattern_color_panel is { ChildCount: > 0 } pc && k < pc.GetChild(0).ChildCount)
-                LevelItem.ImageOf(pc.GetChild(0).GetChild(k).GetChild(1)).Color = palette[k];
-        }
-    }
-
     /// <summary>The hint hand and the close-ups show the session's target; values that match nothing leave the scene's look.</summary>
-    private void ShowTarget(GameManager session)
+    private void ShowTarget(GameManager session, Color[] palette)
     {
-        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
         for (int j = 0; j < hands.Length; j++)
         {
             if (hands[j].Name != session.hand_color) continue;
             // The palm shows the skin too, so the whole hint hand has the target's tone.
-            SpriteOf(HintHand).Sprite = hands[j];
-            for (int f = 0; f < 5; f++) SpriteOf(HintHand.GetChild(1 + f)).Sprite = SkinsOf(f)[j];
+            TargetHand.Sprite(HintHand).Sprite = hands[j];
+            for (int f = 0; f < HandRig.FingerCount; f++) TargetHand.Sprite(TargetHand.HintFinger(Hint, f)).Sprite = SkinsOf(f)[j];
         }
         for (int j = 0; j < thumb.Length; j++)
         {
             if (thumb[j].Name != session.nail_design) continue;
-            for (int f = 0; f < 5; f++)
+            for (int f = 0; f < HandRig.FingerCount; f++)
                 foreach (var n in new[] { HintNail(f), CloseUpNail(f) })
                 {
-                    SpriteOf(n).Sprite = ShapesOf(f)[j];
-                    SpriteOf(n.GetChild(2)).Sprite = OverlaysOf(f)[j];
-                    if (n.GetChild(4).GetBehaviour<SpriteMask>() is { } mask) mask.Sprite = ShapesOf(f)[j];
+                    TargetHand.Sprite(n).Sprite = ShapesOf(f)[j];
+                    TargetHand.Sprite(TargetHand.Part(n, TargetHand.OverlayChild)).Sprite = OverlaysOf(f)[j];
+                    if (TargetHand.Part(n, TargetHand.MaskChild).GetBehaviour<SpriteMask>() is { } mask) mask.Sprite = ShapesOf(f)[j];
                 }
         }
-        for (int f = 0; f < 5; f++)
+        for (int f = 0; f < HandRig.FingerCount; f++)
         {
             var target = SessionTarget.Of(session, f);
             foreach (var n in new[] { HintNail(f), CloseUpNail(f) })
             {
+                var polish = TargetHand.Sprite(TargetHand.Part(n, TargetHand.PolishChild));
+                var pattern = TargetHand.Sprite(TargetHand.Part(n, TargetHand.PatternChild));
                 foreach (var c in palette)
                 {
-                    if (ColorText.Of(c) == target.NailColor) SpriteOf(n.GetChild(0)).Color = c;
-                    if (ColorText.Of(c) == target.PatternColor) SpriteOf(n.GetChild(1)).Color = c;
+                    if (ColorText.Of(c) == target.NailColor) polish.Color = c;
+                    if (ColorText.Of(c) == target.PatternColor) pattern.Color = c;
                 }
-                foreach (var p in nails_pattern) if (p.Name == target.Pattern) SpriteOf(n.GetChild(1)).Sprite = p;
-                foreach (var s in stickers) if (s.Name == target.Sticker) SpriteOf(n.GetChild(3)).Sprite = s;
+                foreach (var p in nails_pattern) if (p.Name == target.Pattern) pattern.Sprite = p;
+                foreach (var s in stickers) if (s.Name == target.Sticker) TargetHand.Sprite(TargetHand.Part(n, TargetHand.StickerChild)).Sprite = s;
             }
         }
     }
@@ -201,16 +178,18 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     /// With colour marks on, each hint nail carries the symbols of its polish and pattern colours (as the swatches
     /// do), so a player who cannot tell the colours apart can still match them.
     /// </summary>
-    private void MarkTargetColours()
+    private void MarkTargetColours(CatalogueArt art)
     {
-        if (!Session.Settings.PlayerSettings.ColourMarks || World.FindOfType<Session.Settings.ColourMarks>() is not { } marks) return;
-        var palette = World.FindOfType<Color_Manager>()?.nail_color ?? [];
-        for (int f = 0; f < 5; f++)
+        if (!Session.Settings.PlayerSettings.ColourMarks) return;
+        var palette = art.Palette;
+        for (int f = 0; f < HandRig.FingerCount; f++)
             foreach (var nail in new[] { HintNail(f), CloseUpNail(f) })
             {
                 // Under their own layer, so each shows and hides with the step it belongs to.
-                AddMark(nail.GetChild(0), marks.MarkOf(palette, SpriteOf(nail.GetChild(0)).Color), new Vector2(-0.22f, -0.3f));
-                AddMark(nail.GetChild(1), marks.MarkOf(palette, SpriteOf(nail.GetChild(1)).Color), new Vector2(0.22f, -0.3f));
+                var polish = TargetHand.Part(nail, TargetHand.PolishChild);
+                var pattern = TargetHand.Part(nail, TargetHand.PatternChild);
+                AddMark(polish, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(polish).Color), DesignLayout.Match.PolishMark);
+                AddMark(pattern, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(pattern).Color), DesignLayout.Match.PatternMark);
             }
     }
 
@@ -221,7 +200,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
         var mark = World.CreateObject(Session.Settings.ColourMarks.MarkName, layer);
         var layerScale = MathF.Max(layer.Transform.LocalScale.X, 1e-4f);
         mark.Transform.LocalPosition = new Vector3(at / layerScale, 0f);
-        float scale = 0.32f / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
+        float scale = DesignLayout.Match.MarkSize / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
         mark.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var r = mark.AddBehaviour<SpriteRenderer>();
         r.Sprite = symbol;
@@ -230,7 +209,13 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
 
     // ------------------------------------------------------------------ sounds
 
-    public void button_sound() => Play("Button_Sound" + GameRandom.Range(1, 4));
+    public void button_sound() => Flow.ButtonSound();
+
+    /// <summary>The design on screen as a design document.</summary>
+    public DesignDocument Capture() => Flow.Capture(DesignShared.Document.DesignArt.Of(this));
+
+    /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
+    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, DesignShared.Document.DesignArt.Of(this), ref nail, ref bg_no);
 
     public void win_sound_play() => Play("Win_Sound" + GameRandom.Range(1, 5));
 }

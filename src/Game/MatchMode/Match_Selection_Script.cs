@@ -63,7 +63,7 @@ public sealed class Match_Selection_Script : Behaviour
 
     private IEnumerator unlock(SceneObject lockObj, SceneObject item)
     {
-        var image = lockObj.GetChild(0);
+        var image = LevelItem.LockImage(lockObj);
         World.Tweens.Scale(image, new Vector2(1.2f, 1.2f), 0.2f);
         yield return Wait.Seconds(0.2f);
         if (World.Assets.TryResolve(typeof(Sprite), "open-lock", out var found) && found is Sprite open) LevelItem.ImageOf(image).Sprite = open;

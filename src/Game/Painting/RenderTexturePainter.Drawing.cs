@@ -78,6 +78,7 @@ public sealed partial class RenderTexturePainter
         Device.BeginTarget(target);
         try { Device.DrawTexture(pen, stamp, drawMaterial); }
         finally { Device.EndTarget(); }
+        if (!_replaying) penMarked?.Invoke(new PenMark(new Vector3(p, 0f), new Vector3(p, 0f), MathF.Max(w, h) / 2f, m_isEraser));
         return true;
     }
 
@@ -116,9 +117,20 @@ public sealed partial class RenderTexturePainter
             else LerpDraw(p, m_prevMousePosition, drawOutside);
         }
         finally { Device.EndTarget(); }
+        if (!_replaying) penMarked?.Invoke(new PenMark(m_prevMousePosition, p, PenRadius, m_isEraser));
 
         m_prevMousePosition = p;
     }
+
+    /// <summary>
+    /// Told of every stamp and segment the pen lays into this canvas, after it is drawn: a display material that
+    /// follows the paint (a finish's wet sheen) marks the same places. Strokes replayed from the log (undo, redo, a
+    /// rebuilt design) are not fresh paint and are not told.
+    /// </summary>
+    public event Action<PenMark>? penMarked;
+
+    /// <summary>Half the pen's width in canvas pixels: a geometry stroke's radius, a stamp row's half width.</summary>
+    private float PenRadius => penTex != null ? penTex.Width * brushScale * 0.5f : brushScale;
 
     /// <summary>Whether the pen at canvas point <paramref name="p"/> covers any of the canvas.</summary>
     private bool PenTouchesCanvas(Vector3 p)
@@ -181,7 +193,7 @@ public sealed partial class RenderTexturePainter
         if (m_penMat is null) return;
         if (!(Vector3.Distance(current, previous) > 0f)) return;
 
-        float r = penTex != null ? penTex.Width * brushScale * 0.5f : brushScale;
+        float r = PenRadius;
 
         WidenHitRect();
         // The test square spans only from c - r to c, so a point just left of or above the canvas is skipped.

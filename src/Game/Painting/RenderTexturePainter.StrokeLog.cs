@@ -31,11 +31,21 @@ public sealed partial class RenderTexturePainter
     public void Repaint(IReadOnlyList<PaintedStroke> replay)
     {
         if (!m_inited || m_rt is null || m_penMat is null) return;
+        ResetCanvas();
+        Replay(replay);
+    }
+
+    /// <summary>
+    /// Paints <paramref name="replay"/> over what the canvas shows now, stroke by stroke as they were painted, and adds
+    /// them to the log (as <see cref="Repaint"/> does after its clear). The pen colour and size are left as they were.
+    /// </summary>
+    public void Replay(IEnumerable<PaintedStroke> replay)
+    {
+        if (!m_inited || m_rt is null || m_penMat is null) return;
         var (colour, size) = (m_penColor, brushScale);
         _replaying = true;
         try
         {
-            ResetCanvas();
             AbandonStroke();
             foreach (var stroke in replay)
             {
@@ -56,7 +66,7 @@ public sealed partial class RenderTexturePainter
     }
 
     private PenReach Reach(bool drawOutside) =>
-        new(m_canvasWidth, m_canvasHeight, penTex != null ? penTex.Width * brushScale * 0.5f : brushScale, useVectorGraphic, drawOutside);
+        new(m_canvasWidth, m_canvasHeight, PenRadius, useVectorGraphic, drawOutside);
 
     /// <summary>A stamp landed on the canvas: logged when it is the painter's own pen, else noted as paint the log cannot replay.</summary>
     private void LogStamped(Vector2 at, Texture pen, float penScale, Material drawMaterial, RenderTexture target)
@@ -86,6 +96,9 @@ public sealed partial class RenderTexturePainter
     {
         if (recordStrokes) _log.End(Reach(false));
     }
+
+    /// <summary>Forgets the strokes after the first <paramref name="count"/> (the canvas was put back to before them).</summary>
+    internal void TruncateLog(int count) => _log.Truncate(count);
 
     private void LogCleared()
     {

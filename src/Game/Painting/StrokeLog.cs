@@ -41,6 +41,13 @@ internal sealed class StrokeLog
     /// <summary>The strokes in painting order, the one being painted last.</summary>
     public IReadOnlyList<PaintedStroke> Strokes => _strokes;
 
+    /// <summary>Keeps the first <paramref name="count"/> strokes only (an undo put the canvas back to before the rest).</summary>
+    public void Truncate(int count)
+    {
+        _open = null;
+        if (count < _strokes.Count) _strokes.RemoveRange(count, _strokes.Count - count);
+    }
+
     /// <summary>The canvas was cleared: nothing of it is left to replay.</summary>
     public void Clear()
     {

@@ -50,8 +50,7 @@ internal static class ScreenParts
     {
         if (obj is null) return;
         // World artwork draws through a sprite renderer, canvas artwork through an image.
-        if (obj.GetBehaviour<SpriteRenderer>() is { } sprite) sprite.Enabled = true;
-        else if (obj.GetBehaviour<Image>() is { } image) image.Enabled = true;
+        if (ObjectPicture.Of(obj) is { } picture) picture.Enabled = true;
         else Log.Error($"'{obj.Path}' has no sprite or image to show");
     }
 }

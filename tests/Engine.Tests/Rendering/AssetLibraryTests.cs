@@ -170,4 +170,33 @@ public sealed class AssetLibraryTests
         Assert.Equal(new[] { "hand-1", "atlas", "hidden", "off" }, all);
         Assert.Empty(ScenePictures.Named(lib, catalog, 7));
     }
+
+    [Fact]
+    public void A_data_file_a_scene_names_is_an_asset_read_once_whose_pictures_the_scene_shows()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: shown, file: shown.png, size: [2, 2] }
+              - { name: further, file: further.png, size: [2, 2] }
+            """);
+        foreach (var f in new[] { "shown", "further" }) TestArt.WritePng(Path.Combine(root, "art", f + ".png"), 2, 2, (_, _) => (9, 9, 9, 255));
+        Directory.CreateDirectory(Path.Combine(root, "design"));
+        File.WriteAllText(Path.Combine(root, "design", "deco.yaml"), "items:\n  - { id: shown, next: design/more }\n");
+        File.WriteAllText(Path.Combine(root, "design", "more.yaml"), "items: [ further ]\n");
+        var scenes = Path.Combine(root, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), "objects:\n  - { name: Panel, behaviours: [ { type: SpriteRenderer, fields: { Sprite: design/deco } } ] }\n");
+        var lib = AssetLibrary.Load(root);
+
+        // What the data file names counts; the data files it names in turn do not.
+        Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, SceneCatalog.FromFolder(scenes), 0).Select(t => t.Name).ToArray());
+
+        Assert.True(lib.TryResolve(typeof(DataFile), "design/deco", out var asset));
+        var file = Assert.IsType<DataFile>(asset);
+        int reads = 0;
+        string Parse(string text, string _) { reads++; return text; }
+        Assert.Same(file.Read(Parse), file.Read(Parse));
+        Assert.Equal(1, reads);
+        Assert.False(lib.TryResolve(typeof(DataFile), "design/missing", out _));
+    }
 }

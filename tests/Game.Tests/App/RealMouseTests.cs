@@ -38,6 +38,8 @@ public sealed class RealMouseTests : IDisposable
             Xdotool($"mousemove {FirstGem} click --repeat 3 --delay 1 1"); // three within one frame
             WaitForLog("Demo world tap: Gem_1", 3);
             Assert.DoesNotContain("presses are read once a frame", Log());
+            // This machine's raylib exports no GLFW: its symbol table is the way here.
+            Assert.Contains("mouse buttons arrive as events through GLFW's mouse-button callback (found in the raylib library's ELF symbol table)", Log());
         }
         finally
         {

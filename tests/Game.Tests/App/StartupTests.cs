@@ -25,13 +25,21 @@ public sealed class StartupTests : IDisposable
     private (int Code, string Log) RunGame(params string[] args) => RunGame(null, args);
 
     /// <param name="whileRunning">Called with the process once its first frame is drawn (signals).</param>
-    private (int Code, string Log) RunGame(Action<Process>? whileRunning, params string[] args)
+    private (int Code, string Log) RunGame(Action<Process>? whileRunning, params string[] args) =>
+        RunGame(whileRunning, atFirstFrame: true, display: _display.Name, args);
+
+    /// <param name="atFirstFrame">Call <paramref name="whileRunning"/> at the first frame, else as soon as start-up has begun.</param>
+    /// <param name="display">DISPLAY for the game, or null for none.</param>
+    private (int Code, string Log) RunGame(Action<Process>? whileRunning, bool atFirstFrame, string? display, string[] args,
+        Dictionary<string, string>? environment = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "NailSalon.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(dll);
         foreach (var a in args.Concat(new[] { "--windowed-hidden", "--data-dir", _data })) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display.Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY"); else psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? []) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var firstFrame = new TaskCompletionSource();
         var console = new System.Text.StringBuilder();
@@ -44,9 +52,18 @@ public sealed class StartupTests : IDisposable
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (console) console.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        if (whileRunning != null)
+        if (whileRunning != null && atFirstFrame)
         {
             Assert.True(firstFrame.Task.Wait(60_000), "the game drew no frame");
+            whileRunning(p);
+        }
+        else if (whileRunning != null)
+        {
+            // The log file opens as start-up begins, well before the window and the content are ready.
+            var logFile = Path.Combine(_data, "game.log");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!File.Exists(logFile) && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(2);
+            Assert.False(firstFrame.Task.IsCompleted, "start-up was over before the test could act");
             whileRunning(p);
         }
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
@@ -71,6 +88,54 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(128 + signal, code);
         Assert.Contains($"Exit: {name} received", log);
         Assert.Equal($"{name} received", RunReport.FromJson(File.ReadAllText(report))!.ExitReason);
+    }
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void A_stop_signal_during_start_up_ends_the_run_before_its_first_frame_as_any_stop_does(int signal, string name)
+    {
+        var report = Path.Combine(_data, "run.json");
+
+        var (code, log) = RunGame(p => Assert.Equal(0, kill(p.Id, signal)), atFirstFrame: false, _display.Name,
+            ["--scene", "91", "--report", report]);
+
+        Assert.True(code == 128 + signal, $"exit {code}; console:\n{_console}");
+        Assert.Contains($"Exit: {name} received", log);
+        Assert.DoesNotContain("First frame drawn", log);
+        Assert.Equal($"{name} received", RunReport.FromJson(File.ReadAllText(report))!.ExitReason);
+    }
+
+    [Fact]
+    public void A_wayland_session_without_xwayland_is_told_in_one_line_before_the_window_is_made()
+    {
+        var (code, log) = RunGame(null, atFirstFrame: true, display: null, ["--scene", "91", "--frames", "3"],
+            new() { ["WAYLAND_DISPLAY"] = "wayland-0" });
+
+        Assert.True(code == 2, $"exit {code}; console:\n{_console}");
+        var line = Assert.Single(_console.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("X11 only", line);
+        Assert.Contains("XWayland provides DISPLAY", line);
+        Assert.DoesNotContain("First frame drawn", log);
+    }
+
+    [Fact]
+    public void Unreadable_saved_progress_is_moved_aside_and_the_player_is_told_once_where_it_went()
+    {
+        File.WriteAllBytes(Path.Combine(_data, PrefsStore.FileName), Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray());
+
+        var (code, log) = RunGame("--scene", "91", "--frames", "3");
+
+        Assert.Equal(0, code);
+        var aside = Assert.Single(Directory.GetFiles(_data, PrefsStore.FileName + ".corrupt-*"));
+        Assert.Contains($"Notice shown: Saved progress could not be read: Starting afresh; the damaged file was moved to {aside}", log);
+
+        // The fresh store reads well next time: nothing more to tell.
+        File.Delete(Path.Combine(_data, "game.log"));
+        (code, log) = RunGame("--scene", "91", "--frames", "3");
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("Notice shown", log);
     }
 
     [Fact]

@@ -163,7 +163,7 @@ public sealed class FreeModeTests
     [InlineData(9f, 9f, 2f, 1f)]
     [InlineData(-9f, -9f, -2f, -1f)]
     public void A_dragged_sticker_stays_in_its_rectangle(float x, float y, float cx, float cy) =>
-        Assert.Equal(new Vector3(cx, cy, 0), Drag1.Clamp(new Vector3(x, y, 0.5f), new Vector2(-2, -1), new Vector2(2, 1)));
+        Assert.Equal(new Vector3(cx, cy, 0), StickerDrag.Clamp(new Vector3(x, y, 0.5f), new Vector2(-2, -1), new Vector2(2, 1)));
 
     [Fact]
     public void A_sticker_outside_its_rectangle_is_pulled_in_on_the_first_drag_step_and_starts_over_when_chosen_again()

@@ -17,7 +17,11 @@ internal sealed class PrivateDisplay : IDisposable
         if (!ownServer && !string.IsNullOrEmpty(existing)) { Name = existing; return; }
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        _xvfb = Process.Start(psi)!;
+        try { _xvfb = Process.Start(psi)!; }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            throw new InvalidOperationException("No display and no Xvfb: run the tests with `bash tools/Test/run.sh`, which sets up what they need", ex);
+        }
         _xvfb.ErrorDataReceived += static (_, _) => { };
         _xvfb.BeginErrorReadLine();
         Name = ":" + _xvfb.StandardOutput.ReadLine()!.Trim();

@@ -4,7 +4,8 @@ using SkiaSharp;
 namespace ArtGen.Kit;
 
 /// <summary>
-/// DejaVu fonts of the Debian package fonts-dejavu-core. SkiaSharp's NoDependencies build has an
+/// DejaVu fonts of the Debian packages fonts-dejavu-core (Sans, Sans Bold) and fonts-dejavu-extra (Sans Condensed
+/// Bold). SkiaSharp's NoDependencies build has an
 /// empty default typeface, so the files are found through fc-match or the usual font folders.
 /// </summary>
 public static class Fonts
@@ -25,7 +26,7 @@ public static class Fonts
             var tf = SKTypeface.FromFile(path);
             if (tf != null && tf.GlyphCount > 0) return tf;
         }
-        throw new FileNotFoundException($"Font {fileName} not found. Install the Debian package fonts-dejavu-core (and fontconfig).");
+        throw new FileNotFoundException($"Font {fileName} not found. Install the Debian packages fonts-dejavu-core and fonts-dejavu-extra (and fontconfig).");
     }
 
     private static IEnumerable<string> Candidates(string pattern, string fileName)

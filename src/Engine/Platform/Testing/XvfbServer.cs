@@ -36,7 +36,7 @@ public sealed partial class XvfbServer : IDisposable
             foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-terminate" }) psi.ArgumentList.Add(a);
             Process p;
             try { p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start"); }
-            catch (System.ComponentModel.Win32Exception ex) { throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb)", ex); }
+            catch (System.ComponentModel.Win32Exception ex) { throw new InvalidOperationException("No display and no Xvfb: install xvfb (the repository's tools/Test/run.sh sets it up)", ex); }
             p.ErrorDataReceived += static (_, _) => { };
             p.OutputDataReceived += static (_, _) => { };
             p.BeginErrorReadLine();

@@ -23,7 +23,7 @@ public static class DesignCapture
         return new DesignDocument
         {
             Skin = skin ?? SpriteName(hand),
-            Shape = shape ?? SpriteName(HandRig.Finger(world, 0).GetChild(HandRig.NailChild)),
+            Shape = shape ?? SpriteName(HandRig.Nail(HandRig.Finger(world, 0))),
             Background = background ?? NullIfEmpty(SpriteName(world.Find(Background))),
             Nails = nails,
         };
@@ -35,8 +35,8 @@ public static class DesignCapture
         if (painter.hasUnloggedPaint)
             Log.Warning($"Design: {finger.Name}'s nail holds paint its stroke log cannot replay; the design keeps its strokes only");
 
-        var pattern = finger.GetChild(HandRig.PatternChild);
-        var sticker = finger.GetChild(HandRig.StickerChild);
+        var pattern = HandRig.Pattern(finger);
+        var sticker = HandRig.Sticker(finger);
         return new NailDesign
         {
             Polish = painter.strokes.Select(ToDocument).ToArray(),

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
+using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -72,21 +73,21 @@ public static class DesignRebuild
                 problem = $"The screen's art lacks finger {f + 1}'s pictures for skin \"{d.Skin}\" or shape \"{d.Shape}\".";
                 return null;
             }
-            _ = DesignScene.Need<SpriteRenderer>(world, HandRig.FingerSkinNames[f]);
+            _ = SceneLookup.Require<SpriteRenderer>(SceneLookup.Require(world, HandRig.FingerSkinNames[f]));
             // What the shape change touches on every finger.
             var finger = HandRig.Finger(world, f);
-            _ = DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.NailChild));
-            _ = DesignScene.Need<SpriteMask>(finger.GetChild(HandRig.NailChild).GetChild(0));
-            _ = DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.OverlayChild));
+            _ = SceneLookup.Require<SpriteRenderer>(HandRig.Nail(finger));
+            _ = SceneLookup.Require<SpriteMask>(HandRig.NailMask(finger));
+            _ = SceneLookup.Require<SpriteRenderer>(HandRig.Overlay(finger));
         }
-        _ = DesignScene.Need<SpriteRenderer>(HandRig.Hand(world));
+        _ = SceneLookup.Require<SpriteRenderer>(HandRig.Hand(world));
 
         BackgroundPlan? background = null;
         if (d.Background is { } bgId)
         {
             int index = DesignArt.IndexOf(art.Backgrounds, bgId);
             if (index < 0) { problem = $"The screen has no background \"{bgId}\"."; return null; }
-            background = new BackgroundPlan(DesignScene.Need<SpriteRenderer>(world, DesignCapture.Background), index);
+            background = new BackgroundPlan(SceneLookup.Require<SpriteRenderer>(SceneLookup.Require(world, DesignCapture.Background)), index);
         }
 
         var nails = new NailPlan[HandRig.FingerCount];
@@ -101,9 +102,9 @@ public static class DesignRebuild
             var painter = HandRig.Painter(finger);
             if (!painter.isInited) { problem = $"{finger.Name}'s painter is not ready."; return null; }
             nails[f] = new NailPlan(finger, painter, nail.Polish.Select(DesignCapture.FromDocument).ToArray(),
-                DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.PatternChild)), pattern, patternColour,
-                DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.StickerChild)), sticker,
-                DesignScene.Need<SpriteRenderer>(finger.GetChild(HandRig.SecondStickerChild)));
+                SceneLookup.Require<SpriteRenderer>(HandRig.Pattern(finger)), pattern, patternColour,
+                SceneLookup.Require<SpriteRenderer>(HandRig.Sticker(finger)), sticker,
+                SceneLookup.Require<SpriteRenderer>(HandRig.StickerPlace(finger)));
         }
         if (art.Stars is { } stars && stars.Length < HandRig.FingerCount) { problem = "The screen has fewer than five nail stars."; return null; }
         return new Plan(skin, shape, background, nails);

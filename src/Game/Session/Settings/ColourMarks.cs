@@ -43,9 +43,12 @@ public sealed class ColourMarks : Behaviour
     }
 
     /// <summary>The symbol of a palette colour, or null when the colour is not in the palette.</summary>
-    public Sprite? MarkOf(IReadOnlyList<Color> palette, Color colour)
+    public Sprite? MarkOf(IReadOnlyList<Color> palette, Color colour) => MarkOf(palette, marks, colour);
+
+    /// <summary>The symbol <paramref name="marks"/> gives a palette colour, or null when the colour is not in the palette.</summary>
+    public static Sprite? MarkOf(IReadOnlyList<Color> palette, IReadOnlyList<Sprite> marks, Color colour)
     {
-        for (int k = 0; k < palette.Count && k < marks.Length; k++)
+        for (int k = 0; k < palette.Count && k < marks.Count; k++)
             if (SameColour(palette[k], colour)) return marks[k];
         return null;
     }

@@ -1,0 +1,335 @@
+using System.Collections;
+using System.Numerics;
+using NailSalon.DesignShared.Document;
+using NailSalon.Session;
+using Salon.Engine.Core;
+using Salon.Engine.Input;
+using Salon.Engine.Rendering;
+using Salon.Engine.Timing;
+using Salon.Engine.UI;
+
+namespace NailSalon.DesignShared;
+
+/// <summary>
+/// The design steps both design screens share: the whole-hand controls, the zoom onto a finger and back, and the
+/// decoration tools of the finger being decorated. The screens' controllers keep their established operations and
+/// state (which finger, which shape comes next, the chosen polish) and forward here; what a mode adds to a step
+/// is its <see cref="IDesignRules"/>.
+/// </summary>
+public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
+{
+    public DesignParts Parts => parts;
+
+    private World World => parts.World;
+
+    // ------------------------------------------------------------------ sounds and slides
+
+    /// <summary>Plays one of the three click sounds, "Button_Sound1" to "Button_Sound3", chosen at random.</summary>
+    public void ButtonSound() => PlaySound("Button_Sound" + GameRandom.Range(1, 4));
+
+    /// <summary>A sound the scene may lack: its absence is logged, the step goes on.</summary>
+    public void PlaySound(string name) => parts.Lookup.Sound(name)?.Play();
+
+    /// <summary>Slides a control to a local position (z 0); the layout's slides are Linear unless a step says otherwise.</summary>
+    public Tween Slide(SceneObject target, Vector2 to, float seconds, Ease ease = Ease.Linear) =>
+        World.Tweens.MoveLocal(target, to, seconds).SetEase(ease);
+
+    /// <summary>Slides a named control; one the scene lacks is logged and skipped.</summary>
+    public void Slide(string name, Vector2 to, float seconds, Ease ease = Ease.Linear)
+    {
+        if (parts.Lookup.Find(name) is { } obj) Slide(obj, to, seconds, ease);
+    }
+
+    /// <summary>Slides each control of a group to its shown or hidden place.</summary>
+    public void SlideAll(IEnumerable<ControlSlide> controls, bool shown)
+    {
+        foreach (var c in controls) Slide(c.Name, shown ? c.Shown : c.Hidden, DesignLayout.SlideTime);
+    }
+
+    // ------------------------------------------------------------------ whole hand
+
+    /// <summary>The skin after the one the hand shows, on the hand and its fingers; its name, or null when the hand shows none of them.</summary>
+    public string? NextSkin(Sprite[] hands, Sprite[][] fingerSkins)
+    {
+        var hand = ObjectPicture.Require(parts.Hand);
+        int j = HandRig.NextSkin(hand.Sprite?.Name ?? "", Array.ConvertAll(hands, h => h?.Name ?? ""));
+        if (j >= 0) HandRig.ApplySkin(World, j, hands, fingerSkins);
+        rules.SkinShown(hand.Sprite?.Name, changed: j >= 0);
+        return j >= 0 ? hand.Sprite?.Name : null;
+    }
+
+    /// <summary>Shows shape <paramref name="shape"/> on all five fingers; gives the shape the next press shows.</summary>
+    public int NextShape(int shape, Sprite[][] shapes, Sprite[][] overlays, Texture[][] masks)
+    {
+        HandRig.ApplyShape(World, shape, shapes, overlays, masks);
+        rules.ShapeShown(shape);
+        return shape >= shapes[0].Length - 1 ? 0 : shape + 1;
+    }
+
+    /// <summary>Shows background <paramref name="next"/> and gives the index the next press shows (the list repeats).</summary>
+    public int NextBackground(Sprite[] backgrounds, int next)
+    {
+        if (next < backgrounds.Length)
+        {
+            if (parts.Lookup.Sprite("Bg") is { } bg) bg.Sprite = backgrounds[next];
+            rules.BackgroundShown(backgrounds[next]);
+            next++;
+        }
+        return next == backgrounds.Length ? 0 : next;
+    }
+
+    public void SetSparkles(bool on)
+    {
+        foreach (var finger in parts.Fingers) SetSparkle(finger, on);
+    }
+
+    public static void SetSparkle(SceneObject finger, bool on)
+    {
+        var fx = HandRig.Sparkle(finger);
+        if (on) fx.Play(); else fx.Stop();
+    }
+
+    /// <summary>Switches a control's tap button and, when asked, its box collider.</summary>
+    public static void SetTappable(SceneObject obj, bool on, bool collider = true)
+    {
+        SceneLookup.Require<TapControl>(obj).Enabled = on;
+        if (collider) SceneLookup.Require<BoxCollider2D>(obj).Enabled = on;
+    }
+
+    public void SetPaintControllers(bool on)
+    {
+        foreach (var finger in parts.Fingers) HandRig.PaintController(finger).Enabled = on;
+    }
+
+    // ------------------------------------------------------------------ the design document
+
+    /// <summary>The design on screen as a document (nothing on screen changes).</summary>
+    public DesignDocument Capture(Document.DesignArt art) => DesignCapture.Capture(World, art);
+
+    /// <summary>
+    /// Shows the document's design on the hand, or refuses it (logged, nothing changes). A shown design sets the
+    /// controls' counters so the next press of the shape and background controls goes on from what it shows.
+    /// </summary>
+    public DesignRebuilt Rebuild(DesignDocument document, Document.DesignArt art, ref int nextShape, ref int nextBackground)
+    {
+        var rebuilt = DesignRebuild.Apply(document, World, art);
+        if (!rebuilt.Ok) return rebuilt;
+        if (rebuilt.Shape >= 0 && art.Shapes.Length > 0) nextShape = (rebuilt.Shape + 1) % Math.Max(art.Shapes[0].Length, 1);
+        if (rebuilt.Background >= 0) nextBackground = (rebuilt.Background + 1) % Math.Max(art.Backgrounds.Length, 1);
+        return rebuilt;
+    }
+
+    // ------------------------------------------------------------------ home confirmation
+
+    /// <summary>
+    /// Home asks first: the modal layer under the question comes up at once (nothing behind it can be pressed), the
+    /// cross and the tick slide out of their slots and then answer.
+    /// </summary>
+    public IEnumerator AskHome(string modal)
+    {
+        parts.Lookup.Show(modal, true);
+        ButtonSound();
+        yield return Wait.Seconds(0.2f);
+
+        if (parts.Lookup.Find<TapControl>("Home") is { } home) home.Enabled = false;
+        Slide("Cross", DesignLayout.CrossShown, 0.3f, Ease.OutQuad);
+        Slide("Tick", DesignLayout.TickShown, 0.3f, Ease.OutQuad);
+        yield return Wait.Seconds(0.1f);
+
+        ShowPicture("Cross", true);
+        ShowPicture("Tick", true);
+        yield return Wait.Seconds(0.2f);
+
+        SetTappable("Cross", true);
+        SetTappable("Tick", true);
+    }
+
+    /// <summary>Stay: the cross and the tick go back into their slots, "Home" answers again and the modal layer goes.</summary>
+    public IEnumerator StayOnScreen(string modal, Vector2 crossHidden, Vector2 tickHidden)
+    {
+        ButtonSound();
+        yield return Wait.Seconds(0.2f);
+
+        SetTappable("Cross", false);
+        SetTappable("Tick", false);
+        Slide("Cross", crossHidden, 0.3f, Ease.OutQuad);
+        Slide("Tick", tickHidden, 0.3f, Ease.OutQuad);
+        yield return Wait.Seconds(0.08f);
+
+        ShowPicture("Cross", false);
+        ShowPicture("Tick", false);
+        yield return Wait.Seconds(0.22f);
+
+        if (parts.Lookup.Find<TapControl>("Home") is { } home) home.Enabled = true;
+        parts.Lookup.Show(modal, false);
+    }
+
+    private void ShowPicture(string name, bool shown)
+    {
+        if (parts.Lookup.Picture(name) is { } picture) picture.Enabled = shown;
+    }
+
+    private void SetTappable(string name, bool on)
+    {
+        if (parts.Lookup.Find(name) is { } obj) SetTappable(obj, on);
+    }
+
+    // ------------------------------------------------------------------ zoom
+
+    /// <summary>The finger the player last pressed, by its name (see <see cref="GetName"/>); -1 when no finger has it.</summary>
+    public int TappedFinger()
+    {
+        var hand = parts.Hand;
+        for (int i = 0; i < hand.ChildCount; i++)
+            if (hand.GetChild(i).Name == GetName.clickedCardName) return i;
+        return -1;
+    }
+
+    /// <summary>The hand turns, grows and moves so that finger <paramref name="f"/> stands upright in the middle.</summary>
+    public void ZoomOnto(int f, Vector2[] poses, Vector3[] turns, Vector3 scale)
+    {
+        var hand = parts.Hand;
+        var tweens = World.Tweens;
+        tweens.Rotate(hand, DesignScene.Entry(turns, f, "nail_rot"), DesignLayout.HandMove).SetEase(Ease.Linear);
+        tweens.Scale(hand, scale, DesignLayout.HandMove).SetEase(Ease.Linear);
+        tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos"), DesignLayout.HandMove).SetEase(Ease.Linear);
+    }
+
+    /// <summary>Only finger f stays, glowing and no longer tappable (it is open); the others leave the view.</summary>
+    public void IsolateFinger(int f)
+    {
+        var picked = parts.Finger(f);
+        foreach (var finger in parts.Fingers)
+        {
+            if (finger == picked) continue;
+            HandRig.ZoomGlow(finger).SetActive(false);
+            finger.SetActive(false);
+        }
+        SetSparkle(picked, false);
+        SetTappable(picked, false);
+        picked.SetActive(true);
+        var glow = HandRig.ZoomGlow(picked);
+        glow.SetActive(true);
+        ObjectPicture.Require(glow).Enabled = true;
+    }
+
+    /// <summary>Every finger is back in the hand view, none painting or glowing.</summary>
+    public void RestoreFingers()
+    {
+        foreach (var finger in parts.Fingers)
+        {
+            HandRig.PaintController(finger).Enabled = false;
+            finger.SetActive(true);
+            ObjectPicture.Require(HandRig.ZoomGlow(finger)).Enabled = false;
+        }
+    }
+
+    /// <summary>The hand goes back to its pose in the hand view; the brush stops trailing the pointer.</summary>
+    public void ZoomOut(Vector3 scale)
+    {
+        var hand = parts.Hand;
+        var tweens = World.Tweens;
+        tweens.MoveLocal(hand, DesignLayout.HandPose, DesignLayout.HandMove).SetEase(Ease.Linear);
+        tweens.Rotate(hand, Vector3.Zero, DesignLayout.HandMove).SetEase(Ease.Linear);
+        tweens.Scale(hand, scale, DesignLayout.HandMove).SetEase(Ease.Linear);
+        FollowPointer(false);
+    }
+
+    /// <summary>Switches the brush's trailing of the pointer on or off.</summary>
+    public void FollowPointer(bool on) => SceneLookup.Require<Effects.FollowMouse>(parts.Brush).Enabled = on;
+
+    public void TintBrush(Color c)
+    {
+        foreach (var p in DesignTools.BrushColours(parts.Brush)) p.Color = c;
+    }
+
+    /// <summary>Every polish button shows its colour tile again (none is marked as chosen).</summary>
+    public void ShowPolishTiles()
+    {
+        foreach (var button in parts.PolishPanel.Children) DesignTools.PolishTile(button).SetActive(true);
+    }
+
+    /// <summary>The pattern buttons preview this colour.</summary>
+    public void PreviewPatternColour(Color c)
+    {
+        foreach (var button in parts.PatternPanel.Children) DesignTools.PatternPreview(button).Color = c;
+    }
+
+    // ------------------------------------------------------------------ decoration tools of finger f
+
+    /// <summary>The control the player pressed: the current selection of the user interface.</summary>
+    public static SceneObject Pressed() =>
+        UiSelection.Current ?? throw new InvalidOperationException("No control is selected: the operation was not called by a button");
+
+    /// <summary>A polish button: finger f paints in its colour from now on; the brush and the plate show it.</summary>
+    public Color ChoosePolish(int f)
+    {
+        var finger = parts.Finger(f);
+        var pressed = Pressed();
+        HandRig.PaintController(finger).Enabled = true;
+        ShowPolishTiles();
+        DesignTools.PolishTile(pressed).SetActive(false);
+
+        var c = DesignTools.PolishBottle(pressed).Color;
+        HandRig.Painter(finger).penColor = c;
+        TintBrush(c);
+        foreach (var p in parts.PlateColours()) p.Color = c;
+        rules.PolishChosen(finger, c);
+        return c;
+    }
+
+    /// <summary>A pattern button: the pattern whose name its picture shows goes on finger f.</summary>
+    public void ChoosePattern(int f, Sprite[] patterns)
+    {
+        parts.Scaler.Enabled = true;
+        var name = DesignTools.PatternPreview(Pressed()).Sprite?.Name ?? "";
+        var finger = parts.Finger(f);
+        var layer = HandRig.Pattern(finger);
+        bool shown = false;
+        foreach (var pattern in patterns)
+        {
+            if (pattern?.Name != name) continue;
+            var picture = ObjectPicture.Require(layer);
+            picture.Sprite = pattern;
+            picture.Enabled = true;
+            layer.SetActive(true);
+            shown = true;
+        }
+        rules.PatternChosen(finger, name, shown);
+    }
+
+    /// <summary>A pattern colour button: finger f's pattern takes its colour, and the pattern buttons preview it.</summary>
+    public Color ChoosePatternColour(int f)
+    {
+        var c = DesignTools.PatternColourDrop(Pressed()).Color;
+        var finger = parts.Finger(f);
+        ObjectPicture.Require(HandRig.Pattern(finger)).Color = c;
+        PreviewPatternColour(c);
+        rules.PatternColourChosen(finger, c);
+        return c;
+    }
+
+    /// <summary>A sticker button: that sticker goes on finger f at its start place.</summary>
+    public void ChooseSticker(int f, Vector2[] starts, Sprite[] stickers)
+    {
+        var finger = parts.Finger(f);
+        var sticker = HandRig.Sticker(finger);
+        var picture = ObjectPicture.Require(sticker);
+        sticker.SetActive(false);
+        picture.Enabled = false;
+        sticker.Transform.LocalPosition = new Vector3(DesignScene.Entry(starts, f, "sticker_pos"), 0f);
+
+        var name = ObjectPicture.Require(Pressed()).Sprite?.Name ?? "";
+        bool shown = false;
+        foreach (var s in stickers)
+        {
+            if (s?.Name != name) continue;
+            picture.Sprite = s;
+            picture.Enabled = true;
+            sticker.SetActive(true);
+            ObjectPicture.Require(HandRig.StickerPlace(finger)).Sprite = s;
+            shown = true;
+        }
+        rules.StickerChosen(finger, sticker, name, shown);
+    }
+}
