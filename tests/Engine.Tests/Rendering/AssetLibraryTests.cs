@@ -188,8 +188,11 @@ public sealed class AssetLibraryTests
         File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), "objects:\n  - { name: Panel, behaviours: [ { type: SpriteRenderer, fields: { Sprite: design/deco } } ] }\n");
         var lib = AssetLibrary.Load(root);
 
-        // What the data file names counts; the data files it names in turn do not.
-        Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, SceneCatalog.FromFolder(scenes), 0).Select(t => t.Name).ToArray());
+        // What the data file names counts among what the scene may show (as a list: a catalogue to pick from, so not
+        // for its first frame); the data files it names in turn do not.
+        var catalog = SceneCatalog.FromFolder(scenes);
+        Assert.Empty(ScenePictures.Named(lib, catalog, 0));
+        Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, catalog, 0, includeInactive: true, includeLists: true).Select(t => t.Name).ToArray());
 
         Assert.True(lib.TryResolve(typeof(DataFile), "design/deco", out var asset));
         var file = Assert.IsType<DataFile>(asset);
