@@ -46,7 +46,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             if (Script is { Finished: true }) return Script.Failed ? "script failed" : "script finished";
 
             var frameStart = clock.Elapsed.TotalMilliseconds;
-            if (FirstFrameWaits(clock, frameStart)) continue;
+            if (FirstFrameWaits(clock, frameStart, afterStep: false)) continue;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
             bool held = world.Scenes.IsPreparingLoad;
@@ -61,7 +61,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
 
             // The first frames of a scene built lately are drawn once the pictures they show are up.
-            if (FirstFrameWaits(clock, frameStart)) continue;
+            if (FirstFrameWaits(clock, frameStart, afterStep: true)) continue;
             savedScreenshot = false;
             window.BeginFrame();
             try
@@ -90,10 +90,10 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
     /// While a new scene's first frames wait for their pictures (<see cref="ScenePreparer.FirstFrameWaits"/>) the world
     /// neither steps nor draws and the window keeps the last frame; such a frame is recorded as preparing a load.
     /// </summary>
-    private bool FirstFrameWaits(Stopwatch clock, double frameStart)
+    private bool FirstFrameWaits(Stopwatch clock, double frameStart, bool afterStep)
     {
         bool waits;
-        try { waits = Preparer?.FirstFrameWaits(world) == true; }
+        try { waits = Preparer?.FirstFrameWaits(world, afterStep) == true; }
         catch (Exception ex)
         {
             Log.Error($"Preparing pictures failed: {ex.Message}");

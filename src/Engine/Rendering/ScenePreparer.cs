@@ -49,7 +49,7 @@ public sealed class ScenePreparer
     private readonly List<int> _announced = new();
     private readonly List<int> _announcedAt = new();
     private int _loads;
-    private readonly List<Texture> _warm = new();
+    private readonly List<Texture> _warm = new(), _warmNext = new();
     // Where the pictures a scene may show later start in _warm: those are warmed within CacheBytes.
     private int _warmLaterFrom;
     private long _laterBytes;
@@ -181,18 +181,19 @@ public sealed class ScenePreparer
     public const int FirstFramesChecked = 4;
 
     /// <summary>
-    /// Asked after each step (and at the top of a frame while it waits): whether the frame should wait, because a scene
-    /// built lately draws pictures that are not on the GPU yet: chosen by its code from a list, or on objects its first
-    /// steps show (not known from its file). They upload within the load budget, one call a frame; meanwhile the host
-    /// neither steps nor draws the world and the window keeps showing the last frame. True while it waits.
+    /// Asked after each step (<paramref name="afterStep"/>) and at the top of a frame: whether the frame should wait,
+    /// because a scene built lately draws pictures that are not on the GPU yet: chosen by its code from a list, or on
+    /// objects its first steps show (not known from its file). They upload within the load budget, one call a frame;
+    /// meanwhile the host neither steps nor draws the world and the window keeps showing the last frame. True while it
+    /// waits; the top of a frame only goes on waiting (what the step shows is looked at after it).
     /// </summary>
-    public bool FirstFrameWaits(World world)
+    public bool FirstFrameWaits(World world, bool afterStep = true)
     {
         _world = world;
         if (_firstFrameMissing.Count == 0)
         {
-            // Once a frame, in the first frames after a load.
-            if (_firstFramesLeft <= 0 || _cache.FrameNumber == _firstFrameWalkedAt) return false;
+            // Once a frame, after its step, in the first frames after a load.
+            if (!afterStep || _firstFramesLeft <= 0 || _cache.FrameNumber == _firstFrameWalkedAt) return false;
             _firstFramesLeft--;
             _firstFrameWalkedAt = _cache.FrameNumber;
             foreach (var t in ScenePictures.Shown(world))
@@ -261,15 +262,17 @@ public sealed class ScenePreparer
     {
         Queue(_current, withLater: true);
         for (int i = 0; i < _announced.Count; i++) Queue(_announced[i], withLater: false);
-        if (_warm.Count == 0) return;
+        if (_warm.Count == 0 && _warmNext.Count == 0) return;
         var start = Stopwatch.GetTimestamp();
+        // The scene on screen first (its pop-ins come while it runs), then what announced scenes show first (their
+        // load waits for those anyway).
         for (int i = 0; i < _warm.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs;)
         {
             var t = _warm[i];
             bool later = i >= _warmLaterFrom;
             bool resident = _cache.IsResident(t);
             // What may be shown later comes in its order while it fits the cache, and decodes one at a time.
-            if (later && !resident && _laterBytes + t.Bytes > CacheBytes) return;
+            if (later && !resident && _laterBytes + t.Bytes > CacheBytes) break;
             if (resident || _cache.TryUpload(t, waitForDecode: false))
             {
                 if (later && !resident) _laterBytes += t.Bytes;
@@ -277,14 +280,20 @@ public sealed class ScenePreparer
                 if (!later) _warmLaterFrom--;
                 continue;
             }
-            if (later) return;
+            if (later) break;
             i++;
+        }
+        for (int i = 0; i < _warmNext.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs;)
+        {
+            if (_cache.IsResident(_warmNext[i]) || _cache.TryUpload(_warmNext[i], waitForDecode: false)) _warmNext.RemoveAt(i);
+            else i++;
         }
     }
 
     /// <summary>
-    /// Puts a scene's pictures in the warming queue once its file has been read: those it shows first ahead of every
-    /// later one, and with <paramref name="withLater"/> what it may show later at the end.
+    /// Puts a scene's pictures in the warming queues once its file has been read: those the scene on screen shows
+    /// first ahead of every later one and, with <paramref name="withLater"/>, what it may show later after them; an
+    /// announced scene's first pictures in a queue of their own, after the scene on screen's.
     /// </summary>
     private void Queue(int index, bool withLater)
     {
@@ -293,7 +302,11 @@ public sealed class ScenePreparer
         _queuedScenes.Add(index);
         var sets = task.Result;
         foreach (var t in sets.Shown)
-            if (!_cache.IsResident(t) && _warmQueued.Add(t)) _warm.Insert(_warmLaterFrom++, t);
+            if (!_cache.IsResident(t) && _warmQueued.Add(t))
+            {
+                if (withLater) _warm.Insert(_warmLaterFrom++, t);
+                else _warmNext.Add(t);
+            }
         if (!withLater) return;
         foreach (var t in sets.Later)
             if (!_cache.IsResident(t) && _warmQueued.Add(t)) _warm.Add(t);
@@ -349,6 +362,7 @@ public sealed class ScenePreparer
         _cache.ForgetDecodes(needed);
         // What left the warming queue may be wanted again by a later scene; the queue is rebuilt from the sets.
         _warm.Clear();
+        _warmNext.Clear();
         _warmLaterFrom = 0;
         _warmQueued.Clear();
         _queuedScenes.Clear();

@@ -201,9 +201,12 @@ public sealed class ScenePreparerTests : IDisposable
         Assert.True(host.World.Scenes.LoadNow(2));
         Assert.False(prep.FirstFrameWaits(host.World));
 
+        // As the host asks: at the top of the next frame (nothing waits yet), then after its step has shown the emblem.
         cache.FrameNumber++;
+        Assert.False(prep.FirstFrameWaits(host.World, afterStep: false));
         host.Step();
         Assert.True(prep.FirstFrameWaits(host.World));
+        Assert.True(prep.FirstFrameWaits(host.World, afterStep: false));
         cache.Undecoded.Remove(emblem);
         Assert.False(prep.FirstFrameWaits(host.World));
         Assert.True(cache.IsResident(emblem));
