@@ -92,7 +92,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
     public int NextShape(int shape, Sprite[][] shapes, Sprite[][] overlays, Texture[][] masks, Action<int> setNext)
     {
         var shown = ObjectPicture.Require(HandRig.Nail(parts.Finger(0))).Sprite;
-        int before = shown is null ? -1 : Array.IndexOf(shapes[0], shown);
+        int before = shown?.Name is { } name ? Document.DesignArt.IndexOf(shapes[0], name) : -1;
         HandRig.ApplyShape(World, shape, shapes, overlays, masks);
         rules.ShapeShown(shape);
         int following(int k) => k >= shapes[0].Length - 1 ? 0 : k + 1;
@@ -101,6 +101,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
             HandRig.ApplyShape(World, k, shapes, overlays, masks);
             rules.ShapeShown(k);
             setNext(following(k));
+            KeepZoomedFingerOpen();
         });
         return following(shape);
     }
@@ -279,9 +280,22 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos"), DesignLayout.HandMove).SetEase(Ease.Linear);
     }
 
+    /// <summary>The finger the zoom isolated, or -1 in the hand view.</summary>
+    private int _zoomed = -1;
+
+    /// <summary>A whole-hand step undone while a finger is zoomed must not make that open finger tappable or sparkle.</summary>
+    private void KeepZoomedFingerOpen()
+    {
+        if (_zoomed < 0) return;
+        var open = parts.Finger(_zoomed);
+        SetSparkle(open, false);
+        SetTappable(open, false);
+    }
+
     /// <summary>Only finger f stays, glowing and no longer tappable (it is open); the others leave the view.</summary>
     public void IsolateFinger(int f)
     {
+        _zoomed = f;
         var picked = parts.Finger(f);
         foreach (var finger in parts.Fingers)
         {
@@ -300,6 +314,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
     /// <summary>Every finger is back in the hand view, none painting or glowing.</summary>
     public void RestoreFingers()
     {
+        _zoomed = -1;
         foreach (var finger in parts.Fingers)
         {
             HandRig.PaintController(finger).Enabled = false;

@@ -179,6 +179,7 @@ public sealed partial class Match_Mode_Script
         all_nail_main_helper = true;
         // Stars are paid once: nothing done before can be taken back.
         Flow.Undo.History.Seal();
+        Flow.SlideUndoButtons(Layout.UndoControls, shown: false);
         foreach (var finger in Parts.Hand.Children) DesignFlow.SetTappable(finger, false);
         Flow.SlideAll(Layout.HandViewControls, shown: false);
         HidePanels();

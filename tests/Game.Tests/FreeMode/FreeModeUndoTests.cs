@@ -37,6 +37,8 @@ public sealed class FreeModeUndoTests
                 Keyboard.Source = keys;
                 void Chord(Key key, bool shift = false)
                 {
+                    // The keyboard is one for the process and other tests switch it: take it back for each chord.
+                    Keyboard.Source = keys;
                     keys.ControlHeld = true;
                     keys.ShiftHeld = shift;
                     keys.Press(key);

@@ -24,6 +24,8 @@ public sealed class MatchUndoTests
             var play = MatchPlayTests.Open(s, 0);
             void Chord(Key key)
             {
+                // The keyboard is one for the process and other tests switch it: take it back for each chord.
+                Keyboard.Source = keys;
                 keys.ControlHeld = true;
                 keys.Press(key);
                 s.Host.Step();
@@ -32,12 +34,22 @@ public sealed class MatchUndoTests
             int Undos() { lock (lines) return lines.Count(l => l.StartsWith("Studio: undo", StringComparison.Ordinal)); }
 
             var target = s.Get("Hint_Hand").GetChild(1).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name;
-            for (int i = 0; i < 9 && s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name != target; i++)
-                play.nail_change_btn();
+            // At least one press, so the matching shape is a step of this visit.
+            int presses = 0;
+            do play.nail_change_btn();
+            while (++presses < 9 && s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name != target);
             s.Host.RunSeconds(0.5f);
             s.Tap("Main_Thumb");
             s.Host.RunSeconds(2.6f);
             var paint = HandRig.PaintController(s.Get("Main_Hand").GetChild(0));
+            var thumbTap = s.Get("Main_Hand").GetChild(0).GetBehaviour<TapControl>()!;
+
+            // The matching shape taken back and done again while the thumb is open: it stays open, not tappable.
+            Chord(Key.Z);
+            Assert.True(s.Get("Nails_Button").GetBehaviour<TapControl>()!.Enabled, "a shape taken back can be changed again");
+            Chord(Key.Y);
+            Assert.Contains(lines, l => l.StartsWith("Studio: redo nail shape", StringComparison.Ordinal));
+            Assert.False(thumbTap.Enabled);
 
             play.polish_done();
             s.Host.RunSeconds(0.2f);
