@@ -49,11 +49,13 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         RL.Raylib.SetTextureFilter(handle.Texture, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(handle.Texture, RL.TextureWrap.Clamp);
         rt.DeviceHandle = handle;
+        rt.MarkContentChanged();
         _renderTextures.Add(rt);
         // New GPU memory is undefined: start transparent.
         RL.Raylib.BeginTextureMode(handle);
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 0));
         RL.Raylib.EndTextureMode();
+        rt.HoldsNothing = true;
         RestoreTarget();
     }
 
@@ -87,8 +89,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         EndMaterialRun();
         var h = Handle(target);
         _targets.Push(target);
+        target.MarkContentChanged();
         RL.Raylib.BeginTextureMode(h); // flushes, sets the viewport and a (0,0)-top-left pixel projection
         DefaultState();
+        ClipForTarget();
     }
 
     public void EndTarget()
@@ -116,6 +120,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         if (_targets.Count > 0) RL.Raylib.BeginTextureMode(Handle(_targets.Peek()));
         DefaultState();
+        ClipForTarget();
     }
 
     public void Clear(Color color)
@@ -123,6 +128,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.ClearBackground(C(color));
+        if (_targets.Count > 0) _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
     }
 
     public void ClearDepth()

@@ -47,7 +47,8 @@ public sealed class Text : Graphic
         float size = FontSize * scale;
         if (size < 0.5f) return;
         var font = Font ?? TextLayout.DefaultFont(World.Assets);
-        var device = ctx.Device;
+        // A dry run of the frame measures as the device it stands in for: one layout serves both.
+        var device = ctx.Device is IMeasuresFor stand ? stand.Measurer : ctx.Device;
         var box = e.Size * scale;
         float? wrapWidth = Wrap ? box.X : null;
         var key = (Value, size, wrapWidth, font, device);
@@ -60,8 +61,10 @@ public sealed class Text : Graphic
         var topLeft = e.ScreenCentre - box / 2f;
         TextLayout.Place(_widths, size * LineSpacing, topLeft, box, Alignment, _places);
         var color = DrawColor;
+        // A line wholly off screen or clipped away is not drawn (a glyph may reach a little past its line's box).
         for (int i = 0; i < _lines.Count; i++)
-            if (_lines[i].Length > 0) ctx.Text(font, _lines[i], _places[i], size, color);
+            if (_lines[i].Length > 0 && !ctx.IsHidden(_places[i].X, _places[i].Y, _widths[i], size, size * 0.25f))
+                ctx.Text(font, _lines[i], _places[i], size, color);
     }
 
     // Apart from Draw, so the measuring closure is only made when the layout changes.
