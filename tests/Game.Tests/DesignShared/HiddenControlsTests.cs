@@ -19,13 +19,20 @@ public sealed partial class HiddenControlsTests
     // Cross and tick are put away by hiding their pictures and buttons in their slots behind the home question.
     private static readonly HashSet<string> HiddenInPlace = ["CrossHidden", "TickHidden"];
 
+    /// <summary>Every hidden place of both tables: the "…Hidden" fields, and each entry of a group of slides ("Group[i]").</summary>
     public static TheoryData<string, string> HiddenPlaces()
     {
         var rows = new TheoryData<string, string>();
         foreach (var table in new[] { typeof(DesignLayout.Free), typeof(DesignLayout.Match) })
             foreach (var field in table.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
                 if (field.FieldType == typeof(Vector2) && field.Name.EndsWith("Hidden", StringComparison.Ordinal) && !HiddenInPlace.Contains(field.Name))
                     rows.Add(table.Name, field.Name);
+                // A group that only slides in (its hidden place is its shown one) parks nothing.
+                if (field.GetValue(null) is ControlSlide[] group)
+                    for (int i = 0; i < group.Length; i++)
+                        if (group[i].Hidden != group[i].Shown) rows.Add(table.Name, $"{field.Name}[{i}]");
+            }
         return rows;
     }
 
@@ -36,8 +43,7 @@ public sealed partial class HiddenControlsTests
         using var s = new ScreensFixture();
         s.Load(table == "Free" ? SceneMap.FreeMode : SceneMap.MatchPlay);
         s.Host.Step();
-        var hidden = (Vector2)typeof(DesignLayout).GetNestedType(table)!.GetField(field)!.GetValue(null)!;
-        var control = ControlOf(s, field[..^"Hidden".Length]);
+        var (control, hidden) = Place(s, typeof(DesignLayout).GetNestedType(table)!, field);
         control.Transform.LocalPosition = new Vector3(hidden, 0f);
 
         var camera = s.World.MainCamera;
@@ -58,6 +64,16 @@ public sealed partial class HiddenControlsTests
             Assert.False(inside, $"{table}.{field}: {control.Name} reaches into the view at x {extent.Min.X:0.###}..{extent.Max.X:0.###}, y {extent.Min.Y:0.###}..{extent.Max.Y:0.###} (the view ends at ±{camera.HalfWidth:0.###}, ±{camera.HalfHeight:0.###})");
         }
         Assert.True(parts > 0, $"{control.Name} has no picture or tap box to place");
+    }
+
+    /// <summary>The control a table entry parks and where.</summary>
+    private static (SceneObject Control, Vector2 Hidden) Place(ScreensFixture s, Type table, string entry)
+    {
+        int bracket = entry.IndexOf('[');
+        if (bracket < 0) return (ControlOf(s, entry[..^"Hidden".Length]), (Vector2)table.GetField(entry)!.GetValue(null)!);
+        var group = (ControlSlide[])table.GetField(entry[..bracket])!.GetValue(null)!;
+        var slide = group[int.Parse(entry[(bracket + 1)..^1], System.Globalization.CultureInfo.InvariantCulture)];
+        return (s.Get(slide.Name), slide.Hidden);
     }
 
     /// <summary>The scene object a layout entry places: "HandBack" is "Hand_Back_Button", "SavePicture" is "Save_Picture".</summary>
