@@ -33,7 +33,7 @@ public sealed class CatalogueArt
         {
             Catalogue = c,
             Palette = c.Palette(),
-            Marks = c.Polishes.Select(p => Find<Sprite>(assets, p.Mark, p.Id)).ToArray(),
+            Marks = c.Polishes.Select(p => Find<Sprite>(assets, p.Mark!, p.Id)).ToArray(),
             Hands = c.Skins.Select(s => Find<Sprite>(assets, s.Id, s.Id)).ToArray(),
             FingerSkins = PerFinger(f => c.Skins.Select(s => Find<Sprite>(assets, s.Fingers[f], s.Id)).ToArray()),
             Shapes = PerFinger(f => c.Shapes.Select(s => Find<Sprite>(assets, s.Nails[f], s.Id)).ToArray()),
