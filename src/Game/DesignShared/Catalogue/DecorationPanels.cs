@@ -43,7 +43,7 @@ public sealed class DecorationPanels : Behaviour
         for (int k = 0; k < polishes.Count; k++)
         {
             var c = polishes[k].Colour;
-            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, DesignLayout.PolishGrid, k, polishes.Count, controller, "polish_color") is not { } b) break;
+            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, finished_polishes ? DesignLayout.PolishUnderFinishesGrid : DesignLayout.PolishGrid, k, polishes.Count, controller, "polish_color") is not { } b) break;
             DesignTools.PolishBottle(b).Color = c;
             Salon.Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = c;
         }
