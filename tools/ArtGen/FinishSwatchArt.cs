@@ -7,6 +7,7 @@ namespace ArtGen;
 /// The finished polishes' buttons: per finish a "Swatch_Finish_{finish}" sheen drawn over the tinted bottle in place
 /// of its plain shine (the same frame as "Swatch_Bottle"), so a player tells gloss, glitter, metallic and gradient
 /// apart before painting. White and black only: the gradient's sheen is tinted with the polish's tip colour.
+/// The finished polishes' colour marks "Mark_17" … "Mark_24" go on after the palette's 16 (same style, new symbols).
 /// </summary>
 public static class FinishSwatchArt
 {
@@ -19,6 +20,39 @@ public static class FinishSwatchArt
         cat.Sprite("Swatch_Finish_glitter", S, S, "ui", Ppu.Ui, c => InBody(c, Glitter));
         cat.Sprite("Swatch_Finish_metallic", S, S, "ui", Ppu.Ui, c => InBody(c, Metallic));
         cat.Sprite("Swatch_Finish_gradient", S, S, "ui", Ppu.Ui, c => InBody(c, Gradient));
+        for (int k = 0; k < Marks.Length; k++)
+        {
+            var draw = Marks[k];
+            cat.Sprite($"Mark_{FirstMark + k}", 96, 96, "ui", Ppu.Ui, c => Draw.Icon(c, 48, 48, 36, Ink.Hex("#2A1030"), draw));
+        }
+    }
+
+    private const int FirstMark = 17;
+
+    private static readonly Action<SKCanvas>[] Marks =
+    [
+        c => Mark(c, Poly(Enumerable.Range(0, 5).Select(i => (0.85f * MathF.Sin(i * MathF.Tau / 5), -0.85f * MathF.Cos(i * MathF.Tau / 5))).ToArray())),
+        c => Mark(c, Poly((-0.65f, -0.8f), (0.85f, 0), (-0.65f, 0.8f))),
+        c => Mark(c, Poly((-0.7f, -0.85f), (-0.15f, -0.85f), (-0.15f, 0.3f), (0.7f, 0.3f), (0.7f, 0.85f), (-0.7f, 0.85f))),
+        c => Mark(c, Poly((-0.75f, -0.85f), (0.75f, -0.85f), (0, 0), (0.75f, 0.85f), (-0.75f, 0.85f), (0, 0))),
+        c => { Mark(c, Shapes.Circle(0, -0.48f, 0.3f)); Mark(c, Shapes.Circle(-0.48f, 0.4f, 0.3f)); Mark(c, Shapes.Circle(0.48f, 0.4f, 0.3f)); },
+        c => { Mark(c, Shapes.RoundRect(new SKRect(-0.7f, -0.8f, -0.15f, 0.8f), 0.08f)); Mark(c, Shapes.RoundRect(new SKRect(0.15f, -0.8f, 0.7f, 0.8f), 0.08f)); },
+        c => Mark(c, Shapes.Sparkle(0, 0, 0.95f)),
+        c => Mark(c, Poly((-0.85f, -0.8f), (0.85f, -0.8f), (0.85f, -0.3f), (0.27f, -0.3f), (0.27f, 0.85f), (-0.27f, 0.85f), (-0.27f, -0.3f), (-0.85f, -0.3f))),
+    ];
+
+    private static void Mark(SKCanvas c, SKPath p)
+    {
+        using (p) Draw.IconPath(c, p);
+    }
+
+    private static SKPath Poly(params (float X, float Y)[] points)
+    {
+        using var b = new SKPathBuilder();
+        b.MoveTo(points[0].X, points[0].Y);
+        foreach (var (x, y) in points.Skip(1)) b.LineTo(x, y);
+        b.Close();
+        return b.Detach();
     }
 
     private static void InBody(SKCanvas c, Action<SKCanvas> draw)

@@ -32,7 +32,7 @@ public sealed class FinishedPolishTests
     {
         var text = File.ReadAllText(CatalogueFile).Replace(
             "\n# patterns and stickers:",
-            "  - { id: polish-ember, colour: \"#CC2211FF\", name: Ember, finish: gradient, second: \"#FFCC33FF\" }\n\n# patterns and stickers:");
+            "  - { id: polish-ember, colour: \"#CC2211FF\", name: Ember, mark: Nail_Star, finish: gradient, second: \"#FFCC33FF\" }\n\n# patterns and stickers:");
         var file = Path.Combine(Directory.CreateTempSubdirectory("catalogue-").FullName, "catalogue.yaml");
         File.WriteAllText(file, text);
         return new FreeHarness(new WithCatalogue(file));
@@ -110,11 +110,12 @@ public sealed class FinishedPolishTests
     }
 
     [Theory]
-    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\" }", null)]
-    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", finish: gradient }", "finished_polishes[0] \"a\": has no second")]
-    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", finish: gloss, second: \"#00FF00FF\" }", "a second colour only belongs to a gradient, not to gloss")]
-    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", finish: gradient, second: gold }", "second \"gold\" is not #RRGGBB")]
-    [InlineData("polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M }\nfinished_polishes:\n  - { id: a, colour: \"#00FF00FF\" }", "finished_polishes[0] repeats the id \"a\"")]
+    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M }", null)]
+    [InlineData("polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M }\nfinished_polishes:\n  - { id: b, colour: \"#00FF00FF\", mark: M }", "finished_polishes[0] \"b\": the colour mark M is already another polish's")]
+    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M, finish: gradient }", "finished_polishes[0] \"a\": has no second")]
+    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M, finish: gloss, second: \"#00FF00FF\" }", "a second colour only belongs to a gradient, not to gloss")]
+    [InlineData("finished_polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M, finish: gradient, second: gold }", "second \"gold\" is not #RRGGBB")]
+    [InlineData("polishes:\n  - { id: a, colour: \"#FF0000FF\", mark: M }\nfinished_polishes:\n  - { id: a, colour: \"#00FF00FF\", mark: N }", "finished_polishes[0] repeats the id \"a\"")]
     public void Finished_polishes_default_to_gloss_and_a_gradient_needs_its_tip_colour(string yaml, string? refused)
     {
         if (refused is not null)
@@ -124,6 +125,6 @@ public sealed class FinishedPolishTests
             return;
         }
         var polish = Assert.Single(CatalogueReader.Parse(yaml, "catalogue.yaml").FinishedPolishes);
-        Assert.Equal(("gloss", null), (polish.Finish, polish.Mark));
+        Assert.Equal(("gloss", "M"), (polish.Finish, polish.Mark));
     }
 }

@@ -28,7 +28,7 @@ public static class CatalogueReader
         {
             Polishes = Entries(root, "polishes", file, ids, e => Polish(e, file, marks, "plain")),
             // Their ids share the palette's: a stored design names either kind by the same key.
-            FinishedPolishes = Entries(root, "finished_polishes", file, ids, e => Polish(e, file, null, "gloss"), idSpace: "polishes"),
+            FinishedPolishes = Entries(root, "finished_polishes", file, ids, e => Polish(e, file, marks, "gloss"), idSpace: "polishes"),
             Patterns = Entries(root, "patterns", file, ids, Decoration),
             Stickers = Entries(root, "stickers", file, ids, Decoration),
             Skins = Entries(root, "skins", file, ids, e => new SkinEntry(e.Id, Five(e, "fingers", file))),
@@ -44,16 +44,11 @@ public static class CatalogueReader
 
     private static DecorationEntry Decoration(Entry e) => new(e.Id, Scalar(e.Node, "name") ?? e.Id);
 
-    /// <summary>A polish; with <paramref name="marks"/> its colour mark is required and its own, without it there is none.</summary>
-    private static PolishEntry Polish(Entry e, string file, HashSet<string>? marks, string defaultFinish)
+    private static PolishEntry Polish(Entry e, string file, HashSet<string> marks, string defaultFinish)
     {
         var colour = Colour(e, "colour", file);
-        string? mark = null;
-        if (marks is not null)
-        {
-            mark = Required(e, "mark", file);
-            if (!marks.Add(mark)) throw Bad(file, e, $"the colour mark {mark} is already another polish's");
-        }
+        var mark = Required(e, "mark", file);
+        if (!marks.Add(mark)) throw Bad(file, e, $"the colour mark {mark} is already another polish's");
         var finish = Scalar(e.Node, "finish") ?? defaultFinish;
         if (!DecorationCatalogue.Finishes.Contains(finish)) throw Bad(file, e, $"finish \"{finish}\" is not one of {string.Join(", ", DecorationCatalogue.Finishes)}");
         Color? second = null;

@@ -4,8 +4,8 @@ using Salon.Engine.Scenes;
 
 namespace NailSalon.DesignShared.Catalogue;
 
-/// <summary>A polish: its colour, name, colour mark (none for free mode's finished polishes), finish and, for a gradient, the tip's colour.</summary>
-public sealed record PolishEntry(string Id, Color Colour, string Name, string? Mark, string Finish, Color? Second = null);
+/// <summary>A polish: its colour, name, colour mark, finish and, for a gradient, the tip's colour.</summary>
+public sealed record PolishEntry(string Id, Color Colour, string Name, string Mark, string Finish, Color? Second = null);
 
 public sealed record DecorationEntry(string Id, string Name);
 

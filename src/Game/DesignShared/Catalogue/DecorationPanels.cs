@@ -64,10 +64,11 @@ public sealed class DecorationPanels : Behaviour
             Salon.Engine.Rendering.ObjectPicture.Require(b).Sprite = art.Stickers[k];
         }
 
-        foreach (var group in new[] { polish_panel, pattern_colours })
+        // The polish panel's buttons run on past the palette with the finished polishes, and so do its marks.
+        foreach (var (group, symbols) in new[] { (polish_panel, finished_polishes ? [.. art.Marks, .. art.FinishedMarks] : art.Marks), (pattern_colours, art.Marks) })
             if (group?.GetBehaviour<ColourMarks>() is { } marks)
             {
-                marks.marks = art.Marks;
+                marks.marks = symbols;
                 marks.Refresh();
             }
     }
