@@ -16,7 +16,7 @@ public sealed class CatalogueTests
     private static readonly string CatalogueFile = Path.Combine(FreeHarness.ContentFolderPath, "design", "catalogue.yaml");
 
     /// <summary>The content's assets, but for the catalogue, which is read from <paramref name="catalogue"/>.</summary>
-    private sealed class WithCatalogue(string catalogue) : IAssetResolver
+    internal sealed class WithCatalogue(string catalogue) : IAssetResolver
     {
         private static readonly AssetLibrary Content = AssetLibrary.Load(FreeHarness.ContentFolderPath);
         private readonly DataFile _file = new(DecorationCatalogue.AssetName, catalogue);

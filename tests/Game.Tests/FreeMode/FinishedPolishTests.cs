@@ -5,7 +5,6 @@ using NailSalon.Painting;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
 
 namespace Game.Tests.FreeMode;
 
@@ -13,19 +12,6 @@ public sealed class FinishedPolishTests
 {
     private static readonly string CatalogueFile = Path.Combine(FreeHarness.ContentFolderPath, "design", "catalogue.yaml");
     private static readonly Color Gold = Color.FromBytes(0xFF, 0xCC, 0x33);
-
-    /// <summary>The content's assets, with the catalogue read from <paramref name="catalogue"/>.</summary>
-    private sealed class WithCatalogue(string catalogue) : IAssetResolver
-    {
-        private static readonly AssetLibrary Content = AssetLibrary.Load(FreeHarness.ContentFolderPath);
-        private readonly DataFile _file = new(DecorationCatalogue.AssetName, catalogue);
-
-        public bool TryResolve(Type type, string name, out IAsset? asset)
-        {
-            if (type == typeof(DataFile) && name == DecorationCatalogue.AssetName) { asset = _file; return true; }
-            return Content.TryResolve(type, name, out asset);
-        }
-    }
 
     /// <summary>Free mode with one more finished polish at the end of the catalogue's row: a gradient from ember to gold.</summary>
     private static FreeHarness WithEmberGradient()
@@ -35,7 +21,7 @@ public sealed class FinishedPolishTests
             "  - { id: polish-ember, colour: \"#CC2211FF\", name: Ember, mark: Nail_Star, finish: gradient, second: \"#FFCC33FF\" }\n\n# patterns and stickers:");
         var file = Path.Combine(Directory.CreateTempSubdirectory("catalogue-").FullName, "catalogue.yaml");
         File.WriteAllText(file, text);
-        return new FreeHarness(new WithCatalogue(file));
+        return new FreeHarness(new Game.Tests.DesignShared.CatalogueTests.WithCatalogue(file));
     }
 
     [Fact]
