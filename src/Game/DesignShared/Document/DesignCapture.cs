@@ -37,6 +37,7 @@ public static class DesignCapture
 
         var pattern = HandRig.Pattern(finger);
         var sticker = HandRig.Sticker(finger);
+        var finish = painter.GetBehaviour<NailFinish>() is { m_finish: not PolishFinish.Plain } shown ? shown : null;
         return new NailDesign
         {
             Polish = painter.strokes.Select(ToDocument).ToArray(),
@@ -54,6 +55,8 @@ public static class DesignCapture
                 }
                 : null,
             Finished = finished,
+            Finish = finish?.m_finish.Id(),
+            FinishColor = finish is { m_finish: PolishFinish.Gradient } ? DesignColor.Text(finish.m_secondColor) : null,
         };
     }
 

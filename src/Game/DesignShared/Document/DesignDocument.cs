@@ -38,6 +38,12 @@ public sealed record NailDesign
     public StickerChoice? Sticker { get; init; }
 
     public bool Finished { get; init; }
+
+    /// <summary>How the nail's polish is shown ("gloss", "glitter", "metallic", "gradient"); null: plain.</summary>
+    public string? Finish { get; init; }
+
+    /// <summary>A gradient finish's tip colour ("#RRGGBBAA"); null otherwise.</summary>
+    public string? FinishColor { get; init; }
 }
 
 /// <summary>

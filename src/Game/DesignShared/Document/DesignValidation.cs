@@ -50,6 +50,10 @@ public static class DesignValidation
             var nail = d.Nails[f];
             if (nail is null) return $"Nail {f + 1} of the design is empty.";
             if (nail.Polish is null) return $"Nail {f + 1} of the design has no polish list.";
+            if (nail.Finish is not null && !NailSalon.Painting.PolishFinishes.TryParse(nail.Finish, out _))
+                return $"Nail {f + 1} of the design has a finish this game does not know (\"{nail.Finish}\").";
+            if (nail.FinishColor is not null && !DesignColor.TryParse(nail.FinishColor, out _))
+                return $"Nail {f + 1} of the design has a finish colour that is not #RRGGBBAA.";
             for (int s = 0; s < nail.Polish.Length; s++)
             {
                 var problem = CheckStroke(nail.Polish[s]);

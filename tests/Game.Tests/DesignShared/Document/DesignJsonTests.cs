@@ -68,6 +68,8 @@ public sealed class DesignJsonTests
             { good.Replace("307.77463", "3e9"), "a point lies out of reach" },
             { good.Replace("\"size\":0.27", "\"size\":-1"), "pattern size of nail 1 is out of range" },
             { good.Replace("\"x\":0.08", "\"x\":1e6"), "sticker of nail 1 lies out of reach" },
+            { good.Replace(",{\"polish\":[],\"finished\":false}]", ",{\"polish\":[],\"finished\":false,\"finish\":\"velvet\"}]"), "a finish this game does not know (\"velvet\")" },
+            { good.Replace(",{\"polish\":[],\"finished\":false}]", ",{\"polish\":[],\"finished\":false,\"finish\":\"gradient\",\"finishColor\":\"blue\"}]"), "finish colour that is not #RRGGBBAA" },
             { new string(' ', DesignJson.MaxChars + 1), "designs over 4096 KiB are refused" },
         };
     }
