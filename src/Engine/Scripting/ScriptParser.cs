@@ -4,6 +4,8 @@ using YamlDotNet.Core;
 using Salon.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
 
+using Salon.Engine.Input;
+
 namespace Salon.Engine.Scripting;
 
 /// <summary>
@@ -40,6 +42,7 @@ public static class ScriptParser
         ["until_active"] = (ScriptStepKind.UntilActive, ["timeout"]),
         ["screenshot"] = (ScriptStepKind.Screenshot, []),
         ["expect_log"] = (ScriptStepKind.ExpectLog, ["within"]),
+        ["key"] = (ScriptStepKind.Key, []),
     };
 
     public static List<ScriptStep> Parse(string text, string file)
@@ -102,6 +105,9 @@ public static class ScriptParser
             ScriptStepKind.UntilActive => WithTarget(file, step, value, name, required: true, nameOnly: true) with { Seconds = Option("timeout", DefaultTimeout) },
             ScriptStepKind.Screenshot => step with { Argument = ShotFile(file, value, name) },
             ScriptStepKind.ExpectLog => step with { Argument = Required(file, value, name), Seconds = Option("within", 0f) },
+            ScriptStepKind.Key => step with { Chord = KeyChord.TryParse(Required(file, value, name), out var chord)
+                ? chord
+                : throw new ScriptLoadException(file, Line(value), $"'key' needs a key such as ctrl+z, shift+ctrl+z or escape (keys: {string.Join(", ", KeyChord.KeyNames)})") },
             _ => throw new InvalidOperationException(name),
         };
     }

@@ -171,8 +171,18 @@ public sealed class ScriptRunner : IDisposable
         ScriptStepKind.UntilActive => UntilActive(step),
         ScriptStepKind.Screenshot => Screenshot(step),
         ScriptStepKind.ExpectLog => ExpectLog(step),
+        ScriptStepKind.Key => PressKey(step.Chord!.Value),
         _ => throw new StepFailed($"unknown step kind {step.Kind}"),
     };
+
+    /// <summary>The chord is pressed for one frame, over whatever the keyboard itself says.</summary>
+    private static IEnumerator PressKey(Input.KeyChord chord)
+    {
+        var keyboard = Input.Keyboard.Source;
+        Input.Keyboard.Source = new Input.ChordPressed(keyboard, chord);
+        try { yield return null; }
+        finally { Input.Keyboard.Source = keyboard; }
+    }
 
     private IEnumerator Wait(float seconds)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Salon.Engine.Scripting;
 
-public enum ScriptStepKind { Wait, Tap, Press, DragTo, Release, UntilScene, UntilActive, Screenshot, ExpectLog }
+public enum ScriptStepKind { Wait, Tap, Press, DragTo, Release, UntilScene, UntilActive, Screenshot, ExpectLog, Key }
 
 /// <summary>
 /// One step of a play script, as written: its number (from 1), the line it starts on and its text, which failure
@@ -21,6 +21,9 @@ public sealed record ScriptStep(int Number, int Line, string Text, ScriptStepKin
 
     /// <summary>Scene index for until_scene.</summary>
     public int Scene { get; init; }
+
+    /// <summary>The key a key step presses, with the modifiers held for it.</summary>
+    public Input.KeyChord? Chord { get; init; }
 
     /// <summary>File for screenshot, text for expect_log.</summary>
     public string Argument { get; init; } = "";

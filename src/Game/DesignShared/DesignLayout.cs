@@ -51,6 +51,7 @@ public static class DesignLayout
         public static readonly Vector2 RateShown = new(-4.22f, -2.128f), RateHidden = new(-6.2f, -2.128f);
         /// <summary>The end screen's "Save picture" control.</summary>
         public static readonly Vector2 SavePictureShown = new(3.9f, -1.55f), SavePictureHidden = new(6.4f, -1.55f);
+        public static readonly Vector2 ShareShown = new(3.9f, -0.78f), ShareHidden = new(6.4f, -0.78f);
         public static readonly Vector2 ReplayShown = new(3.84f, 0f), ReplayHidden = new(5.67f, 0f);
         public static readonly Vector2 CrossHidden = new(0f, -0.01f), TickHidden = new(0f, 0f);
 
@@ -73,6 +74,7 @@ public static class DesignLayout
             new("Rate", RateShown, RateHidden),
             new("Replay", ReplayShown, ReplayHidden),
             new("Save_Picture", SavePictureShown, SavePictureHidden),
+            new("Share", ShareShown, ShareHidden),
         ];
     }
 

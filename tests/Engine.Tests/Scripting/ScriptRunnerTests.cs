@@ -48,6 +48,16 @@ public sealed class ScriptRunnerTests : IDisposable
                       - Image
                       - type: Button
                         fields: { onClick: Controller/ScriptSceneSwitch.go }
+                  - name: Chorded
+                    position: [300, -200]
+                    behaviours:
+                      - type: RectTransform
+                        fields: { sizeDelta: [90, 90] }
+                      - Image
+                      - type: Button
+                        fields: { onClick: Controller/ScriptSceneSwitch.go }
+                      - type: KeyShortcut
+                        fields: { Key: Z, WithControl: true }
             """);
         File.WriteAllText(Path.Combine(_dir, "01_next.yaml"), """
             objects:
@@ -110,6 +120,19 @@ public sealed class ScriptRunnerTests : IDisposable
         Assert.True(script.RunHeadless(host, 10), script.FailureMessage);
         Assert.True(script.Finished);
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
+    }
+
+    [Fact]
+    public void A_key_step_presses_its_chord_for_one_frame_and_a_bare_key_is_no_chord()
+    {
+        var host = Menu();
+        using var plain = ScriptRunner.FromText("- key: z\n- wait: 0.2", "keys.yaml");
+        Assert.True(plain.RunHeadless(host, 5), plain.FailureMessage);
+        Assert.Equal(0, host.World.Scenes.CurrentIndex);
+
+        using var chord = ScriptRunner.FromText("- key: ctrl+z\n- until_scene: 1\n  timeout: 1", "keys.yaml");
+        Assert.True(chord.RunHeadless(host, 5), chord.FailureMessage);
+        Assert.False(Keyboard.Source.ControlHeld, "the chord is let go after its frame");
     }
 
     [Theory]
@@ -222,6 +245,8 @@ public sealed class ScriptRunnerTests : IDisposable
     [InlineData("- screenshot: /tmp/x.png", 1, "is outside the shots folder")]
     [InlineData("- screenshot: shots/../../x.png", 1, "is outside the shots folder")]
     [InlineData("- screenshot: shots/..", 1, "is outside the shots folder")]
+    [InlineData("- wait: 1\n- key: ctrl+q", 2, "'key' needs a key such as ctrl+z")]
+    [InlineData("- key: ctrl+z+y", 1, "'key' needs a key")]
     public void Bad_scripts_fail_to_load_naming_file_and_line(string text, int line, string problem)
     {
         var ex = Assert.Throws<ScriptLoadException>(() => ScriptRunner.FromText(text, "bad.yaml"));

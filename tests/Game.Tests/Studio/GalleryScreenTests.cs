@@ -58,11 +58,10 @@ public sealed class GalleryScreenTests : IDisposable
         Assert.InRange(cards.Count, 8, 24); // only the rows that can show, not a card per design
         Assert.Equal("120 designs", _s.Get("Count").GetBehaviour<Text>()!.Value);
 
-        // The first card opens the newest design.
+        // The first card opens the newest design, in free mode.
         _s.Tap("Card_0");
-        _s.Host.RunSeconds(0.1f);
-        Assert.Equal(Doc(119), StudioHandoff.ToOpen?.Document);
-        Assert.Equal(SceneMap.FreeMode, _s.Scene);
+        _s.RunUntilScene(SceneMap.FreeMode, 1f);
+        Assert.Contains("Studio: opening design 120", _s.Lines);
     }
 
     [Fact]
@@ -79,8 +78,8 @@ public sealed class GalleryScreenTests : IDisposable
         Assert.NotEmpty(shown);
         var last = shown.MaxBy(c => c.GetBehaviour<RectTransform>()!.AnchoredPosition.Y * -1000 + c.GetBehaviour<RectTransform>()!.AnchoredPosition.X)!;
         _s.Tap(last.Path);
-        _s.Host.RunSeconds(0.1f);
-        Assert.Equal(Doc(0), StudioHandoff.ToOpen?.Document);
+        _s.RunUntilScene(SceneMap.FreeMode, 1f);
+        Assert.Contains("Studio: opening design 1", _s.Lines);
     }
 
     [Fact]
@@ -137,9 +136,10 @@ public sealed class GalleryScreenTests : IDisposable
         _s.Host.Step();
         _keys.ControlHeld = false;
         _s.Tap("Code_Popup/Ok");
-        _s.Host.RunSeconds(0.1f);
         Assert.Equal(Doc(0), StudioHandoff.ToOpen?.Document);
         Assert.Null(StudioHandoff.ToOpen!.GalleryId);
+        _s.RunUntilScene(SceneMap.FreeMode, 1f);
+        Assert.Contains("Studio: opening a design from a code", _s.Lines);
     }
 
     [Fact]
