@@ -23,18 +23,15 @@ internal readonly record struct PenReach(int Width, int Height, float Radius, bo
 /// <list type="bullet">
 /// <item>a point equal to the one before (the pointer held still draws nothing);</item>
 /// <item>runs of points whose segments miss the canvas, down to the last of the run (a skipped segment draws
-/// nothing, and the next one starts from wherever the run ended);</item>
-/// <item>a point on the straight line between its neighbours, within <see cref="CollinearTolerance"/>, when both
-/// its segments are drawn (the pen sweeps the same outline either way).</item>
+/// nothing, and the next one starts from wherever the run ended).</item>
 /// </list>
-/// Points are not thinned beyond that: a stroke's edge is hard, so moving it by even a fraction of a pixel turns
-/// whole edge pixels from one colour to the other. Apart from the points themselves nothing is allocated per frame.
+/// Points are not thinned beyond that, not even on a straight run: a stroke's edge is hard, and one long segment
+/// does not rasterise exactly as the short ones it stands for (a reopened nail showed a pixel the original lacked), so
+/// moving or merging points turns edge pixels from one colour to the other. Apart from the points themselves nothing
+/// is allocated per frame.
 /// </summary>
 internal sealed class StrokeLog
 {
-    /// <summary>How far off the line a point may lie and still count as on it, in canvas pixels (float noise of a straight drag).</summary>
-    public const float CollinearTolerance = 1f / 4096f;
-
     private readonly List<PaintedStroke> _strokes = new();
     private PaintedStroke? _open;
 
@@ -135,24 +132,6 @@ internal sealed class StrokeLog
             points[^1] = p;
             return;
         }
-        if (draws && points.Count >= 2 && reach.Geometry && reach.Draws(last) && OnSegment(points[^2], last, p))
-        {
-            points[^1] = p;
-            return;
-        }
         points.Add(p);
-    }
-
-    /// <summary>Whether <paramref name="b"/> lies between <paramref name="a"/> and <paramref name="c"/> on the line through them.</summary>
-    internal static bool OnSegment(Vector2 a, Vector2 b, Vector2 c)
-    {
-        var d = c - a;
-        float length2 = d.LengthSquared();
-        if (!(length2 > 0f)) return false;
-        var ab = b - a;
-        float along = Vector2.Dot(ab, d);
-        if (!(along > 0f && along < length2)) return false;
-        float cross = ab.X * d.Y - ab.Y * d.X;
-        return cross * cross <= CollinearTolerance * CollinearTolerance * length2;
     }
 }

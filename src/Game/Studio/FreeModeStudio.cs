@@ -80,7 +80,7 @@ public sealed class FreeModeStudio : Behaviour
         free.button_sound();
         var code = StudioCodes.Write(DesignJson.Write(free.Capture()));
         Clipboard.SetText(code);
-        if (shareCode != null) shareCode.Value = code.Length <= 160 ? code : code[..150] + "…";
+        if (shareCode != null) shareCode.Value = StudioCodes.ForDisplay(code);
         sharePopup?.SetActive(true);
     }
 

@@ -142,7 +142,7 @@ public sealed class My_Designs_Script : Behaviour
     {
         var code = StudioCodes.Write(document);
         Clipboard.SetText(code);
-        if (shareCode != null) shareCode.Value = code.Length <= 160 ? code : code[..150] + "…";
+        if (shareCode != null) shareCode.Value = StudioCodes.ForDisplay(code);
         sharePopup?.SetActive(true);
     }
 

@@ -20,6 +20,26 @@ public static class StudioCodes
         return code;
     }
 
+    /// <summary>
+    /// A code as a pop-up shows it: in lines of <paramref name="perLine"/> characters (a code has no spaces to wrap
+    /// at), at most <paramref name="lines"/> of them, the rest left to the clipboard ("…").
+    /// </summary>
+    public static string ForDisplay(string code, int perLine = 44, int lines = 4)
+    {
+        var shown = new StringBuilder();
+        for (int i = 0, line = 0; i < code.Length; i += perLine, line++)
+        {
+            if (line == lines)
+            {
+                shown.Append('…');
+                break;
+            }
+            if (line > 0) shown.Append('\n');
+            shown.Append(code, i, Math.Min(perLine, code.Length - i));
+        }
+        return shown.ToString();
+    }
+
     public static CodeReading Read(string? code)
     {
         var reading = ShareCode.Decode(code);

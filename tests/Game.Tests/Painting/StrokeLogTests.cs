@@ -35,7 +35,7 @@ public sealed class StrokeLogTests
         p.ClickDraw(kit.ScreenOfCanvas(p, 20, 50));
         Draw(kit, p,
             (20, 50), (20, 50),          // the start, then held still
-            (40, 50), (60, 50), (80, 50), // a straight run: its inner points add nothing
+            (40, 50), (60, 50), (80, 50), // a straight run: kept point by point (one long segment rasterises otherwise)
             (80, 60),                     // a turn
             (80, 200), (80, 300), (90, 300), // off the canvas: only where the run ends matters
             (90, 60),                     // back on
@@ -44,7 +44,7 @@ public sealed class StrokeLogTests
 
         var stroke = Assert.Single(p.strokes);
         Assert.True(Vector2.Distance(stroke.Stamp!.Value, new Vector2(20, 50)) < 1e-3f);
-        AssertPoints(stroke.Points, (20, 50), (80, 50), (80, 60), (90, 300), (90, 60));
+        AssertPoints(stroke.Points, (20, 50), (40, 50), (60, 50), (80, 50), (80, 60), (90, 300), (90, 60));
         Assert.Equal(Color.Red, stroke.Color);
         Assert.Equal(1f, stroke.Size);
         Assert.False(stroke.Continues);
@@ -124,13 +124,4 @@ public sealed class StrokeLogTests
         Assert.Equal(strokes[1].Points, p.strokes[1].Points);
         Assert.Equal((Color.Red, 1f), (p.strokes[1].Color, p.strokes[1].Size));
     }
-
-    [Theory]
-    [InlineData(0f, 0f, 5f, 0.0001f, 10f, 0f, true)]   // float noise off a straight line
-    [InlineData(0f, 0f, 5f, 0.01f, 10f, 0f, false)]    // a real bend, however slight
-    [InlineData(0f, 0f, 12f, 0f, 10f, 0f, false)]      // beyond the end: the stroke turns back
-    [InlineData(0f, 0f, 0f, 0f, 10f, 0f, false)]       // on the start
-    public void A_point_counts_as_on_the_line_only_between_its_neighbours_and_within_float_noise(
-        float ax, float ay, float bx, float by, float cx, float cy, bool on) =>
-        Assert.Equal(on, StrokeLog.OnSegment(new(ax, ay), new(bx, by), new(cx, cy)));
 }

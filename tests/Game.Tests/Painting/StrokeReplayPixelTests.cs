@@ -65,9 +65,9 @@ public sealed class StrokeReplayPixelTests
         Assert.Equal(6, strokes.Count);
         Assert.All(strokes.Skip(2), s => Assert.True(s.Continues));
         Assert.Equal((1f, true), (strokes[4].Size, strokes[4].Stamp is not null));
-        // Of the first stroke's 12 points the repeats, the straight run's inner points, the off-canvas run but its
-        // end and the last point off the canvas are left out.
-        Assert.Equal(6, strokes[0].Points.Count);
+        // Of the first stroke's 12 points the repeats, the off-canvas run but its end and the last point off the
+        // canvas are left out.
+        Assert.Equal(8, strokes[0].Points.Count);
         Assert.True(original.Where((_, i) => i % 4 == 3).Count(a => a > 0) > 4000, "the strokes cover the canvas");
         int differing = 0;
         for (int i = 0; i < original.Length; i += 4)
