@@ -16,6 +16,7 @@ public static class Program
         ["alloc"] = AllocationBenchmarks.Run,
         ["scenes"] = SceneChangeBenchmarks.Run,
         ["load"] = SceneLoadBenchmarks.Run,
+        ["idle"] = IdleBenchmarks.Run,
         ["gallery"] = GalleryBenchmarks.Run,
         ["finishes"] = FinishBenchmarks.Run,
         ["undo"] = UndoBenchmarks.Run,

@@ -57,6 +57,9 @@ public sealed class RunReport : IDisposable
     /// <summary>The finished summary (null until <see cref="Finish"/>).</summary>
     public RunSummary? Summary => _summary;
 
+    /// <summary>How many frames were drawn whole, redrawn in part and left as they were (runs that present only changes).</summary>
+    public FramesPresented? Presentation { get; set; }
+
     /// <summary>
     /// One frame: the scene it showed, its time, whether it saved a screenshot, the bytes the game thread allocated
     /// in it, and whether it was one of the frames that get a requested scene's pictures ready before the load.
@@ -136,7 +139,7 @@ public sealed class RunReport : IDisposable
                     record.AllocatingSteadyFrames));
             }
             var changes = _changes.Select(c => new SceneChange(c.From, c.To, c.Frames.Count, Round(c.Frames.Count == 0 ? 0 : c.Frames.Max()))).ToList();
-            _summary = new RunSummary(world.Scenes.CurrentIndex, total, slow, scenes, _errors.ToList(), exitReason, changes, Round(_firstFrameMs ?? 0));
+            _summary = new RunSummary(world.Scenes.CurrentIndex, total, slow, scenes, _errors.ToList(), exitReason, changes, Round(_firstFrameMs ?? 0), Presentation);
         }
     }
 
@@ -187,7 +190,11 @@ public sealed record RunSummary(
     IReadOnlyList<string> Errors,
     string ExitReason,
     IReadOnlyList<SceneChange>? SceneChanges = null,
-    double FirstFrameMs = 0);
+    double FirstFrameMs = 0,
+    FramesPresented? Presentation = null);
+
+/// <summary>Frames drawn whole, frames redrawn only where they changed, and frames equal to the one on screen (not drawn).</summary>
+public sealed record FramesPresented(int Drawn, int RedrawnInPart, int Unchanged);
 
 /// <summary>
 /// One scene change: the frames from the first one that got the new scene's pictures ready (or the load frame) to

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -85,7 +86,68 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Seconds the last frame took (for the simulation's frame time).</summary>
-    public float FrameTime => Raylib.GetFrameTime();
+    public float FrameTime => _ownPace ? (float)_frameTime : Raylib.GetFrameTime();
+
+    // Frames paced here rather than by raylib, so a frame that presents nothing waits for its moment all the same.
+    private bool _ownPace;
+    private readonly Stopwatch _paceClock = new();
+    private double _nextTick, _lastFrameEnd, _frameTime;
+
+    /// <summary>
+    /// From now on the loop keeps the target frame rate itself, sleeping (raylib's own wait ends in a busy loop) and
+    /// presenting only the frames <see cref="EndFrame"/> is asked to; the window tells when it lost its pixels.
+    /// </summary>
+    public void PaceFramesHere()
+    {
+        if (Options.TargetFps <= 0 || _ownPace) return;
+        _ownPace = true;
+        Raylib.SetTargetFPS(0);
+        _paceClock.Restart();
+        _nextTick = _lastFrameEnd = 0;
+        _frameTime = 1.0 / Options.TargetFps;
+        FindWhetherPresentsKeepTheBackBuffer();
+        Core.Log.Info((GlxWindow.KnowsBufferAge ? $"Window: the back buffer's age is known (GLX_EXT_buffer_age), now {GlxWindow.BufferAge()}"
+            : $"Window: the back buffer is {(_device.BackBufferKept ? "kept" : "not known to be kept")} across presents")
+            + (GlxWindow.CopiesRegions ? "; frames changed in part are shown by copying the changed parts" : ""));
+        if (!WindowRefresh.Available) Core.Log.Warning("Window: GLFW's refresh callback is out of reach; a window uncovered at rest shows its old pixels until something moves");
+    }
+
+    /// <summary>
+    /// Two presents of a black window whose first pixel differs by a few levels: a present that copies the back buffer
+    /// out and keeps it (software GL on X11) leaves the second in it; one that exchanges buffers, the first; any other
+    /// kind, anything. Read back once, before the first frame.
+    /// </summary>
+    public void FindWhetherPresentsKeepTheBackBuffer()
+    {
+        if (!GlxWindow.KnowsBufferAge) _device.BackBufferKept = BackBufferKeptAcrossPresents();
+    }
+
+    private static bool BackBufferKeptAcrossPresents()
+    {
+        for (int i = 1; i <= 2; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawRectangle(0, 0, 1, 1, new Color(i * 8, 0, 0, 255));
+            Raylib.EndDrawing();
+        }
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w < 2 || h < 2 || GlFunctions.ReadPixel(0, h - 1) is not { } first || GlFunctions.ReadPixel(w / 2, h / 2) is not { } middle) return false;
+        return first == (16, 0, 0) && middle == (0, 0, 0);
+    }
+
+    /// <summary>Whether the window may no longer show the last frame presented: resized, uncovered, shown again.</summary>
+    public bool TakePixelsLost()
+    {
+        bool lost = WindowRefresh.TakeRequest();
+        lost |= Raylib.IsWindowResized();
+        bool minimized = Raylib.IsWindowMinimized();
+        lost |= _wasMinimized && !minimized;
+        _wasMinimized = minimized;
+        return lost;
+    }
+
+    private bool _wasMinimized;
 
     /// <summary>Whether a window can open here (raylib crashes in <c>InitWindow</c> without a display it can use).</summary>
     public static bool DisplayAvailable() => FindDisplay() == DisplayKind.Usable;
@@ -129,6 +191,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(options.TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
         X11WindowLoss.Install();
+        WindowRefresh.Install();
+        GlxWindow.Install();
         return new GameWindow(options, new RaylibGraphicsDevice(), keys);
     }
 
@@ -200,12 +264,46 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Ends the frame and shows it (waits for the target frame rate).</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Ends the frame and shows it, unless <paramref name="present"/> is false (waits for the target frame rate). A frame
+    /// redrawn in the back buffer only inside <paramref name="changed"/> is shown by copying those parts where the
+    /// window can (no swap: the back buffer keeps the whole frame).
+    /// </summary>
+    public void EndFrame(bool present = true, IReadOnlyList<RectF>? changed = null)
     {
         _device.EndFrame();
-        Raylib.EndDrawing();
+        bool inPart = present && changed != null && GlxWindow.CopiesRegions;
+        if (_ownPace)
+        {
+            // The frame's drawing handed to the GL first, so a software rasterizer works while the loop waits.
+            if (present) GlFunctions.Flush();
+            var wait = _nextTick - _paceClock.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        if (inPart)
+        {
+            Rlgl.DrawRenderBatchActive();
+            int height = Raylib.GetRenderHeight();
+            foreach (var r in changed!)
+                GlxWindow.CopyRegion((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height), height);
+            Raylib.PollInputEvents();
+            _device.Presented(inPart: true);
+        }
+        else if (present)
+        {
+            Raylib.EndDrawing();
+            _device.Presented(inPart: false);
+        }
+        else Raylib.PollInputEvents();
         _keys.TakePresses();
+        if (_ownPace)
+        {
+            double end = _paceClock.Elapsed.TotalSeconds;
+            _frameTime = end - _lastFrameEnd;
+            _lastFrameEnd = end;
+            // On time: the next tick one period on; late by more than a frame: at once, with no burst to catch up.
+            _nextTick = Math.Max(_nextTick + 1.0 / Options.TargetFps, end);
+        }
     }
 
     /// <summary>Shows or hides the system pointer as the game's input settings ask (checked every frame).</summary>
@@ -230,6 +328,43 @@ public sealed class GameWindow : IDisposable
         WindowControl.Current = WindowControl.None;
         _device.ReleaseAll();
         Raylib.CloseWindow();
+    }
+}
+
+/// <summary>GL functions raylib does not pass on, from the GL library where it can be found.</summary>
+internal static unsafe class GlFunctions
+{
+    private const int Rgba = 0x1908, UnsignedByte = 0x1401;
+
+    private static readonly IntPtr Library = Load();
+    private static readonly delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void> ReadPixels =
+        (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void>)Export("glReadPixels");
+    private static readonly delegate* unmanaged[Cdecl]<void> FlushGl = (delegate* unmanaged[Cdecl]<void>)Export("glFlush");
+
+    /// <summary>One pixel of what is being drawn (bottom-up window coordinates), or null without the GL library.</summary>
+    public static (byte R, byte G, byte B)? ReadPixel(int x, int y)
+    {
+        if (ReadPixels == null) return null;
+        byte* rgba = stackalloc byte[4];
+        ReadPixels(x, y, 1, 1, Rgba, UnsignedByte, rgba);
+        return (rgba[0], rgba[1], rgba[2]);
+    }
+
+    /// <summary>raylib's batch and then the GL's queue handed on (drawing starts; nothing waits for it).</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (FlushGl != null) FlushGl();
+    }
+
+    private static IntPtr Export(string name) =>
+        Library != IntPtr.Zero && NativeLibrary.TryGetExport(Library, name, out var fn) ? fn : IntPtr.Zero;
+
+    private static IntPtr Load()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            if (NativeLibrary.TryLoad(name, out var lib)) return lib;
+        return IntPtr.Zero;
     }
 }
 

@@ -78,12 +78,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void BeginScissor(RectF rect)
     {
         EndMaterialRun();
-        RL.Raylib.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(rect.Y), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+        ScissorWithin(rect);
     }
 
     public void EndScissor()
     {
         EndMaterialRun();
-        RL.Raylib.EndScissorMode();
+        EndScissorWithin();
     }
 }

@@ -49,6 +49,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         RL.Raylib.SetTextureFilter(handle.Texture, RL.TextureFilter.Bilinear);
         RL.Raylib.SetTextureWrap(handle.Texture, RL.TextureWrap.Clamp);
         rt.DeviceHandle = handle;
+        rt.MarkContentChanged();
         _renderTextures.Add(rt);
         // New GPU memory is undefined: start transparent.
         RL.Raylib.BeginTextureMode(handle);
@@ -87,8 +88,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         EndMaterialRun();
         var h = Handle(target);
         _targets.Push(target);
+        target.MarkContentChanged();
         RL.Raylib.BeginTextureMode(h); // flushes, sets the viewport and a (0,0)-top-left pixel projection
         DefaultState();
+        ClipForTarget();
     }
 
     public void EndTarget()
@@ -116,6 +119,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         if (_targets.Count > 0) RL.Raylib.BeginTextureMode(Handle(_targets.Peek()));
         DefaultState();
+        ClipForTarget();
     }
 
     public void Clear(Color color)

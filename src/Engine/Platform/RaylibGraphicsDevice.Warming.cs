@@ -199,6 +199,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
         if (state.IntoTexture) RL.Raylib.BeginTextureMode(WarmTarget());
+        else NoteUnseenPixel();
         if (!state.Blend.Enabled) RL.Rlgl.DisableColorBlend();
         else SetBlend(state.Blend.Src, state.Blend.Dst, state.Blend.SrcAlpha, state.Blend.DstAlpha);
         if (state.DepthTest)
@@ -224,6 +225,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
+        NoteUnseenPixel();
         OnePixel(texture.Id);
     }
 

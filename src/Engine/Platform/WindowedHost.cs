@@ -27,18 +27,50 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
     /// <summary>Uploads the next scenes' pictures a little every frame, when the device can.</summary>
     public ScenePreparer? Preparer { get; init; }
 
+    /// <summary>
+    /// Frames equal to the one on screen are neither drawn nor presented, and frames where a small part changed are
+    /// redrawn there only (<see cref="FramePresenter"/>); the world still steps every frame at the window's pace.
+    /// Off, every frame is drawn whole (fixed-step runs: reports and scripts count on it).
+    /// </summary>
+    public bool PresentOnlyChanges { get; init; }
+
+    /// <summary>How the frames of the run were drawn, when <see cref="PresentOnlyChanges"/> is on.</summary>
+    public FramePresenter? Presenter { get; private set; }
+
     /// <summary>Asked at the top of every frame: a reason to end the run now, or null to go on.</summary>
     public Func<World, string?> StopWhen { get; init; } = static _ => null;
 
     /// <summary>Plays frames until the run ends; returns why it ended.</summary>
     public string Run()
     {
+        try { return PlayFrames(); }
+        finally
+        {
+            if (Presenter != null && Report != null)
+                Report.Presentation = new FramesPresented(Presenter.DrawnFrames, Presenter.RedrawnInPartFrames, Presenter.UnchangedFrames);
+        }
+    }
+
+    private string PlayFrames()
+    {
         world.Pointer.Source = Script != null ? ScriptedPointer : window.Pointer;
         var clock = Stopwatch.StartNew();
         bool first = true;
         // Made once: a steady frame allocates nothing.
         bool savedScreenshot = false;
-        Action<string> saveScreenshot = path => { window.Device.SaveScreenshot(path); savedScreenshot = true; };
+        // The back buffer holds the frame on screen unless the frame was left undrawn.
+        bool backBufferCurrent = true;
+        Action<string> saveScreenshot = path =>
+        {
+            if (!backBufferCurrent) renderer.Draw(window.Device);
+            window.Device.SaveScreenshot(path);
+            savedScreenshot = true;
+        };
+        if (PresentOnlyChanges)
+        {
+            Presenter = new FramePresenter(renderer);
+            window.PaceFramesHere();
+        }
         while (true)
         {
             if (StopWhen(world) is { } reason) return reason;
@@ -60,14 +92,30 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
 
             savedScreenshot = false;
+            bool present = true;
+            IReadOnlyList<RectF>? changed = null;
             window.BeginFrame();
             try
             {
-                renderer.Draw(window.Device);
+                if (Presenter != null)
+                {
+                    if (window.TakePixelsLost()) Presenter.Invalidate();
+                    present = Presenter.Draw(window.Device) != FrameOutcome.Unchanged;
+                    if (Presenter.LastRedrawnInBackBuffer) changed = Presenter.LastDamage;
+                    backBufferCurrent = present;
+                }
+                else renderer.Draw(window.Device);
                 if (!held) Script?.AfterDraw(world, saveScreenshot);
             }
-            catch (Exception ex) { Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}"); }
-            finally { window.EndFrame(); }
+            catch (Exception ex)
+            {
+                Log.Error($"Drawing frame {world.Time.FrameCount} failed: {ex}");
+                // Whatever was drawn is shown, and the next frame is drawn whole.
+                Presenter?.Invalidate();
+                present = true;
+                changed = null;
+            }
+            finally { window.EndFrame(present, changed); }
             try { Preparer?.EndFrame(); }
             catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
 

@@ -69,6 +69,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
         target.SetSize(width, height);
         target.DeviceHandle = new byte[width * height * 4];
+        target.MarkContentChanged();
     }
 
     public void Release(RenderTexture target)
@@ -81,6 +82,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
         if (target.IsReleased) throw new InvalidOperationException($"Render texture '{target.Name}' was released");
         _targets.Push(target);
+        target.MarkContentChanged();
     }
 
     public void EndTarget()

@@ -42,6 +42,14 @@ public class Texture : IAsset
     /// </summary>
     public bool Mipmapped { get; set; }
 
+    /// <summary>
+    /// Bumped by the device whenever the pixels may have changed (a render texture targeted, resized or made), so a
+    /// frame that shows this texture again is known to show something new.
+    /// </summary>
+    public int ContentVersion { get; private set; }
+
+    public void MarkContentChanged() => ContentVersion++;
+
     /// <summary>The platform's GPU object, created lazily by the graphics device.</summary>
     public object? DeviceHandle { get; set; }
 

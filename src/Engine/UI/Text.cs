@@ -47,7 +47,8 @@ public sealed class Text : Graphic
         float size = FontSize * scale;
         if (size < 0.5f) return;
         var font = Font ?? TextLayout.DefaultFont(World.Assets);
-        var device = ctx.Device;
+        // A dry run of the frame measures as the device it stands in for: one layout serves both.
+        var device = ctx.Device is IMeasuresFor stand ? stand.Measurer : ctx.Device;
         var box = e.Size * scale;
         float? wrapWidth = Wrap ? box.X : null;
         var key = (Value, size, wrapWidth, font, device);

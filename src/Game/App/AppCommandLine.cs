@@ -34,13 +34,14 @@ public static class AppCommandLine
     private static readonly Option<string?> MediationUrl = Text("--mediation-url", "Base address of the ad mediation server for this run");
     private static readonly Option<string?> ContentDir = PathName("--content", "Content folder (default: found above the program)");
     private static readonly Option<string?> OpenDesign = DesignCode("--open-design", "Open the design of a share code in free mode");
+    private static readonly Option<string?> Redraw = Text("--redraw", "Frames drawn: 'changes' (unchanged frames are not drawn; the default without --fixed-dt) or 'all'");
 
     /// <summary>Builds the root command; <paramref name="run"/> receives the parsed options and returns the exit code.</summary>
     public static RootCommand Build(Func<AppOptions, int> run)
     {
         var root = new RootCommand("Manicure Magic Studio")
         {
-            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir, OpenDesign,
+            Scene, DataDir, Seed, FixedDt, Frames, Seconds, Script, Screenshot, ShotsDir, Report, LogFile, WindowedHidden, MediationUrl, ContentDir, OpenDesign, Redraw,
         };
         WindowedHidden.Validators.Add(r =>
         {
@@ -49,6 +50,10 @@ public static class AppCommandLine
         MediationUrl.Validators.Add(r =>
         {
             if (r.Tokens.Count == 1 && !WebBrowser.IsWebAddress(r.Tokens[0].Value)) r.AddError($"--mediation-url '{r.Tokens[0].Value}' is not an http(s) address");
+        });
+        Redraw.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value is not ("all" or "changes")) r.AddError($"--redraw '{r.Tokens[0].Value}' is not 'all' or 'changes'");
         });
         root.SetAction(r => run(From(r)));
         return root;
@@ -87,6 +92,7 @@ public static class AppCommandLine
         WindowedHidden = r.GetValue(WindowedHidden),
         MediationUrl = r.GetValue(MediationUrl),
         ContentDir = r.GetValue(ContentDir),
+        RedrawChangesOnly = r.GetValue(Redraw) is { } redraw ? redraw == "changes" : null,
     };
 
     /// <summary>Parses without running (tests); errors are in the result.</summary>

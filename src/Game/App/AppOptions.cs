@@ -34,6 +34,9 @@ public sealed record AppOptions
 
     public bool WindowedHidden { get; init; }
 
+    /// <summary>Whether frames equal to the one on screen are left undrawn; null: so unless the run has a fixed step.</summary>
+    public bool? RedrawChangesOnly { get; init; }
+
     /// <summary>The mediation server's base address for this run (the ad layer reads it).</summary>
     public string? MediationUrl { get; init; }
 

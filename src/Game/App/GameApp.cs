@@ -162,6 +162,8 @@ public static class GameApp
             Script = script,
             Report = report,
             Preparer = preparer,
+            // A fixed-step run (reports, scripts, checks) draws every frame unless asked otherwise.
+            PresentOnlyChanges = options.RedrawChangesOnly ?? !options.FixedDt.HasValue,
             StopWhen = w => StopReason(options, signals, w),
         };
         var reason = host.Run();

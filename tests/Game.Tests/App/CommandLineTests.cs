@@ -21,6 +21,7 @@ public sealed class CommandLineTests
     [InlineData("--scene", "--scene", "1", "--scene", "2")]
     [InlineData("--report", "--report", "a.json", "--report", "b.json")]
     [InlineData("--mediation-url", "--mediation-url", "ftp://example.org/")]
+    [InlineData("--redraw", "--redraw", "some")]
     [InlineData("--log", "--log", "")]
     [InlineData("--data-dir", "--data-dir", "")]
     [InlineData("--script", "--script", "")]
@@ -53,11 +54,11 @@ public sealed class CommandLineTests
         AppOptions? seen = null;
 
         var code = AppCommandLine.Invoke(
-            ["--scene", "3", "--seed", "-7", "--fixed-dt", "0.0166667", "--frames", "2147483647", "--seconds", "12.5", "--report", "r.json"],
+            ["--scene", "3", "--seed", "-7", "--fixed-dt", "0.0166667", "--frames", "2147483647", "--seconds", "12.5", "--report", "r.json", "--redraw", "changes"],
             o => { seen = o; return 5; }, new StringWriter());
 
         Assert.Equal(5, code);
-        Assert.Equal(new AppOptions { Scene = 3, Seed = -7, FixedDt = 0.0166667f, Frames = int.MaxValue, Seconds = 12.5f, Report = "r.json" }, seen);
+        Assert.Equal(new AppOptions { Scene = 3, Seed = -7, FixedDt = 0.0166667f, Frames = int.MaxValue, Seconds = 12.5f, Report = "r.json", RedrawChangesOnly = true }, seen);
     }
 
     [Fact]

@@ -172,6 +172,30 @@ public sealed class StartupTests : IDisposable
         Assert.DoesNotContain("Start-up failed", log);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false, "--redraw", "all")]
+    [InlineData(false, "--fixed-dt", "0.0166667")]
+    [InlineData(true, "--fixed-dt", "0.0166667", "--redraw", "changes")]
+    public void A_run_leaves_still_frames_undrawn_unless_it_has_a_fixed_step_or_is_told_to_draw_all(bool changesOnly, params string[] options)
+    {
+        var report = Path.Combine(_data, "run.json");
+        var (code, _) = RunGame(["--scene", "4", "--frames", "180", "--report", report, .. options]);
+
+        Assert.Equal(0, code);
+        var summary = RunReport.FromJson(File.ReadAllText(report))!;
+        if (!changesOnly)
+        {
+            Assert.Null(summary.Presentation);
+            return;
+        }
+        var p = summary.Presentation;
+        Assert.NotNull(p);
+        // Every frame is counted one way; once the screen's entrance is over, its frames are left as they were.
+        Assert.Equal(summary.Frames, p.Drawn + p.RedrawnInPart + p.Unchanged);
+        Assert.True(p.Unchanged > summary.Frames / 2, $"{p.Drawn} drawn, {p.RedrawnInPart} redrawn in part, {p.Unchanged} left undrawn");
+    }
+
     [Fact]
     public void The_game_draws_its_first_frame_with_prefs_and_content_loaded_beside_the_window()
     {

@@ -52,13 +52,7 @@ public sealed class TightDrawingPixelTests
         });
 
         Assert.True(drawn > 3, $"scene {scene} drew {drawn} world renderers and UI batches");
-        int off = 0, worst = 0;
-        for (int i = 0; i < tight.Length; i++)
-        {
-            int diff = Math.Abs(tight[i] - plain[i]);
-            worst = Math.Max(worst, diff);
-            if (diff > 2) off++;
-        }
+        var (off, worst) = PixelDiff.Channels(tight, plain);
         // Interpolation over other triangles may round a channel by a level or two; nothing more may differ.
         // (The two draws start from different colours, so a pixel neither paints differs by far more.)
         Assert.True(off == 0, $"scene {scene}: {off} channel values differ by more than 2 (worst {worst})");
