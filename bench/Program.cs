@@ -20,6 +20,9 @@ public static class Program
         ["gallery"] = GalleryBenchmarks.Run,
         ["finishes"] = FinishBenchmarks.Run,
         ["undo"] = UndoBenchmarks.Run,
+        // Both fail (exit 1) when the game did not reach what they measure.
+        ["memory"] = static args => Environment.ExitCode = MemoryBenchmark.Run(args),
+        ["start"] = static args => Environment.ExitCode = StartBenchmark.Run(args),
         // Its verdict is the exit code: 1 when memory or textures grew or an error was logged.
         ["soak"] = static args => Environment.ExitCode = SoakBenchmark.Run(args),
     };

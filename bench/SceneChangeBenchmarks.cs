@@ -87,13 +87,7 @@ public static class SceneChangeBenchmarks
 
     private static RunSummary PlayOnce(string dll, string script, string content)
     {
-        var data = Directory.CreateTempSubdirectory("salon-bench-scenes-").FullName;
-        // Ads removed (the loading screen's interstitials would cover what the script taps) and the spa's skip offered.
-        Prefs.Open(data);
-        Prefs.SetInt("REMOVE_ADS", 1);
-        Prefs.SetInt("skip_btn", 1);
-        Prefs.Save();
-        Prefs.Close();
+        var data = ScriptedDataFolder("salon-bench-scenes-");
         var reportFile = Path.Combine(data, "run.json");
         // Run in the data folder, so anything the script writes lands there.
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data };
@@ -111,7 +105,22 @@ public static class SceneChangeBenchmarks
         return report;
     }
 
-    private static string RepositoryRoot()
+    /// <summary>
+    /// A fresh data folder for a scripted walk through the screens: ads removed (the loading screen's interstitials
+    /// would cover what a script taps) and the spa's skip control offered.
+    /// </summary>
+    internal static string ScriptedDataFolder(string prefix)
+    {
+        var data = Directory.CreateTempSubdirectory(prefix).FullName;
+        Prefs.Open(data);
+        Prefs.SetInt("REMOVE_ADS", 1);
+        Prefs.SetInt("skip_btn", 1);
+        Prefs.Save();
+        Prefs.Close();
+        return data;
+    }
+
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "ManicureMagic.sln"))) return dir.FullName;

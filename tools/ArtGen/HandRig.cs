@@ -5,7 +5,7 @@ using SkiaSharp;
 namespace ArtGen;
 
 /// <summary>
-/// Hand rig: the three hand skins "hand-1".."hand-3" (whole hand, 200 ppu), per skin the five finger
+/// Hand rig: the three hand skins "hand-1".."hand-3" (whole hand, 100 ppu), per skin the five finger
 /// skin sprites (400 ppu, pivot on the knuckle, pixel-for-pixel the fingers of the hand sprite),
 /// finger highlights, and per finger the 8 nail shapes with their gloss overlays and painter masks
 /// (400 ppu, one canvas and a centre pivot per finger, so shape, overlay, sprite mask and painter
@@ -13,7 +13,9 @@ namespace ArtGen;
 /// </summary>
 public static class HandRig
 {
-    public const int HandPpu = 200, FingerPpu = 400, NailPpu = 400;
+    // The whole hand is shown at most at the hand view's scale 0.55 (about 760 px tall in a 1920x1080 window: one
+    // texel a pixel at 100 ppu); zoomed, the fingers' own 400 ppu pictures cover it. Finer would only cost memory.
+    public const int HandPpu = 100, FingerPpu = 400, NailPpu = 400;
     private const float BaseCut = -0.30f, GlowRoom = 0.16f;
 
     public static readonly SKColor NailOutline = Ink.Hex("#B0667E");
@@ -21,7 +23,7 @@ public static class HandRig
     public static void Build(Catalog cat)
     {
         // hand skins
-        var handFrame = Frame.Fit(HandGeo.Bounds(), HandPpu, 16);
+        var handFrame = Frame.Fit(HandGeo.Bounds(), HandPpu, 8);
         foreach (var skin in Skin.All)
             cat.Sprite(skin.Name, handFrame.W, handFrame.H, "hand", HandPpu, c => { handFrame.Apply(c); RenderHand(c, skin, cuff: true, shadow: true); },
                 handFrame.PivotX(0), handFrame.PivotY(0));
@@ -64,7 +66,7 @@ public static class HandRig
     private static void AddNotes(Catalog cat)
     {
         string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-        cat.IndexNotes.Add("Hand rig: hand-N is the whole hand (200 ppu, pivot = palm centre); its finger sprites hand-N-<finger> (400 ppu,");
+        cat.IndexNotes.Add($"Hand rig: hand-N is the whole hand ({HandPpu} ppu, pivot = palm centre); its finger sprites hand-N-<finger> (400 ppu,");
         cat.IndexNotes.Add("pivot = knuckle) sit at rig.fingers and cover the hand's own fingers exactly. Nail, overlay and mask sprites");
         cat.IndexNotes.Add("(400 ppu, pivot = canvas centre) sit at rig.nails relative to their finger; painter canvas = mask size,");
         cat.IndexNotes.Add("painter object scale 0.25 (100 canvas px per unit vs 400 ppu). Draw order: nail, paint, pattern, overlay, sticker.");

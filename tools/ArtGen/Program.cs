@@ -5,7 +5,8 @@ namespace ArtGen;
 
 /// <summary>
 /// Generates every sprite, texture, mask and sound of the game into content/art and content/sound,
-/// plus the index content/art/art.yaml and the contact sheet content/art/contact-sheet.png.
+/// plus the index content/art/art.yaml; with --preview also the contact sheet (every sprite on a labelled tile),
+/// per-group sheets and rig previews there: tool output the game never loads, so it stays out of content/.
 ///
 ///   dotnet run --project tools/ArtGen [-- --out DIR] [--preview DIR] [--only group,group] [--quiet]
 ///
@@ -74,9 +75,10 @@ public static class Program
         // The Windows program's icon, from the same picture as the window's and the desktop entry's.
         if (only == null || only.Contains("title"))
             Ico.Write(Path.Combine(outDir, "art", "App_Icon.png"), Path.Combine(outDir, "art", "App_Icon.ico"));
-        ContactSheet.Write(cat, Path.Combine(outDir, "art", "contact-sheet.png"));
         if (previewDir != null)
         {
+            Directory.CreateDirectory(previewDir);
+            ContactSheet.Write(cat, Path.Combine(previewDir, "contact-sheet.png"));
             ContactSheet.WritePreviews(cat, previewDir);
             if (only == null || only.Contains("hand") && only.Contains("decor"))
                 for (int skin = 0; skin < 3; skin++)

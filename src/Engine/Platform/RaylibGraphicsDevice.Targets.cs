@@ -55,6 +55,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         RL.Raylib.BeginTextureMode(handle);
         RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 0));
         RL.Raylib.EndTextureMode();
+        rt.HoldsNothing = true;
         RestoreTarget();
     }
 
@@ -127,6 +128,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Raylib.ClearBackground(C(color));
+        if (_targets.Count > 0) _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
     }
 
     public void ClearDepth()

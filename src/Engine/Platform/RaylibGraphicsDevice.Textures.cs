@@ -21,13 +21,15 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
 
     public void BeginDecode(IEnumerable<Texture> textures) => TextureDecodes.Begin(textures);
 
+    public void ForgetDecodes(IReadOnlySet<Texture> keep) => TextureDecodes.DropExcept(keep);
+
     public bool TryUpload(Texture texture, bool waitForDecode)
     {
         if (IsResident(texture)) return true;
         if (_failed.Contains(texture.Name)) return false;
         if (!waitForDecode && texture.Pixels is null && texture.File != null && !TextureDecodes.IsDecoded(texture))
         {
-            TextureDecodes.Begin([texture]);
+            TextureDecodes.Begin([texture], urgent: true);
             return false;
         }
         return Load(texture) != null;
@@ -49,8 +51,23 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
 
     public void Prepare(Rendering.Font font) => FontOf(font);
 
-    /// <summary>Counts frames for <see cref="LastDrawnFrame"/>.</summary>
-    private void NextFrame() => _frame++;
+    /// <summary>Frames between two trims of the native heap at most (a trim walks every malloc arena).</summary>
+    private const int TrimEveryFrames = 30;
+
+    private long _uploadsSinceTrim, _trimmedAt;
+
+    /// <summary>
+    /// Counts frames for <see cref="LastDrawnFrame"/>; once the decodes asked for are all uploaded, gives what the
+    /// decoder freed back to the system.
+    /// </summary>
+    private void NextFrame()
+    {
+        _frame++;
+        if (_uploadsSinceTrim == 0 || _frame - _trimmedAt < TrimEveryFrames || !TextureDecodes.IsIdle) return;
+        _uploadsSinceTrim = 0;
+        _trimmedAt = _frame;
+        NativeHeap.Trim();
+    }
 
     private void MarkDrawn(Texture texture)
     {
@@ -100,6 +117,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
         // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
         RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;
+        _uploadsSinceTrim++;
         _loadedTextures.Add(texture);
         _pictureChanges++;
         return loaded;

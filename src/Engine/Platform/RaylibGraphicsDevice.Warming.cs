@@ -82,6 +82,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice
 
     // ---------------------------------------------------------------- noting what is drawn
 
+    /// <summary>Every draw passes here: a render texture drawn into may hold pixels from now on.</summary>
+    private void MarkTargetDrawn()
+    {
+        if (_targets.Count > 0) _targets.Peek().HoldsNothing = false;
+    }
+
     private static SamplerKind PictureKind(RL.Texture2D t) => SamplerKind.Of((int)t.Format, t.Width, t.Height, t.Mipmaps);
 
     /// <summary>The kind of a texture as this device sets its sampler: the white default unfiltered and repeating, fonts repeating.</summary>
@@ -102,6 +108,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     /// <summary>A draw outside materials (sprites, rectangles, text): the default program, straight alpha.</summary>
     private void NotePlain(RL.Texture2D texture, bool font = false)
     {
+        MarkTargetDrawn();
         var state = new DrawState(RL.Rlgl.GetShaderIdDefault(), StraightAlpha, false, _targets.Count > 0, KindOf(texture, font));
         // Runs of plain draws repeat one state; the set is asked only when it changes.
         if (_hasLastPlain && state == _lastPlain) return;
@@ -112,6 +119,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     /// <summary>The start of a material run (or a plain geometry draw): its program, blend, depth, target and samplers.</summary>
     private void NoteDraw(Material? material, bool copyWhenUnset, RL.Shader? shader, Texture? main)
     {
+        MarkTargetDrawn();
         var mainKind = main is null ? KindOf(DefaultTexture()) : main.DeviceHandle switch
         {
             RL.Texture2D t => KindOf(t),

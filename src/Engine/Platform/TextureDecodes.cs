@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Salon.Engine.Rendering;
 using RL = Raylib_cs;
 
@@ -9,19 +8,87 @@ namespace Salon.Engine.Platform;
 /// screen shows several at once, so decoding them side by side shortens the first frame that needs them. Only the
 /// upload stays on the window's thread (<see cref="RaylibGraphicsDevice"/> takes the decoded image on first use).
 /// Decoding touches no GL state, so it may start before the window exists.
+/// <para>
+/// Decodes wait in a queue: a few run at once, and decoded pixels not yet uploaded are held only up to
+/// <see cref="MaxHeldBytes"/>, so asking for a whole scene's pictures never holds them all decoded in memory at
+/// once (the peak the process would otherwise keep). A picture asked for urgently goes to the front.
+/// </para>
 /// </summary>
 public static class TextureDecodes
 {
-    private static readonly ConcurrentDictionary<Texture, Task<RL.Image>> Pending = new();
+    /// <summary>Decodes running side by side.</summary>
+    public const int MaxRunning = 3;
 
-    /// <summary>Starts decoding the files of those textures that are neither on the GPU nor already decoding.</summary>
-    public static void Begin(IEnumerable<Texture> textures)
+    /// <summary>Bytes of decoded pixels (running or waiting for their upload) beyond which no new decode starts.</summary>
+    public const long MaxHeldBytes = 40L << 20;
+
+    private sealed class Job(Texture texture, string file, bool mipmapped)
     {
-        foreach (var t in textures)
+        public readonly Texture Texture = texture;
+        public readonly string File = file;
+        public readonly bool Mipmapped = mipmapped;
+        public readonly long Bytes = texture.Bytes;
+        public Task<RL.Image>? Task;
+    }
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<Texture, Job> Jobs = new();
+    private static readonly LinkedList<Job> Queued = new();
+    private static int _running;
+    private static long _heldBytes;
+
+    static TextureDecodes() => NativeHeap.KeepBigBlocksOutOfTheHeap();
+
+    /// <summary>Queues the files of those textures that are neither on the GPU nor already decoding; <paramref name="urgent"/> ones first.</summary>
+    public static void Begin(IEnumerable<Texture> textures, bool urgent = false)
+    {
+        lock (Gate)
         {
-            if (t is RenderTexture || t.DeviceHandle != null || t.File is not { } file || Pending.ContainsKey(t)) continue;
-            bool mipmapped = t.Mipmapped;
-            Pending.TryAdd(t, Task.Run(() => Decode(file, mipmapped)));
+            foreach (var t in textures)
+            {
+                if (t is RenderTexture || t.DeviceHandle != null || t.File is not { } file) continue;
+                if (Jobs.TryGetValue(t, out var known))
+                {
+                    if (urgent && known.Task is null)
+                    {
+                        Queued.Remove(known);
+                        Queued.AddFirst(known);
+                    }
+                    continue;
+                }
+                var job = new Job(t, file, t.Mipmapped);
+                Jobs.Add(t, job);
+                if (urgent) Queued.AddFirst(job);
+                else Queued.AddLast(job);
+            }
+            StartWhatFits();
+        }
+    }
+
+    /// <summary>
+    /// Starts queued decodes while fewer than the most run and the held bytes allow; one always runs while any is
+    /// queued, so a picture asked for is never stuck behind pixels nobody takes.
+    /// </summary>
+    private static void StartWhatFits()
+    {
+        while (Queued.First is { } node && (_running == 0 || (_running < MaxRunning && _heldBytes + node.Value.Bytes <= MaxHeldBytes)))
+        {
+            var job = node.Value;
+            Queued.RemoveFirst();
+            _running++;
+            _heldBytes += job.Bytes;
+            job.Task = Task.Run(() =>
+            {
+                try { return Decode(job.File, job.Mipmapped); }
+                finally
+                {
+                    lock (Gate)
+                    {
+                        _running--;
+                        StartWhatFits();
+                    }
+                }
+            });
         }
     }
 
@@ -46,24 +113,72 @@ public static class TextureDecodes
     }
 
     /// <summary>Whether the decode of <paramref name="texture"/> has finished and waits for its upload.</summary>
-    internal static bool IsDecoded(Texture texture) => Pending.TryGetValue(texture, out var task) && task.IsCompleted;
+    internal static bool IsDecoded(Texture texture)
+    {
+        lock (Gate) return Jobs.TryGetValue(texture, out var job) && job.Task is { IsCompleted: true };
+    }
 
-    /// <summary>Whether decoded pixels of <paramref name="texture"/> wait for their upload.</summary>
-    internal static bool IsPending(Texture texture) => Pending.ContainsKey(texture);
+    /// <summary>Whether <paramref name="texture"/> is queued, decoding or decoded and waiting for its upload.</summary>
+    internal static bool IsPending(Texture texture)
+    {
+        lock (Gate) return Jobs.ContainsKey(texture);
+    }
 
-    /// <summary>The decoded image of <paramref name="texture"/> if a decode was started (waits for it); the caller unloads it.</summary>
+    /// <summary>Whether nothing is queued, decoding or waiting for its upload.</summary>
+    internal static bool IsIdle
+    {
+        get { lock (Gate) return Jobs.Count == 0; }
+    }
+
+    /// <summary>
+    /// The decoded image of <paramref name="texture"/> if its decode has started (waits for it); the caller unloads it.
+    /// One still queued leaves the queue and false is returned: the caller decodes it now.
+    /// </summary>
     internal static bool TryTake(Texture texture, out RL.Image image)
     {
         image = default;
-        if (!Pending.TryRemove(texture, out var task)) return false;
-        image = task.GetAwaiter().GetResult();
+        Job? job;
+        lock (Gate)
+        {
+            if (!Jobs.Remove(texture, out job)) return false;
+            if (job.Task is null)
+            {
+                Queued.Remove(job);
+                return false;
+            }
+        }
+        try { image = job.Task.GetAwaiter().GetResult(); }
+        finally
+        {
+            lock (Gate)
+            {
+                _heldBytes -= job.Bytes;
+                StartWhatFits();
+            }
+        }
         return true;
     }
 
-    /// <summary>Frees decoded images that were never uploaded (the window closes).</summary>
+    /// <summary>
+    /// Lets go of queued and decoded pictures that <paramref name="keep"/> does not hold (a scene that was announced
+    /// and did not come, pictures released meanwhile); decodes still running finish and wait as before.
+    /// </summary>
+    internal static void DropExcept(IReadOnlySet<Texture> keep)
+    {
+        var drop = new List<Texture>();
+        lock (Gate)
+            foreach (var (t, job) in Jobs)
+                if (!keep.Contains(t) && (job.Task is null || job.Task.IsCompleted)) drop.Add(t);
+        foreach (var t in drop)
+            if (TryTake(t, out var image)) RL.Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Drops what is queued and frees decoded images that were never uploaded (the window closes).</summary>
     internal static void DropAll()
     {
-        foreach (var t in Pending.Keys.ToArray())
+        Texture[] all;
+        lock (Gate) all = Jobs.Keys.ToArray();
+        foreach (var t in all)
             if (TryTake(t, out var image)) RL.Raylib.UnloadImage(image);
     }
 }

@@ -78,6 +78,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             if (Script is { Finished: true }) return Script.Failed ? "script failed" : "script finished";
 
             var frameStart = clock.Elapsed.TotalMilliseconds;
+            if (FirstFrameWaits(clock, frameStart, afterStep: false)) continue;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
             bool held = world.Scenes.IsPreparingLoad;
@@ -91,6 +92,8 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             }
             catch (Exception ex) { Log.Error($"Frame {world.Time.FrameCount} failed: {ex}"); }
 
+            // The first frames of a scene built lately are drawn once the pictures they show are up.
+            if (FirstFrameWaits(clock, frameStart, afterStep: true)) continue;
             savedScreenshot = false;
             bool present = true;
             IReadOnlyList<RectF>? changed = null;
@@ -129,6 +132,26 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
                 Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after process start");
             }
         }
+    }
+
+    /// <summary>
+    /// While a new scene's first frames wait for their pictures (<see cref="ScenePreparer.FirstFrameWaits"/>) the world
+    /// neither steps nor draws and the window keeps the last frame; such a frame is recorded as preparing a load.
+    /// </summary>
+    private bool FirstFrameWaits(Stopwatch clock, double frameStart, bool afterStep)
+    {
+        bool waits;
+        try { waits = Preparer?.FirstFrameWaits(world, afterStep) == true; }
+        catch (Exception ex)
+        {
+            Log.Error($"Preparing pictures failed: {ex.Message}");
+            waits = false;
+        }
+        if (!waits) return false;
+        Report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart, false, 0, preparingLoad: true);
+        // Nothing to present: a short rest instead of spinning while the decodes run.
+        Thread.Sleep(1);
+        return true;
     }
 
     /// <summary>Draws the final state once more and saves it (the last presented frame is no longer readable).</summary>

@@ -162,6 +162,28 @@ public sealed class AssetLibrary : IAssetResolver
             OpaqueRect = opaque.Length == 4 ? new RectInt((int)opaque[0], (int)opaque[1], (int)opaque[2], (int)opaque[3]) : null,
         };
         if (Scalar(node, "group") is { } group) _groups[name] = group;
+        if (Scalar(node, "small") is { } smallFile)
+        {
+            if (smallFile.Any(char.IsControl)) throw new InvalidDataException($"{file}: line {Line(node, "small")}: sprite '{name}' names a small rendition with control characters");
+            AddSmall(_sprites[name], Path.Combine(artFolder, smallFile), file, node);
+        }
+    }
+
+    /// <summary>The sprite's small rendition: the same picture scaled down, its rectangle, pivot and borders in step.</summary>
+    private void AddSmall(Sprite sprite, string path, string file, YamlMappingNode node)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        var (w, h) = PngSize(path) ?? throw new InvalidDataException($"{file}: line {Line(node, "small")}: sprite '{sprite.Name}' has a small rendition '{Path.GetFileName(path)}' that cannot be read");
+        if (!_textures.TryGetValue(name, out var texture))
+        {
+            texture = new Texture(name, w, h, path) { Mipmapped = sprite.Texture.Mipmapped };
+            _textures[name] = texture;
+        }
+        float sx = w / (float)sprite.Texture.Width, sy = h / (float)sprite.Texture.Height;
+        var r = sprite.Rect;
+        var rect = new RectInt((int)MathF.Round(r.X * sx), (int)MathF.Round(r.Y * sy), Math.Max(1, (int)MathF.Round(r.Width * sx)), Math.Max(1, (int)MathF.Round(r.Height * sy)));
+        var b = sprite.Border;
+        sprite.Small = new Sprite(sprite.Name, texture, rect, sprite.Pivot, sprite.PixelsPerUnit * sx, new Vector4(b.X * sx, b.Y * sy, b.Z * sx, b.W * sy));
     }
 
     private void ScanSounds(string folder)

@@ -27,6 +27,9 @@ public interface ITextureCache
     /// </summary>
     bool TryUpload(Texture texture, bool waitForDecode);
 
+    /// <summary>Lets go of decodes (queued or finished, not yet uploaded) of pictures <paramref name="keep"/> does not hold.</summary>
+    void ForgetDecodes(IReadOnlySet<Texture> keep);
+
     /// <summary>Frees the picture's GPU memory (it loads again on its next draw).</summary>
     void Release(Texture texture);
 

@@ -49,6 +49,13 @@ public sealed partial class Material
     /// <summary>Bumped on every change, so the device can skip re-sending unchanged uniforms.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Its shader gives (0, 0, 0, 0) wherever the main texture is (0, 0, 0, 0), and its blending leaves the target
+    /// unchanged for such a fragment (premultiplied "over": One, OneMinusSrcAlpha): drawn with a render texture that
+    /// holds nothing, it changes no pixel, so the draw is left out.
+    /// </summary>
+    public bool ClearWhereMainIsClear { get; set; }
+
     public Texture? mainTexture
     {
         get => GetTexture(MainTextureProperty);

@@ -10,6 +10,12 @@ public sealed class RenderTexture : Texture
 
     public bool IsReleased { get; internal set; }
 
+    /// <summary>
+    /// Known to hold nothing but (0, 0, 0, 0): made, or cleared to it, and not drawn into since. Kept by a device that
+    /// tracks it (the GL device); false means "may hold pixels".
+    /// </summary>
+    public bool HoldsNothing { get; internal set; }
+
     /// <summary>Called by the device when it resizes the GPU object.</summary>
     public void SetSize(int width, int height)
     {

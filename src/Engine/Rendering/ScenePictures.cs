@@ -13,44 +13,67 @@ public static class ScenePictures
     /// <summary>
     /// The distinct textures behind those names; empty when the scene is unknown or unreadable (the load reports that).
     /// With <paramref name="includeInactive"/> also those of objects and behaviours the scene starts without
-    /// (pop-ups, later stages): everything the scene may show.
+    /// (pop-ups, later stages): everything the scene may show. Pictures in lists (skins, shapes, patterns a player
+    /// may pick among, or the code picks from) come last, and only with <paramref name="includeLists"/>; each in file
+    /// order: the order a scene is likely to need them.
     /// </summary>
-    public static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index, bool includeInactive = false) =>
-        Named(assets, scenes.TryRead(index), includeInactive);
+    public static IReadOnlyList<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index, bool includeInactive = false, bool includeLists = false) =>
+        Named(assets, scenes.TryRead(index), includeInactive, includeLists);
 
     /// <summary>The same from a scene file already read (null: none).</summary>
-    internal static IReadOnlyCollection<Texture> Named(AssetLibrary assets, SceneDocument? doc, bool includeInactive)
+    internal static IReadOnlyList<Texture> Named(AssetLibrary assets, SceneDocument? doc, bool includeInactive, bool includeLists)
     {
-        var found = new HashSet<Texture>();
+        var found = new List<Texture>();
         if (doc is null) return found;
-        var stack = new Stack<ObjectNode>(doc.Roots.Where(o => includeInactive || o.Active));
+        var seen = new HashSet<Texture>();
+        var inLists = new List<(YamlNode Node, bool Follow)>();
+        var stack = new Stack<ObjectNode>(doc.Roots.Where(o => includeInactive || o.Active).Reverse());
         while (stack.Count > 0)
         {
             var obj = stack.Pop();
             foreach (var b in obj.Behaviours)
                 if (includeInactive || b.Enabled)
-                    foreach (var (_, value, _) in b.Fields) Collect(value, assets, found);
-            foreach (var child in obj.Children)
-                if (includeInactive || child.Active) stack.Push(child);
+                {
+                    // A miniature image draws its sprite's small rendition.
+                    bool small = b.Fields.Exists(f => f.Name == nameof(UI.Image.Miniature) && f.Value is YamlScalarNode { Value: "true" or "True" });
+                    foreach (var (_, value, _) in b.Fields) Collect(value, assets, seen, found, inLists, small);
+                }
+            for (int i = obj.Children.Count - 1; i >= 0; i--)
+                if (includeInactive || obj.Children[i].Active) stack.Push(obj.Children[i]);
         }
+        if (includeLists)
+            foreach (var (list, follow) in inLists) Collect(list, assets, seen, found, null, small: false, follow);
         return found;
     }
 
-    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> into, bool follow = true)
+    /// <summary>
+    /// Adds the pictures a field value names; lists wait in <paramref name="lists"/> when given, and so does a data file
+    /// the value names (a catalogue's decorations: what a player picks among), whose own data names are not followed.
+    /// </summary>
+    private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> seen, List<Texture> into, List<(YamlNode, bool)>? lists, bool small, bool follow = true)
     {
         switch (node)
         {
             case YamlScalarNode { Value: { } name }:
-                if (assets.Sprites.TryGetValue(name, out var sprite)) into.Add(sprite.Texture);
-                else if (assets.Textures.TryGetValue(name, out var texture)) into.Add(texture);
-                // A data file the scene names shows what it names (a catalogue's decorations); its own data names are not followed.
-                else if (follow && assets.Data.TryGetValue(name, out var data) && DataYaml(data) is { } root) Collect(root, assets, into, follow: false);
+                var texture = assets.Sprites.TryGetValue(name, out var sprite) ? (small ? sprite.Small ?? sprite : sprite).Texture : assets.Textures.GetValueOrDefault(name);
+                if (texture != null)
+                {
+                    if (seen.Add(texture)) into.Add(texture);
+                }
+                else if (follow && assets.Data.TryGetValue(name, out var data) && DataYaml(data) is { } root)
+                {
+                    if (lists != null) lists.Add((root, false));
+                    else Collect(root, assets, seen, into, null, small, follow: false);
+                }
+                break;
+            case YamlSequenceNode seq when lists != null:
+                lists.Add((seq, follow));
                 break;
             case YamlSequenceNode seq:
-                foreach (var item in seq) Collect(item, assets, into, follow);
+                foreach (var item in seq) Collect(item, assets, seen, into, null, small, follow);
                 break;
             case YamlMappingNode map:
-                foreach (var (_, v) in map.Children) Collect(v, assets, into, follow);
+                foreach (var (_, v) in map.Children) Collect(v, assets, seen, into, lists, small, follow);
                 break;
         }
     }

@@ -11,13 +11,14 @@ namespace Salon.Engine.Rendering;
 /// <item>a scene asked for (or announced by a screen that knows what comes next) has its pictures decoded on worker
 /// threads, and those its first frame shows are uploaded within a time budget per frame before the load goes ahead
 /// (<see cref="ReadyToLoad"/>), so neither the load frame nor the first frames wait for decoding or uploads;</item>
-/// <item>while a scene runs, the rest of what it may show (pop-ups, later stages) and announced scenes upload a
-/// little per frame (<see cref="EndFrame"/>);</item>
+/// <item>while a scene runs, what announced scenes show first and, within <see cref="CacheBytes"/>, the rest of what
+/// it may show (pop-ups and later stages before the skins, shapes and patterns of its lists) upload a little per
+/// frame (<see cref="EndFrame"/>): memory follows what is on screen, not all a scene could ever show;</item>
 /// <item>render textures the scene's creation steps will make (<see cref="MakesRenderTextureAttribute"/>) are made within
 /// the same budget once its pictures are up, on a device that keeps them for those steps (<see cref="Spares"/>);</item>
-/// <item>a few frames after a load, pictures that neither the scene nor anything drawn lately uses are released,
-/// apart from a small cache of the most recently drawn ones: GPU memory follows what the scenes need, not the
-/// history of the run.</item>
+/// <item>a few frames after a load, pictures that neither the scene shows nor anything drew lately are released,
+/// apart from those it may show next and the most recently drawn, within <see cref="CacheBytes"/>: GPU memory
+/// follows what the screens show, not the history of the run.</item>
 /// </list>
 /// All calls but the scene-file reading (on workers) happen on the window's thread.
 /// </summary>
@@ -35,7 +36,9 @@ public sealed class ScenePreparer
     /// <summary>A picture drawn within this many frames counts as in use (kept objects, overlays).</summary>
     public const int RecentFrames = 5;
 
-    private sealed record Sets(IReadOnlyCollection<Texture> Shown, IReadOnlyCollection<Texture> All, IReadOnlyList<(int Width, int Height)> RenderTextures);
+    /// <param name="Shown">What the scene's first frame draws.</param>
+    /// <param name="Later">What else it may show, in the order it likely needs them.</param>
+    private sealed record Sets(IReadOnlyList<Texture> Shown, IReadOnlyList<Texture> Later, IReadOnlyList<(int Width, int Height)> RenderTextures);
 
     private readonly AssetLibrary _assets;
     private readonly SceneCatalog _scenes;
@@ -46,11 +49,21 @@ public sealed class ScenePreparer
     private readonly List<int> _announced = new();
     private readonly List<int> _announcedAt = new();
     private int _loads;
-    private readonly List<Texture> _warm = new();
+    private readonly List<Texture> _warm = new(), _warmNext = new();
+    // Where the pictures a scene may show later start in _warm: those are warmed within CacheBytes.
+    private int _warmLaterFrom;
+    private long _laterBytes;
     private readonly HashSet<Texture> _warmQueued = new();
     private readonly HashSet<int> _queuedScenes = new();
     private readonly List<Texture> _releasable = new();
     private int _current = -1;
+    // The scene just built: its first frame waits for what it draws that is not on the GPU yet (a picture its code
+    // chose from a list), so that frame never decodes or uploads.
+    private int _firstFramesLeft, _firstFrameHeld;
+    private long _firstFrameWalkedAt = -1;
+    // The world whose scenes these are (known from the first frame on): what its shown objects name stays on the GPU.
+    private World? _world;
+    private readonly List<Texture> _firstFrameMissing = new();
     private long _trimAt = -1;
     private bool _loadWaiting;
 
@@ -61,8 +74,11 @@ public sealed class ScenePreparer
         _cache = cache;
     }
 
-    /// <summary>Bytes of pictures no scene needs that may stay on the GPU (the most recently drawn first).</summary>
-    public long CacheBytes { get; init; } = 48L << 20;
+    /// <summary>
+    /// Bytes of pictures the screens do not show now that may be on the GPU: what the scene may show later (uploaded
+    /// ahead), then the most recently drawn. Counted with their smaller levels, as the driver holds them.
+    /// </summary>
+    public long CacheBytes { get; init; } = 16L << 20;
 
     /// <summary>The device's render textures made ahead; none without it.</summary>
     public IRenderTextureSpares? Spares { get; init; }
@@ -129,6 +145,17 @@ public sealed class ScenePreparer
         foreach (var t in textures) _cache.TryUpload(t, waitForDecode: true);
     }
 
+    private readonly Queue<Shader> _laterShaders = new();
+
+    /// <summary>
+    /// Shaders to compile after the first frame, one a frame between frames (never while a load waits nor in the
+    /// frames right after one), so start-up compiles only what the first screen draws.
+    /// </summary>
+    public void PrepareLater(IEnumerable<Shader> shaders)
+    {
+        foreach (var s in shaders) _laterShaders.Enqueue(s);
+    }
+
     /// <summary>Time per frame for drawing GPU states ahead of their first use (<see cref="ITextureCache.WarmUp"/>).</summary>
     public const double StateBudgetMs = 2;
 
@@ -142,12 +169,55 @@ public sealed class ScenePreparer
         }
         else Warm();
         // Not while a load waits nor in the frames right after one (those frames are the scene change's own).
-        if (!_loadWaiting && _trimAt < 0) _cache.WarmUp(StateBudgetMs);
+        if (_loadWaiting || _trimAt >= 0) return;
+        if (_laterShaders.TryDequeue(out var shader)) _cache.Prepare(shader);
+        else _cache.WarmUp(StateBudgetMs);
+    }
+
+    /// <summary>Frames a new scene's first frames wait for their pictures at most (then they draw and load what is missing).</summary>
+    public const int FirstFrameMaxHeld = 90;
+
+    /// <summary>Frames after a load, the load frame first, whose pictures are checked before they are drawn.</summary>
+    public const int FirstFramesChecked = 4;
+
+    /// <summary>
+    /// Asked after each step (<paramref name="afterStep"/>) and at the top of a frame: whether the frame should wait,
+    /// because a scene built lately draws pictures that are not on the GPU yet: chosen by its code from a list, or on
+    /// objects its first steps show (not known from its file). They upload within the load budget, one call a frame;
+    /// meanwhile the host neither steps nor draws the world and the window keeps showing the last frame. True while it
+    /// waits; the top of a frame only goes on waiting (what the step shows is looked at after it).
+    /// </summary>
+    public bool FirstFrameWaits(World world, bool afterStep = true)
+    {
+        _world = world;
+        if (_firstFrameMissing.Count == 0)
+        {
+            // Once a frame, after its step, in the first frames after a load.
+            if (!afterStep || _firstFramesLeft <= 0 || _cache.FrameNumber == _firstFrameWalkedAt) return false;
+            _firstFramesLeft--;
+            _firstFrameWalkedAt = _cache.FrameNumber;
+            foreach (var t in ScenePictures.Shown(world))
+                if (!_cache.IsResident(t) && !_firstFrameMissing.Contains(t)) _firstFrameMissing.Add(t);
+            if (_firstFrameMissing.Count == 0) return false;
+            _cache.BeginDecode(_firstFrameMissing);
+            _firstFrameHeld = 0;
+        }
+        var start = Stopwatch.GetTimestamp();
+        for (int i = _firstFrameMissing.Count - 1; i >= 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < LoadBudgetMs; i--)
+            if (_cache.IsResident(_firstFrameMissing[i]) || _cache.TryUpload(_firstFrameMissing[i], waitForDecode: false)) _firstFrameMissing.RemoveAt(i);
+        if (_firstFrameMissing.Count > 0 && ++_firstFrameHeld < FirstFrameMaxHeld) return true;
+        if (_firstFrameMissing.Count > 0) Log.Warning($"Pictures: a first frame of scene {_current} drew before {_firstFrameMissing.Count} of its pictures were ready");
+        _firstFrameMissing.Clear();
+        return false;
     }
 
     private void SceneLoaded(int index)
     {
         _loadWaiting = false;
+        _firstFramesLeft = FirstFramesChecked;
+        _firstFrameWalkedAt = -1;
+        _firstFrameHeld = 0;
+        _firstFrameMissing.Clear();
         _current = index;
         _loads++;
         for (int i = _announced.Count - 1; i >= 0; i--)
@@ -164,11 +234,12 @@ public sealed class ScenePreparer
     {
         // One read of the file serves all three looks at it.
         var doc = _scenes.TryRead(i);
-        var shown = ScenePictures.Named(_assets, doc, includeInactive: false);
-        var all = ScenePictures.Named(_assets, doc, includeInactive: true);
+        var shown = ScenePictures.Named(_assets, doc, includeInactive: false, includeLists: false);
+        var first = new HashSet<Texture>(shown);
+        var later = ScenePictures.Named(_assets, doc, includeInactive: true, includeLists: true).Where(t => !first.Contains(t)).ToArray();
+        // Only what the first frame needs decodes now; the rest decodes one at a time as it is warmed.
         _cache.BeginDecode(shown);
-        _cache.BeginDecode(all);
-        return new Sets(shown, all, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
+        return new Sets(shown, later, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>
@@ -189,32 +260,55 @@ public sealed class ScenePreparer
 
     private void Warm()
     {
-        Queue(_current);
-        for (int i = 0; i < _announced.Count; i++) Queue(_announced[i]);
-        if (_warm.Count == 0) return;
+        Queue(_current, withLater: true);
+        for (int i = 0; i < _announced.Count; i++) Queue(_announced[i], withLater: false);
+        if (_warm.Count == 0 && _warmNext.Count == 0) return;
         var start = Stopwatch.GetTimestamp();
+        // The scene on screen first (its pop-ins come while it runs), then what announced scenes show first (their
+        // load waits for those anyway).
         for (int i = 0; i < _warm.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs;)
         {
             var t = _warm[i];
-            if (_cache.IsResident(t) || _cache.TryUpload(t, waitForDecode: false))
+            bool later = i >= _warmLaterFrom;
+            bool resident = _cache.IsResident(t);
+            // What may be shown later comes in its order while it fits the cache, and decodes one at a time.
+            if (later && !resident && _laterBytes + t.Bytes > CacheBytes) break;
+            if (resident || _cache.TryUpload(t, waitForDecode: false))
             {
+                if (later && !resident) _laterBytes += t.Bytes;
                 _warm.RemoveAt(i);
+                if (!later) _warmLaterFrom--;
                 continue;
             }
+            if (later) break;
             i++;
+        }
+        for (int i = 0; i < _warmNext.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs;)
+        {
+            if (_cache.IsResident(_warmNext[i]) || _cache.TryUpload(_warmNext[i], waitForDecode: false)) _warmNext.RemoveAt(i);
+            else i++;
         }
     }
 
-    /// <summary>Puts a scene's pictures (those it shows first) in the warming queue once its file has been read.</summary>
-    private void Queue(int index)
+    /// <summary>
+    /// Puts a scene's pictures in the warming queues once its file has been read: those the scene on screen shows
+    /// first ahead of every later one and, with <paramref name="withLater"/>, what it may show later after them; an
+    /// announced scene's first pictures in a queue of their own, after the scene on screen's.
+    /// </summary>
+    private void Queue(int index, bool withLater)
     {
         if (index < 0 || _queuedScenes.Contains(index) || !_sets.TryGetValue(index, out var task) || !task.IsCompleted) return;
         // Once per scene (until the next release): a steady frame walks no sets and allocates nothing.
         _queuedScenes.Add(index);
         var sets = task.Result;
         foreach (var t in sets.Shown)
-            if (!_cache.IsResident(t) && _warmQueued.Add(t)) _warm.Add(t);
-        foreach (var t in sets.All)
+            if (!_cache.IsResident(t) && _warmQueued.Add(t))
+            {
+                if (withLater) _warm.Insert(_warmLaterFrom++, t);
+                else _warmNext.Add(t);
+            }
+        if (!withLater) return;
+        foreach (var t in sets.Later)
             if (!_cache.IsResident(t) && _warmQueued.Add(t)) _warm.Add(t);
     }
 
@@ -236,37 +330,55 @@ public sealed class ScenePreparer
                 return;
             }
         var needed = new HashSet<Texture>();
-        Add(needed, _current);
-        foreach (var i in _announced) Add(needed, i);
+        AddShown(needed, _current);
+        // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back).
+        if (_world != null) needed.UnionWith(ScenePictures.Shown(_world));
+        foreach (var i in _announced) AddShown(needed, i);
+        var later = LaterOf(_current);
+        var laterRank = new Dictionary<Texture, int>();
+        for (int i = 0; i < later.Count; i++) laterRank[later[i]] = i;
         long recent = _cache.FrameNumber - RecentFrames;
         _releasable.Clear();
         foreach (var t in _cache.Resident)
             if (!needed.Contains(t) && _cache.LastDrawnFrame(t) < recent) _releasable.Add(t);
-        // The most recently drawn stay while they fit the cache; the rest go.
-        _releasable.Sort((a, b) => _cache.LastDrawnFrame(b).CompareTo(_cache.LastDrawnFrame(a)));
+        // What the scene may show later stays first, in its order, then the most recently drawn, while they fit the
+        // cache; the rest go.
+        _releasable.Sort((a, b) =>
+        {
+            int ra = laterRank.GetValueOrDefault(a, int.MaxValue), rb = laterRank.GetValueOrDefault(b, int.MaxValue);
+            return ra != rb ? ra.CompareTo(rb) : _cache.LastDrawnFrame(b).CompareTo(_cache.LastDrawnFrame(a));
+        });
         long kept = 0;
         int released = 0;
         foreach (var t in _releasable)
         {
-            long bytes = 4L * t.Width * t.Height;
-            if (kept + bytes <= CacheBytes) { kept += bytes; continue; }
+            if (kept + t.Bytes <= CacheBytes) { kept += t.Bytes; continue; }
             _cache.Release(t);
             released++;
         }
+        _laterBytes = kept;
+        // Decodes of pictures no screen wants now (an announced scene that did not come) let go of their pixels.
+        needed.UnionWith(later);
+        _cache.ForgetDecodes(needed);
         // What left the warming queue may be wanted again by a later scene; the queue is rebuilt from the sets.
         _warm.Clear();
+        _warmNext.Clear();
+        _warmLaterFrom = 0;
         _warmQueued.Clear();
         _queuedScenes.Clear();
         long resident = 0;
-        foreach (var t in _cache.Resident) resident += 4L * t.Width * t.Height;
-        Log.Info($"Pictures: {released} released that no scene uses; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");
+        foreach (var t in _cache.Resident) resident += t.Bytes;
+        Log.Info($"Pictures: {released} released that no scene shows; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");
     }
 
     private bool SetsKnown(int index) => index < 0 || !_sets.TryGetValue(index, out var task) || task.IsCompleted;
 
-    private void Add(HashSet<Texture> into, int index)
+    private void AddShown(HashSet<Texture> into, int index)
     {
         if (index < 0 || !_sets.TryGetValue(index, out var task)) return;
-        into.UnionWith(task.GetAwaiter().GetResult().All);
+        into.UnionWith(task.GetAwaiter().GetResult().Shown);
     }
+
+    private IReadOnlyList<Texture> LaterOf(int index) =>
+        index >= 0 && _sets.TryGetValue(index, out var task) ? task.GetAwaiter().GetResult().Later : [];
 }

@@ -33,6 +33,12 @@ public sealed class Sprite : IAsset
     public Vector4 Border { get; }
 
     /// <summary>
+    /// The same picture at a fraction of its pixels (the art index's "small"), for where it is only ever shown far
+    /// below its size (<see cref="UI.Image.Miniature"/>): it costs that fraction squared of the memory. Null: none.
+    /// </summary>
+    public Sprite? Small { get; internal set; }
+
+    /// <summary>
     /// A tight convex outline of the sprite's visible pixels (corners in pixels from the rectangle's top-left, y down,
     /// clockwise on screen), from the art index: drawn instead of the whole rectangle, it fills fewer pixels and shows
     /// the same picture (everything outside it is transparent). Null: the rectangle.

@@ -50,6 +50,9 @@ public class Texture : IAsset
 
     public void MarkContentChanged() => ContentVersion++;
 
+    /// <summary>Bytes the picture takes decoded or on the GPU: 8-bit RGBA, with its smaller levels (a third more) when mipmapped.</summary>
+    public long Bytes => Mipmapped ? 16L * Width * Height / 3 : 4L * Width * Height;
+
     /// <summary>The platform's GPU object, created lazily by the graphics device.</summary>
     public object? DeviceHandle { get; set; }
 

@@ -13,11 +13,20 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// </summary>
 public sealed class Image : Graphic, IShowsPicture, IPicture
 {
-    Texture? IShowsPicture.ShownTexture => Sprite?.Texture;
+    Texture? IShowsPicture.ShownTexture => DrawnSprite?.Texture;
 
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// Drawn from the sprite's small rendition when it has one: for art shown far below its size (the level list's
+    /// miniature hands), which then needs a fraction of the memory. The sprite (and its name) stay the same.
+    /// </summary>
+    public bool Miniature { get; set; }
+
+    /// <summary>What is drawn: the sprite, or its small rendition for a miniature.</summary>
+    internal Sprite? DrawnSprite => Miniature && Sprite?.Small is { } small ? small : Sprite;
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

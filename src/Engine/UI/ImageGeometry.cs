@@ -13,7 +13,7 @@ internal static class ImageGeometry
     public static void Draw(Image image, UiDrawContext ctx, in UiElement e)
     {
         var color = image.DrawColor;
-        var sprite = image.Sprite;
+        var sprite = image.DrawnSprite;
         var (min, max) = (e.Min, e.Max);
         if (sprite is null)
         {
@@ -116,7 +116,7 @@ internal static class ImageGeometry
     {
         float amount = image.FillAmount;
         if (amount <= 0f) return;
-        var tex = image.Sprite!.Texture;
+        var tex = image.DrawnSprite!.Texture;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:

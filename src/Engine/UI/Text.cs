@@ -61,8 +61,10 @@ public sealed class Text : Graphic
         var topLeft = e.ScreenCentre - box / 2f;
         TextLayout.Place(_widths, size * LineSpacing, topLeft, box, Alignment, _places);
         var color = DrawColor;
+        // A line wholly off screen or clipped away is not drawn (a glyph may reach a little past its line's box).
         for (int i = 0; i < _lines.Count; i++)
-            if (_lines[i].Length > 0) ctx.Text(font, _lines[i], _places[i], size, color);
+            if (_lines[i].Length > 0 && !ctx.IsHidden(_places[i].X, _places[i].Y, _widths[i], size, size * 0.25f))
+                ctx.Text(font, _lines[i], _places[i], size, color);
     }
 
     // Apart from Draw, so the measuring closure is only made when the layout changes.

@@ -25,6 +25,16 @@ public sealed class UiDrawContext
 
     public IGraphicsDevice Device => _batch.Device;
 
+    /// <summary>What of the screen the element being drawn can reach (the viewport, cut by its clip); null: all of it.</summary>
+    internal RectF? Visible { get; set; }
+
+    /// <summary>
+    /// Whether a rectangle of the screen (a line of text, say) is wholly outside what the element can reach, widened by
+    /// <paramref name="margin"/> on every side: drawing it would change no pixel.
+    /// </summary>
+    internal bool IsHidden(float x, float y, float width, float height, float margin = 0f) =>
+        Visible is { } v && (x - margin >= v.Right || y - margin >= v.Bottom || x + width + margin <= v.X || y + height + margin <= v.Y);
+
     public World World { get; private set; }
 
     /// <summary>Draw calls handed to the device so far.</summary>
@@ -36,6 +46,7 @@ public sealed class UiDrawContext
         _batch.Begin(device);
         World = world;
         _material = null;
+        Visible = null;
         Tight = FrameRenderer.For(world).DrawTight;
     }
 

@@ -72,8 +72,11 @@ public sealed class UiDrawLayer : IDrawLayer
         var list = e.Object.Behaviours;
         // Images draw inside their element's rectangle, so one wholly outside the clip (a scrolled-away list item,
         // an element off screen) would only be scissored away: it is not drawn at all. Text may overflow its
-        // rectangle and other graphics may draw anywhere, so they are always drawn.
-        bool outside = IsOutside(e.ScreenBounds, _clip is { } clip ? RectMask.Intersect(_whole, clip) : _whole);
+        // rectangle, so each of its lines is left out where it falls wholly outside (Text.Draw); other graphics may
+        // draw anywhere, so they are always drawn.
+        var visible = _clip is { } clip ? RectMask.Intersect(_whole, clip) : _whole;
+        bool outside = IsOutside(e.ScreenBounds, visible);
+        _ctx.Visible = visible;
         _ctx.UseMaterial(e.Mask is { } scope ? _masks.MaterialFor(scope, _device, _world) : null);
         bool hiddenMask = e.Object.GetBehaviour<UiMask>() is { IsActiveAndEnabled: true, ShowGraphic: false };
         for (int i = 0; i < list.Count; i++)

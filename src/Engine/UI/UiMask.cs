@@ -25,7 +25,7 @@ public readonly record struct UiMaskScope(UiMask Mask, Sprite Sprite, Matrix3x2 
     /// <summary>The scope a masking element gives its children, or null when it has no image with a sprite.</summary>
     internal static UiMaskScope? Of(UiMask mask, in UiElement element)
     {
-        if (mask.GetBehaviour<Image>() is not { Sprite: { } sprite }) return null;
+        if (mask.GetBehaviour<Image>() is not { DrawnSprite: { } sprite }) return null;
         if (!Matrix3x2.Invert(element.ToScreen, out var toLocal) || element.Size.X <= 0f || element.Size.Y <= 0f) return null;
         // Local space is y up with the rectangle from Min to Max, as the mask shader's fractions are.
         var toFraction = Matrix3x2.CreateTranslation(-element.Min) * Matrix3x2.CreateScale(1f / element.Size.X, 1f / element.Size.Y);

@@ -64,22 +64,19 @@ public static class GameApp
     /// <summary>What start-up reads from files: nothing here touches the window or GL.</summary>
     private sealed record StartupContent(AssetLibrary Assets, SceneCatalog Scenes, ScriptRunner? Script);
 
-    private static StartupContent LoadContent(AppOptions options, string dataFolder)
+    private static StartupContent LoadContent(AppOptions options, Task registering)
     {
-        // The game's behaviour types (a reflection scan of its assembly), before any scene names them.
-        BehaviourTypes.Register(typeof(Program).Assembly);
-        Prefs.Open(dataFolder);
         var content = ContentFolder.Find(options.ContentDir);
         GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
         ServerCommunicator.BaseAddressOverride = options.MediationUrl;
         if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
-        AnalyticsReporter.DataFolder = dataFolder;
         var assets = AssetLibrary.Load(content);
         var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
-        // The first screen's pictures decode on the thread pool while the window opens.
+        // The first scene's file is read and its types looked up on another worker; its pictures start decoding.
+        registering.GetAwaiter().GetResult();
+        scenes.ReadAhead(options.Scene);
         TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
         var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
-        if (script != null) script.ScreenshotFolder = ShotsFolder(options, dataFolder);
         return new StartupContent(assets, scenes, script);
     }
 
@@ -94,7 +91,15 @@ public static class GameApp
     {
         // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
         // share nothing, so the files load and the audio device opens on workers while this thread opens the window.
-        var loading = Task.Run(() => LoadContent(options, dataFolder));
+        // Prefs (SQLite), the game's behaviour types (a reflection scan of its assembly) and the content files are
+        // independent of each other too: each on its own worker.
+        var registering = Task.Run(() => BehaviourTypes.Register(typeof(Program).Assembly));
+        var prefsOpening = Task.Run(() =>
+        {
+            Prefs.Open(dataFolder);
+            AnalyticsReporter.DataFolder = dataFolder;
+        });
+        var loading = Task.Run(() => LoadContent(options, registering));
         var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
         RaylibAudioDevice? audio = null;
         ScriptRunner? script = null;
@@ -112,6 +117,8 @@ public static class GameApp
             audio = audioOpening.GetAwaiter().GetResult();
             AudioOutput.Device = audio ?? (IAudioDevice)NullAudioDevice.Instance;
             var (assets, scenes, loadedScript) = loading.GetAwaiter().GetResult();
+            prefsOpening.GetAwaiter().GetResult();
+            if (loadedScript != null) loadedScript.ScreenshotFolder = ShotsFolder(options, dataFolder);
             script = loadedScript;
             if (options.Seed is { } seed) GameRandom.Seed(seed);
             return RunWorld(options, window, assets, scenes, script, signals);
@@ -120,6 +127,7 @@ public static class GameApp
         {
             // Neither worker outlives the run: Prefs closes after this, and an opened audio device must be closed.
             try { loading.Wait(); } catch (AggregateException) { }
+            try { prefsOpening.Wait(); } catch (AggregateException) { }
             try { audio ??= audioOpening.GetAwaiter().GetResult(); }
             catch (Exception ex) { Log.Warning($"Audio is not available: {ex.Message}"); }
             script?.Dispose();
@@ -146,11 +154,14 @@ public static class GameApp
             Log.Error($"The start scene {options.Scene} could not be loaded");
             return ExitStartupFailed;
         }
-        // Before the first frame: its pictures, every shader and the font, so no frame compiles or uploads them.
+        // Before the first frame: its pictures and what it draws with, so the first frame compiles and uploads nothing.
+        // The mask shader and the font now; shaders the first scene draws compile in its unseen draw below, the rest
+        // one a frame after the first frame.
         if (window.Device is ITextureCache gpu)
         {
-            foreach (var shader in assets.Shaders.Values) gpu.Prepare(shader);
+            if (renderer.MaskShader is { } mask) gpu.Prepare(mask);
             gpu.Prepare(assets.DefaultFont);
+            preparer?.PrepareLater(assets.Shaders.Values.Where(s => s != renderer.MaskShader));
         }
         preparer?.UploadNow(ScenePictures.Shown(world));
         // The first scene drawn once unseen: the GL driver builds its pipeline states and the drawing code is

@@ -277,6 +277,8 @@ public sealed partial class RenderTexturePainter : Behaviour
             case PaintType.DrawColorfulLine:
                 m_canvasColor = Color.White;
                 m_canvasMat = CreateMat(m_paintShader, Color.White, BlendOne, BlendOneMinusSrcAlpha, 1f, 0f);
+                // Premultiplied "over" of a white-tinted canvas: a nail not painted yet is not drawn at all.
+                m_canvasMat.ClearWhereMainIsClear = true;
                 CreateQuad(m_canvasMat);
                 m_canvasMat.SetTexture(Material.MainTextureProperty, m_rt);
                 break;

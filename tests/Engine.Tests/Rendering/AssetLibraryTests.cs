@@ -77,7 +77,27 @@ public sealed class AssetLibraryTests
         Assert.False(a.IsOpaque);
     }
 
+    [Fact]
+    public void A_sprites_small_rendition_is_the_same_sprite_scaled_to_its_picture()
+    {
+        var root = MakeContent("""
+            sprites:
+              - { name: a, file: atlas.png, rect: [16, 0, 16, 16], pivot: [0.5, 0.25], ppu: 400, mipmaps: true, small: atlas_small.png }
+            """);
+        TestArt.WritePng(Path.Combine(root, "art", "atlas_small.png"), 8, 4, (_, _) => (1, 2, 3, 255));
+        var lib = AssetLibrary.Load(root);
+        var a = lib.Get<Sprite>("a");
+
+        var small = Assert.IsType<Sprite>(a.Small);
+        Assert.Equal("a", small.Name);
+        Assert.Equal(("atlas_small", 8, 4, true), (small.Texture.Name, small.Texture.Width, small.Texture.Height, small.Texture.Mipmapped));
+        // A quarter of the pixels across: the same part of the picture, the same size in the world.
+        Assert.Equal((new RectInt(4, 0, 4, 4), new Vector2(0.5f, 0.25f), 100f), (small.Rect, small.Pivot, small.PixelsPerUnit));
+        Assert.Null(small.Small);
+    }
+
     [Theory]
+    [InlineData("sprites:\n  - { name: x, file: hand-1.png, small: none.png }\n", "art.yaml: line 2: sprite 'x' has a small rendition 'none.png' that cannot be read")]
     [InlineData("sprites:\n  - { file: x.png, size: [1, 1] }\n", "art.yaml: line 2: a sprite has no name")]
     [InlineData("sprites:\n  - { name: x, file: missing.png }\n", "cannot be read")]
     [InlineData("sprites:\n  - { name: x, file: hand-1.png, size: [a, b] }\n", "bad size")]
@@ -114,7 +134,7 @@ public sealed class AssetLibraryTests
     }
 
     [Fact]
-    public void A_scene_file_names_the_pictures_of_its_active_objects_templates_included()
+    public void A_scene_file_names_the_pictures_of_its_active_objects_templates_included_and_those_of_lists_last()
     {
         var root = MakeContent("""
             sprites:
@@ -136,13 +156,18 @@ public sealed class AssetLibraryTests
                   - { name: Hidden, active: false, behaviours: [ { type: SpriteRenderer, fields: { Sprite: hidden } } ] }
               - name: Off
                 behaviours: [ { type: SpriteRenderer, enabled: false, fields: { Sprite: off } } ]
+              - name: Choices
+                behaviours: [ { type: Picker, fields: { options: [off, hand-1] } } ]
             """);
         var lib = AssetLibrary.Load(root);
         var catalog = SceneCatalog.FromFolder(scenes);
 
         var names = ScenePictures.Named(lib, catalog, 0).Select(t => t.Name).Order().ToArray();
+        // Everything it may show, in the order it likely needs them: single pictures in file order, then lists.
+        var all = ScenePictures.Named(lib, catalog, 0, includeInactive: true, includeLists: true).Select(t => t.Name).ToArray();
 
         Assert.Equal(new[] { "atlas", "hand-1" }, names);
+        Assert.Equal(new[] { "hand-1", "atlas", "hidden", "off" }, all);
         Assert.Empty(ScenePictures.Named(lib, catalog, 7));
     }
 
@@ -163,8 +188,11 @@ public sealed class AssetLibraryTests
         File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), "objects:\n  - { name: Panel, behaviours: [ { type: SpriteRenderer, fields: { Sprite: design/deco } } ] }\n");
         var lib = AssetLibrary.Load(root);
 
-        // What the data file names counts; the data files it names in turn do not.
-        Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, SceneCatalog.FromFolder(scenes), 0).Select(t => t.Name).ToArray());
+        // What the data file names counts among what the scene may show (as a list: a catalogue to pick from, so not
+        // for its first frame); the data files it names in turn do not.
+        var catalog = SceneCatalog.FromFolder(scenes);
+        Assert.Empty(ScenePictures.Named(lib, catalog, 0));
+        Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, catalog, 0, includeInactive: true, includeLists: true).Select(t => t.Name).ToArray());
 
         Assert.True(lib.TryResolve(typeof(DataFile), "design/deco", out var asset));
         var file = Assert.IsType<DataFile>(asset);

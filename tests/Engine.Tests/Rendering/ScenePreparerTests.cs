@@ -36,10 +36,16 @@ public sealed class ScenePreparerTests : IDisposable
 
         public void BeginDecode(IEnumerable<Texture> textures) => Readable.Wait(3000);
 
+        public void ForgetDecodes(IReadOnlySet<Texture> keep) { }
+
         public int Uploads;
+
+        /// <summary>Pictures whose decode has not finished: uploads that do not wait fail for them.</summary>
+        public readonly HashSet<Texture> Undecoded = new();
 
         public bool TryUpload(Texture texture, bool waitForDecode)
         {
+            if (!waitForDecode && Undecoded.Contains(texture)) return false;
             Uploads++;
             _resident.Add(texture);
             return true;
@@ -97,6 +103,113 @@ public sealed class ScenePreparerTests : IDisposable
         {
             if (take) Device!.Take(w, h);
         }
+    }
+
+    /// <summary>Shows one of its pictures, chosen in its creation step (as a level list picks a level's skin).</summary>
+    public sealed class Picker : Behaviour
+    {
+        public Sprite[] options = [];
+        public int pick;
+
+        protected override void Awake()
+        {
+            if (GetBehaviour<SpriteRenderer>() is { } r) r.Sprite = options[pick];
+        }
+    }
+
+    [Fact]
+    public void What_a_scene_may_show_later_is_warmed_within_the_cache_pop_ups_before_list_pictures()
+    {
+        var (host, assets) = Content(("02_options.yaml", """
+            objects:
+              - name: Shown
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: a } } ]
+              - name: Choices
+                behaviours: [ { type: Picker, fields: { options: [c, old1, old2] } } ]
+              - name: Popup
+                active: false
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: b } } ]
+            """));
+        var cache = new FakeCache();
+        // Room for two 1 KiB pictures beside what the scene shows.
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 2048 };
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(2));
+
+        for (int i = 0; i < 200; i++) { cache.FrameNumber++; cache.Draw(T(assets, "a")); prep.EndFrame(); Thread.Sleep(1); }
+
+        Assert.True(cache.IsResident(T(assets, "a")));
+        Assert.True(cache.IsResident(T(assets, "b")));
+        Assert.True(cache.IsResident(T(assets, "c")));
+        Assert.False(cache.IsResident(T(assets, "old1")));
+        Assert.False(cache.IsResident(T(assets, "old2")));
+    }
+
+    [Fact]
+    public void A_new_scene_s_first_frame_waits_for_the_pictures_its_code_chose_until_they_are_up()
+    {
+        var (host, assets) = Content(("02_options.yaml", """
+            objects:
+              - name: Choice
+                behaviours:
+                  - { type: SpriteRenderer }
+                  - { type: Picker, fields: { options: [c, old1], pick: 1 } }
+            """));
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache);
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(0));
+        Assert.False(prep.FirstFrameWaits(host.World));
+        var chosen = T(assets, "old1");
+        cache.Undecoded.Add(chosen);
+
+        Assert.True(host.World.Scenes.LoadNow(2));
+        Assert.True(prep.FirstFrameWaits(host.World));
+        Assert.True(prep.FirstFrameWaits(host.World));
+        Assert.False(cache.IsResident(chosen));
+
+        cache.Undecoded.Remove(chosen);
+        Assert.False(prep.FirstFrameWaits(host.World));
+        Assert.True(cache.IsResident(chosen));
+        // The list's other picture was never drawn: it is not needed for the first frame.
+        Assert.False(cache.IsResident(T(assets, "c")));
+    }
+
+    /// <summary>Shows its object's first child in its start step (as the loading screen brings its emblem in).</summary>
+    public sealed class ShowsFirstChild : Behaviour
+    {
+        protected override void Start() => SceneObject.GetChild(0).SetActive(true);
+    }
+
+    [Fact]
+    public void A_frame_right_after_a_load_waits_for_the_pictures_of_objects_the_first_steps_show()
+    {
+        var (host, assets) = Content(("02_later.yaml", """
+            objects:
+              - name: Root
+                behaviours: [ { type: ShowsFirstChild } ]
+                children:
+                  - name: Emblem
+                    active: false
+                    behaviours: [ { type: SpriteRenderer, fields: { Sprite: old2 } } ]
+            """));
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache);
+        prep.Attach(host.World.Scenes);
+        var emblem = T(assets, "old2");
+        cache.Undecoded.Add(emblem);
+        Assert.True(host.World.Scenes.LoadNow(2));
+        Assert.False(prep.FirstFrameWaits(host.World));
+
+        // As the host asks: at the top of the next frame (nothing waits yet), then after its step has shown the emblem.
+        cache.FrameNumber++;
+        Assert.False(prep.FirstFrameWaits(host.World, afterStep: false));
+        host.Step();
+        Assert.True(prep.FirstFrameWaits(host.World));
+        Assert.True(prep.FirstFrameWaits(host.World, afterStep: false));
+        cache.Undecoded.Remove(emblem);
+        Assert.False(prep.FirstFrameWaits(host.World));
+        Assert.True(cache.IsResident(emblem));
     }
 
     [Fact]

@@ -123,6 +123,45 @@ public sealed class DrawingTests
     }
 
     [Fact]
+    public void A_miniature_image_draws_and_shows_its_sprites_small_rendition()
+    {
+        var ui = new UiFixture();
+        var smallTexture = new Texture("tile_small", 8, 8);
+        var sprite = new Sprite("tile", Atlas, new RectInt(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100)
+        {
+            Small = new Sprite("tile", smallTexture, new RectInt(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 25),
+        };
+        var nail = ui.Element("Nail", new Vector2(50, 50), Vector2.Zero);
+        var image = nail.GetBehaviour<Image>()!;
+        image.Sprite = sprite;
+
+        Assert.Equal(new[] { Atlas }, Draw(ui).Quads.Select(q => q.Texture).Distinct());
+        image.Miniature = true;
+        var quads = Draw(ui).Quads;
+
+        Assert.Equal(new[] { smallTexture }, quads.Select(q => q.Texture).Distinct());
+        Assert.Same(smallTexture, ((IShowsPicture)image).ShownTexture);
+        Assert.Equal("tile", image.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Lines_of_text_wholly_off_screen_are_not_drawn_and_lines_partly_on_it_are()
+    {
+        var ui = new UiFixture(1920, 1080);
+        var off = ui.Element("Off", new Vector2(150, 100), new Vector2(900, 0), image: false).AddBehaviour<Text>();
+        off.Value = "gone";
+        off.FontSize = 20;
+        // Its box's top 45 px above the window's bottom edge: two lines reach into the window, the third does not.
+        var tall = ui.Element("Tall", new Vector2(150, 100), new Vector2(0, -380), image: false).AddBehaviour<Text>();
+        tall.Value = "aaaa bbbb cccc dddd eeee ffff";
+        tall.FontSize = 20;
+
+        var texts = Draw(ui).Texts;
+
+        Assert.Equal(new[] { "aaaa bbbb", "cccc dddd" }, texts.Select(t => t.Text));
+    }
+
+    [Fact]
     public void Text_is_wrapped_to_its_box_and_aligned_in_it()
     {
         var ui = new UiFixture(1920, 1080);
@@ -156,7 +195,7 @@ public sealed class DrawingTests
     }
 
     [Fact]
-    public void Images_wholly_outside_their_clip_or_the_screen_are_left_out_but_text_and_partly_visible_ones_draw()
+    public void Images_and_lines_of_text_wholly_outside_their_clip_or_the_screen_are_left_out_but_partly_visible_ones_draw()
     {
         var ui = new UiFixture();
         var sprite = new Sprite("tile", Atlas, new RectInt(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 100);
@@ -175,11 +214,15 @@ public sealed class DrawingTests
         Item("BackInside", new Vector2(0, 300), below);
         var caption = ui.Element("Caption", new Vector2(50, 50), new Vector2(0, 20), parent: below, image: false);
         caption.AddBehaviour<Text>().Value = "Level";
+        // Text overflowing its own small box but inside the list still draws.
+        var overflowing = ui.Element("Overflowing", new Vector2(4, 4), new Vector2(0, 40), parent: list, image: false);
+        overflowing.AddBehaviour<Text>().Value = "Stars";
         Item("OffScreen", new Vector2(900, 0), ui.CanvasObject);
 
         var device = Draw(ui);
-        // Inside, Edge and BackInside: three quads of the tile, one batch around the text (Below and OffScreen left out).
+        // Inside, Edge and BackInside: three quads of the tile (Below and OffScreen left out).
         Assert.Equal(3, device.Quads.Where(q => q.Texture == Atlas).Sum(q => q.Vertices.Length / 4));
-        Assert.Contains(device.Texts, t => t.Text == "Level");
+        // The caption of the clipped-away item is left out with it.
+        Assert.Equal(new[] { "Stars" }, device.Texts.Select(t => t.Text));
     }
 }

@@ -26,11 +26,11 @@ public sealed class ArtGenDeterminismTests : IDisposable
         Assert.NotEmpty(first);
         Assert.Equal(first, Hashes(_b));
 
-        // Every generated picture and sound (the partial index and contact sheet aside) is the committed file.
+        // Every generated picture and sound (the partial index aside) is the committed file.
         var content = ContentFolder.Find();
         foreach (var (file, hash) in first)
         {
-            if (file.EndsWith(".yaml", StringComparison.Ordinal) || file.EndsWith("contact-sheet.png", StringComparison.Ordinal)) continue;
+            if (file.EndsWith(".yaml", StringComparison.Ordinal)) continue;
             var committed = Path.Combine(content, file);
             Assert.True(File.Exists(committed), $"{file} is generated but not in content/");
             Assert.True(hash == Hash(committed), $"{file} differs from the committed file; regenerate content with tools/ArtGen");

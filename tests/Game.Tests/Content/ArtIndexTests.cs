@@ -44,9 +44,10 @@ public sealed class ArtIndexTests
             }
             foreach (var f in s.Frames) Assert.Contains(f, names);
         }
-        // the contact sheet is generated beside the art but is not itself an asset
-        Assert.True(File.Exists(Path.Combine(ArtDir, "contact-sheet.png")));
-        Assert.DoesNotContain(art.Sprites, s => s.File == "contact-sheet.png");
+        // every picture in the art folder is an asset of the index or a small rendition it names: tool output (the
+        // contact sheet) stays out
+        var indexed = art.Sprites.Select(s => s.File).Concat(art.SmallFiles).ToHashSet();
+        Assert.All(Directory.EnumerateFiles(ArtDir, "*.png"), f => Assert.Contains(Path.GetFileName(f), indexed));
     }
 
     [Fact]
@@ -271,6 +272,8 @@ public sealed class ArtIndexTests
         public List<SpriteEntry> Sprites { get; } = [];
         public List<PaletteEntry> Palette { get; } = [];
         public List<SoundEntry> Sounds { get; } = [];
+        /// <summary>The small renditions the sprites name.</summary>
+        public List<string> SmallFiles { get; } = [];
         public Dictionary<string, List<(float X, float Y)>> RigFingers { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, (float X, float Y)> RigNails { get; } = new(StringComparer.Ordinal);
 
@@ -288,6 +291,7 @@ public sealed class ArtIndexTests
                 var frames = s.Children.ContainsKey("frames") ? ((YamlSequenceNode)s["frames"]).Select(n => ((YamlScalarNode)n).Value!).ToList() : [];
                 index.Sprites.Add(new SpriteEntry(Str(s["name"]), Str(s["file"]), (int)size[0], (int)size[1], pivot[0], pivot[1],
                     Num(s["ppu"]), border, Str(s["group"]), frames));
+                if (s.Children.ContainsKey("small")) index.SmallFiles.Add(Str(s["small"]));
             }
             foreach (YamlMappingNode p in (YamlSequenceNode)root["palette"])
             {

@@ -46,6 +46,21 @@ public sealed class Catalog
     /// </summary>
     public static readonly HashSet<string> MipmappedGroups = new(StringComparer.Ordinal) { "hand", "nail", "overlay", "pattern", "sticker" };
 
+    /// <summary>
+    /// How many times smaller the small rendition of a sprite is (1: none). The level list shows every hand, nail,
+    /// overlay, pattern and sticker in miniature: a nail about 52 px wide in a 1920x1080 window from a 400 ppu picture
+    /// (a tenth of its pixels across), the hand about 315 px tall from 772. An eighth (a half for the hands) keeps more
+    /// than one texel a pixel there and takes a 64th (a quarter) of the memory.
+    /// </summary>
+    public static int SmallDivisor(SpriteInfo s) =>
+        s.Frames != null ? 1
+        : s.Group is "nail" or "overlay" or "pattern" or "sticker" ? 8
+        : s.Group == "hand" && System.Text.RegularExpressions.Regex.IsMatch(s.Name, @"^hand-\d+$") ? 2
+        : 1;
+
+    /// <summary>The file of a sprite's small rendition.</summary>
+    public static string SmallFile(SpriteInfo s) => Path.GetFileNameWithoutExtension(s.File) + "_small.png";
+
     /// <summary>Thumbnails kept for the contact sheet, in index order (name, group, image).</summary>
     public List<(string Name, string Group, SKImage Thumb, int W, int H)> Thumbs { get; } = [];
 
@@ -108,6 +123,18 @@ public sealed class Catalog
             canvas.Flush();
             using var image = surface.Snapshot();
             Png.Write(image, Path.Combine(artDir, info.File));
+            if (SmallDivisor(info) is > 1 and var d)
+            {
+                // Drawn again at the smaller size (not scaled down from the big picture): as crisp as it can be.
+                int sw = Math.Max(1, (int)MathF.Ceiling(info.Width / (float)d)), sh = Math.Max(1, (int)MathF.Ceiling(info.Height / (float)d));
+                using var small = SKSurface.Create(new SKImageInfo(sw, sh, SKColorType.Rgba8888, SKAlphaType.Premul));
+                small.Canvas.Clear(SKColors.Transparent);
+                small.Canvas.Scale(sw / (float)info.Width, sh / (float)info.Height);
+                job.Draw(small.Canvas);
+                small.Canvas.Flush();
+                using var smallImage = small.Snapshot();
+                Png.Write(smallImage, Path.Combine(artDir, SmallFile(info)));
+            }
             shapes[i] = Shape(image);
             if (job.InSheet) thumbs[i] = (Thumb(image), info.Width, info.Height);
         });
@@ -185,6 +212,7 @@ public sealed class Catalog
             if (s.Opaque is { } q) sb.Append("    opaque: [").Append(string.Join(", ", q)).Append("]\n");
             sb.Append("    group: ").Append(s.Group).Append('\n');
             if (MipmappedGroups.Contains(s.Group)) sb.Append("    mipmaps: true\n");
+            if (SmallDivisor(s) > 1) sb.Append("    small: ").Append(Q(SmallFile(s))).Append('\n');
             sb.Append("    frames: [").Append(string.Join(", ", (s.Frames ?? []).Select(Q))).Append("]\n");
         }
         sb.Append("palette:\n");

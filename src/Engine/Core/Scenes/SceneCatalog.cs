@@ -51,6 +51,32 @@ public sealed partial class SceneCatalog
         catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return null; }
     }
 
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, Task<SceneDocument>> _readAhead = new();
+
+    /// <summary>
+    /// Starts reading and preparing a scene's file on a worker (the first scene, while the window opens); its next
+    /// load takes the result instead of reading the file itself. Needs the behaviour types registered.
+    /// </summary>
+    public void ReadAhead(int index)
+    {
+        if (!Contains(index)) return;
+        var (file, templates) = (PathOf(index), TemplatesFolder);
+        _readAhead.TryAdd(index, Task.Run(() =>
+        {
+            var doc = SceneDocument.Read(file, templates);
+            doc.Prepare();
+            return doc;
+        }));
+    }
+
+    /// <summary>The document read ahead for scene <paramref name="index"/> (waits for it), or null when none was or it failed.</summary>
+    internal SceneDocument? TakeReadAhead(int index)
+    {
+        if (!_readAhead.TryRemove(index, out var task)) return null;
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; } // read again by the load, which reports the fault
+    }
+
     public string NameOf(int index) => _scenes.TryGetValue(index, out var s) ? s.Name : "";
 
     /// <summary>The index of the scene called <paramref name="name"/> (its file's name after "NN_"), or null.</summary>

@@ -102,7 +102,7 @@ public sealed class SceneManager : IFrameHook
         SceneDocument doc;
         try
         {
-            doc = TakeRead(index) ?? SceneDocument.Read(file, Catalog.TemplatesFolder);
+            doc = TakeRead(index) ?? Catalog.TakeReadAhead(index) ?? SceneDocument.Read(file, Catalog.TemplatesFolder);
             new SceneBuilder(_world, doc).Validate();
         }
         catch (SceneLoadException ex)
