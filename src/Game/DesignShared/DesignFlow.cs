@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared.Document;
+using NailSalon.DesignShared.Undo;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
@@ -16,11 +17,30 @@ namespace NailSalon.DesignShared;
 /// state (which finger, which shape comes next, the chosen polish) and forward here; what a mode adds to a step
 /// is its <see cref="IDesignRules"/>.
 /// </summary>
-public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
+public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposable
 {
     public DesignParts Parts => parts;
 
     private World World => parts.World;
+
+    private DesignUndo? _undo;
+
+    /// <summary>This visit's undo and redo: every step below is recorded here, each nail's strokes too.</summary>
+    public DesignUndo Undo
+    {
+        get
+        {
+            if (_undo is null)
+            {
+                _undo = new DesignUndo();
+                _undo.WatchStrokes(parts.Fingers);
+            }
+            return _undo;
+        }
+    }
+
+    /// <summary>The visit ends: the canvas copies of the undo history go.</summary>
+    public void Dispose() => _undo?.Dispose();
 
     // ------------------------------------------------------------------ sounds and slides
 
@@ -52,30 +72,59 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     public string? NextSkin(Sprite[] hands, Sprite[][] fingerSkins)
     {
         var hand = ObjectPicture.Require(parts.Hand);
-        int j = HandRig.NextSkin(hand.Sprite?.Name ?? "", Array.ConvertAll(hands, h => h?.Name ?? ""));
+        var names = Array.ConvertAll(hands, h => h?.Name ?? "");
+        int before = Array.IndexOf(names, hand.Sprite?.Name ?? "");
+        int j = HandRig.NextSkin(hand.Sprite?.Name ?? "", names);
         if (j >= 0) HandRig.ApplySkin(World, j, hands, fingerSkins);
         rules.SkinShown(hand.Sprite?.Name, changed: j >= 0);
+        if (j >= 0) Undo.Record("skin " + names[j], before, j, k =>
+        {
+            HandRig.ApplySkin(World, k, hands, fingerSkins);
+            rules.SkinShown(names[k], changed: true);
+        });
         return j >= 0 ? hand.Sprite?.Name : null;
     }
 
-    /// <summary>Shows shape <paramref name="shape"/> on all five fingers; gives the shape the next press shows.</summary>
-    public int NextShape(int shape, Sprite[][] shapes, Sprite[][] overlays, Texture[][] masks)
+    /// <summary>
+    /// Shows shape <paramref name="shape"/> on all five fingers; gives the shape the next press shows. An undo or redo
+    /// hands the controller's counter back through <paramref name="setNext"/>.
+    /// </summary>
+    public int NextShape(int shape, Sprite[][] shapes, Sprite[][] overlays, Texture[][] masks, Action<int> setNext)
     {
+        var shown = ObjectPicture.Require(HandRig.Nail(parts.Finger(0))).Sprite;
+        int before = shown?.Name is { } name ? Document.DesignArt.IndexOf(shapes[0], name) : -1;
         HandRig.ApplyShape(World, shape, shapes, overlays, masks);
         rules.ShapeShown(shape);
-        return shape >= shapes[0].Length - 1 ? 0 : shape + 1;
+        int following(int k) => k >= shapes[0].Length - 1 ? 0 : k + 1;
+        if (before >= 0) Undo.Record("nail shape " + shape, before, shape, k =>
+        {
+            HandRig.ApplyShape(World, k, shapes, overlays, masks);
+            rules.ShapeShown(k);
+            setNext(following(k));
+            KeepZoomedFingerOpen();
+        });
+        return following(shape);
     }
 
     /// <summary>Shows background <paramref name="next"/> and gives the index the next press shows (the list repeats).</summary>
-    public int NextBackground(Sprite[] backgrounds, int next)
+    public int NextBackground(Sprite[] backgrounds, int next, Action<int> setNext)
     {
+        var bg = parts.Lookup.Sprite("Bg");
+        var before = (bg?.Sprite, next);
         if (next < backgrounds.Length)
         {
-            if (parts.Lookup.Sprite("Bg") is { } bg) bg.Sprite = backgrounds[next];
+            if (bg is not null) bg.Sprite = backgrounds[next];
             rules.BackgroundShown(backgrounds[next]);
             next++;
         }
-        return next == backgrounds.Length ? 0 : next;
+        next = next == backgrounds.Length ? 0 : next;
+        if (bg is not null) Undo.Record("background " + bg.Sprite?.Name, before, (bg.Sprite, next), look =>
+        {
+            bg.Sprite = look.Sprite;
+            rules.BackgroundShown(look.Sprite);
+            setNext(look.next);
+        });
+        return next;
     }
 
     public void SetSparkles(bool on)
@@ -114,9 +163,45 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     {
         var rebuilt = DesignRebuild.Apply(document, World, art);
         if (!rebuilt.Ok) return rebuilt;
+        // A design opened afresh: nothing before it can be taken back.
+        Undo.Restart();
         if (rebuilt.Shape >= 0 && art.Shapes.Length > 0) nextShape = (rebuilt.Shape + 1) % Math.Max(art.Shapes[0].Length, 1);
         if (rebuilt.Background >= 0) nextBackground = (rebuilt.Background + 1) % Math.Max(art.Backgrounds.Length, 1);
         return rebuilt;
+    }
+
+    // ------------------------------------------------------------------ undo and redo controls
+
+    public const string UndoButton = "Undo_Button", RedoButton = "Redo_Button";
+
+    /// <summary>How a control looks while it has nothing to do.</summary>
+    public const float DimmedAlpha = 0.35f;
+
+    /// <summary>Slides the undo and redo controls in (a nail is zoomed) or wholly off screen, dimmed while idle.</summary>
+    public void SlideUndoButtons(IEnumerable<ControlSlide> controls, bool shown)
+    {
+        var undo = Undo;
+        if (!_dimming)
+        {
+            _dimming = true;
+            undo.History.Changed += DimUndoButtons;
+        }
+        SlideAll(controls, shown);
+        DimUndoButtons();
+    }
+
+    private bool _dimming;
+
+    private void DimUndoButtons()
+    {
+        Dim(UndoButton, !Undo.History.CanUndo);
+        Dim(RedoButton, !Undo.History.CanRedo);
+    }
+
+    private void Dim(string name, bool dimmed)
+    {
+        if (parts.Lookup.Picture(name) is not { } picture) return;
+        picture.Color = picture.Color with { A = dimmed ? DimmedAlpha : 1f };
     }
 
     // ------------------------------------------------------------------ home confirmation
@@ -195,9 +280,22 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
         tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos"), DesignLayout.HandMove).SetEase(Ease.Linear);
     }
 
+    /// <summary>The finger the zoom isolated, or -1 in the hand view.</summary>
+    private int _zoomed = -1;
+
+    /// <summary>A whole-hand step undone while a finger is zoomed must not make that open finger tappable or sparkle.</summary>
+    private void KeepZoomedFingerOpen()
+    {
+        if (_zoomed < 0) return;
+        var open = parts.Finger(_zoomed);
+        SetSparkle(open, false);
+        SetTappable(open, false);
+    }
+
     /// <summary>Only finger f stays, glowing and no longer tappable (it is open); the others leave the view.</summary>
     public void IsolateFinger(int f)
     {
+        _zoomed = f;
         var picked = parts.Finger(f);
         foreach (var finger in parts.Fingers)
         {
@@ -216,6 +314,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     /// <summary>Every finger is back in the hand view, none painting or glowing.</summary>
     public void RestoreFingers()
     {
+        _zoomed = -1;
         foreach (var finger in parts.Fingers)
         {
             HandRig.PaintController(finger).Enabled = false;
@@ -285,6 +384,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
         var name = DesignTools.PatternPreview(Pressed()).Sprite?.Name ?? "";
         var finger = parts.Finger(f);
         var layer = HandRig.Pattern(finger);
+        var before = PatternLook.Of(finger);
         bool shown = false;
         foreach (var pattern in patterns)
         {
@@ -296,6 +396,11 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
             shown = true;
         }
         rules.PatternChosen(finger, name, shown);
+        Undo.Record($"pattern {name} on {finger.Name}", before, PatternLook.Of(finger), look =>
+        {
+            look.ShowOn(finger);
+            rules.PatternChosen(finger, look.Sprite?.Name ?? "", look.Drawn);
+        });
     }
 
     /// <summary>A pattern colour button: finger f's pattern takes its colour, and the pattern buttons preview it.</summary>
@@ -303,10 +408,33 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
     {
         var c = DesignTools.PatternColourDrop(Pressed()).Color;
         var finger = parts.Finger(f);
-        ObjectPicture.Require(HandRig.Pattern(finger)).Color = c;
+        var layer = ObjectPicture.Require(HandRig.Pattern(finger));
+        var before = (Layer: layer.Color, Preview: PreviewedPatternColour());
+        layer.Color = c;
         PreviewPatternColour(c);
         rules.PatternColourChosen(finger, c);
+        Undo.Record($"pattern colour {c} on {finger.Name}", before, (Layer: c, Preview: c), look =>
+        {
+            layer.Color = look.Layer;
+            PreviewPatternColour(look.Preview);
+            rules.PatternColourChosen(finger, look.Layer);
+        });
         return c;
+    }
+
+    /// <summary>The colour the pattern buttons preview (red before any choice, as the screens start them).</summary>
+    private Color PreviewedPatternColour() =>
+        parts.PatternPanel.ChildCount > 0 ? DesignTools.PatternPreview(parts.PatternPanel.GetChild(0)).Color : Color.FromBytes(255, 0, 0);
+
+    /// <summary>The pattern size was let go at a new value: a step that sets the slider back or forward.</summary>
+    public void PatternSized(SceneObject finger, float before, float after, Action<float> show) =>
+        Undo.Record($"pattern size {after.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)} on {finger.Name}", before, after, show);
+
+    /// <summary>A sticker was dragged and let go elsewhere on its nail: a step that moves it back or forward.</summary>
+    public void StickerMoved(SceneObject sticker, System.Numerics.Vector3 from)
+    {
+        var finger = sticker.Parent ?? throw new InvalidOperationException($"The sticker \"{sticker.Name}\" is on no finger");
+        Undo.Record("sticker dragged on " + finger.Name, from, sticker.Transform.LocalPosition, at => sticker.Transform.LocalPosition = at);
     }
 
     /// <summary>A sticker button: that sticker goes on finger f at its start place.</summary>
@@ -315,6 +443,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
         var finger = parts.Finger(f);
         var sticker = HandRig.Sticker(finger);
         var picture = ObjectPicture.Require(sticker);
+        var before = StickerLook.Of(finger);
         sticker.SetActive(false);
         picture.Enabled = false;
         sticker.Transform.LocalPosition = new Vector3(DesignScene.Entry(starts, f, "sticker_pos"), 0f);
@@ -331,5 +460,6 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules)
             shown = true;
         }
         rules.StickerChosen(finger, sticker, name, shown);
+        Undo.Record($"sticker {name} on {finger.Name}", before, StickerLook.Of(finger), look => look.ShowOn(finger));
     }
 }

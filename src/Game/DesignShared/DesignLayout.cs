@@ -42,6 +42,13 @@ public static class DesignLayout
         public static readonly Vector2 HomeShown = new(-4.062f, 1.536f), HomeHidden = new(-6.56f, 1.536f);
         public static readonly Vector2 NextShown = new(3.84f, 0f), NextHidden = new(6.37f, 0f);
         public static readonly Vector2 HandBackShown = new(4.29f, 1.76f), HandBackHidden = new(5.87f, 1.76f);
+
+        /// <summary>Undo and redo, left of the back control while a nail is zoomed; parked wholly off screen otherwise.</summary>
+        public static readonly ControlSlide[] UndoControls =
+        [
+            new(DesignFlow.UndoButton, new(2.25f, 1.76f), new(7.4f, 1.76f)),
+            new(DesignFlow.RedoButton, new(3.25f, 1.76f), new(8.4f, 1.76f)),
+        ];
         public static readonly Vector2 PatternForwardShown = new(3.82f, 0f), PatternForwardHidden = new(5.66f, 0f);
         public static readonly Vector2 PaintBackwardShown = new(-2.76f, 0.99f), PaintBackwardHidden = new(-6.32f, 0.99f);
         public static readonly Vector2 StickerForwardShown = new(3.808f, 0f), StickerForwardHidden = new(6.32f, 0f);
@@ -95,6 +102,13 @@ public static class DesignLayout
         public static readonly Vector2 HomeShown = new(-4.05f, 1.85f), HomeHidden = new(-6.56f, 1.85f);
         public static readonly Vector2 DoneShown = new(-4.2f, 0.96f), DoneHidden = new(-6.06f, 0.96f);
         public static readonly Vector2 HandBackHidden = new(-5.87f, 2.57f);
+
+        /// <summary>Undo and redo, where Home stands in the hand view (it leaves while a nail is zoomed); off screen otherwise.</summary>
+        public static readonly ControlSlide[] UndoControls =
+        [
+            new(DesignFlow.UndoButton, new(-4.55f, 2.05f), new(-7.4f, 2.05f)),
+            new(DesignFlow.RedoButton, new(-3.55f, 2.05f), new(-8.4f, 2.05f)),
+        ];
         public static readonly Vector2 CrossHidden = Vector2.Zero, TickHidden = Vector2.Zero;
         public static readonly Vector2 HomePopUpShown = new(5.75f, 0.9499969f), HomePopUpHidden = new(5.75f, 573.05f);
 

@@ -14,4 +14,7 @@ public interface IDesignMode : IPaintingListener
 
     /// <summary>The pattern size lies in the accepted band.</summary>
     bool pattern_design { get; set; }
+
+    /// <summary>The screen's shared design steps (with the visit's undo history); null for a screen without them.</summary>
+    DesignFlow? Flow { get; }
 }

@@ -20,6 +20,16 @@ public sealed class Pattern_Scaler_Script : Behaviour
     /// <summary>The size judged at the last release, so the log names each new size once.</summary>
     private float _judged = float.NaN;
 
+    /// <summary>The size at the last release (or as the slider started): where an undo of the next size goes back to.</summary>
+    private float _released = float.NaN;
+
+    /// <summary>Sets the slider to a fresh start for a nail: no step, the next release judges from here.</summary>
+    public void ResetValue(float v)
+    {
+        bar_scale?.SetValueWithoutNotify(v);
+        _released = v;
+    }
+
     /// <summary>The closed band of accepted sizes (both ends count).</summary>
     public static bool Accepted(float v) => v >= AcceptedLow && v <= AcceptedHigh;
 
@@ -30,6 +40,7 @@ public sealed class Pattern_Scaler_Script : Behaviour
         if (mode != PaintingNotice.FreeMode && mode != PaintingNotice.MatchMode) return;
         if (PaintingNotice.ActiveListener(World) is not IDesignMode controller) return;
         float v = bar_scale.Value;
+        if (float.IsNaN(_released)) _released = v;
 
         // Any release counts, not only one on the slider: the size is judged when the player lets go.
         if (World.Pointer.IsUp)
@@ -39,6 +50,17 @@ public sealed class Pattern_Scaler_Script : Behaviour
             if (mode == PaintingNotice.MatchMode) Log.Info("d");
             if (v != _judged) Log.Info($"Pattern size {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}: {(ok ? "accepted" : "not accepted")}");
             _judged = v;
+            if (v != _released && controller.Flow is { } flow)
+            {
+                var slider = bar_scale;
+                flow.PatternSized(HandRig.Finger(World, controller.child_no2), _released, v, size =>
+                {
+                    slider.SetValueWithoutNotify(size);
+                    _released = _judged = size;
+                    controller.pattern_design = Accepted(size);
+                });
+            }
+            _released = v;
         }
 
         var pattern = HandRig.Pattern(HandRig.Finger(World, controller.child_no2));

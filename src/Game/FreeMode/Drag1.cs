@@ -21,6 +21,9 @@ public sealed class Drag1 : Behaviour
     public Vector3 pos;
     public bool flag = true;
 
+    /// <summary>The sticker's place on its nail at the last press (a drag that moved it is one undo step).</summary>
+    private Vector3 _pressedAt;
+
     public void AddDownListener(Action a) => ActionDownEvent.Add(a);
     public void RemoveDownListener(Action a) => ActionDownEvent.Remove(a);
     public void AddMoveListener(Action a) => ActionMoveEvent.Add(a);
@@ -35,6 +38,7 @@ public sealed class Drag1 : Behaviour
         World.Pointer.Settings.CursorVisible = true;
         Run(ActionDownEvent);
         pos = Transform.Position;
+        _pressedAt = Transform.LocalPosition;
     }
 
     protected override void OnPointerDrag()
@@ -54,6 +58,7 @@ public sealed class Drag1 : Behaviour
     {
         World.Pointer.Settings.CursorVisible = true;
         Run(ActionUpEvent);
+        World.FindOfType<Free_Mode_Script>()?.Flow.StickerMoved(SceneObject, _pressedAt);
     }
 
     private Vector3 PointerWorld() => World.Pointer.WorldPosition with { Z = screenPoint.Z };

@@ -110,7 +110,7 @@ public sealed partial class Free_Mode_Script
     public void _bg_btn()
     {
         button_sound();
-        bg_no = Flow.NextBackground(bgz, bg_no);
+        bg_no = Flow.NextBackground(bgz, bg_no, k => bg_no = k);
     }
 
     private void OpenPatternPanels()

@@ -80,7 +80,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     private DesignFlow? _flow;
 
     /// <summary>The shared design steps, with this visit's parts (resolved on first use, after the scene is built).</summary>
-    internal DesignFlow Flow => _flow ??= new DesignFlow(
+    public DesignFlow Flow => _flow ??= new DesignFlow(
         new DesignParts(World, new DesignPanels(nameof(Free_Mode_Script), main_panel, polish_panel, pattern_panel, sticker_panel, pattern_color_panel, pattern_scaler, brush)),
         new FreeRules());
 
@@ -99,6 +99,23 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     protected override void Update()
     {
         if (thumb_helper && finger1_helper && finger2_helper && finger3_helper && finger4_helper) main_helper = true;
+        Flow.Undo.ReadKeys();
+    }
+
+    protected override void OnDestroy() => _flow?.Dispose();
+
+    /// <summary>The undo control: the last thing done to the design is taken back.</summary>
+    public void undo_btn()
+    {
+        button_sound();
+        Flow.Undo.Undo();
+    }
+
+    /// <summary>The redo control: the last thing taken back is done again.</summary>
+    public void redo_btn()
+    {
+        button_sound();
+        Flow.Undo.Redo();
     }
 
     public void button_sound() => Flow.ButtonSound();
@@ -122,7 +139,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         button_sound();
         nail = Flow.NextShape(nail, [thumb, finger1, finger2, finger3, finger4],
             [thumb_overlay, finger1_overlay, finger2_overlay, finger3_overlay, finger4_overlay],
-            [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex]);
+            [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex], k => nail = k);
         Flow.SetSparkles(true);
     }
 
@@ -161,6 +178,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         yield return Wait.Seconds(0.3f);
 
         Flow.Slide("Hand_Back_Button", HandBackShown, SlideTime);
+        Flow.SlideUndoButtons(UndoControls, shown: true);
         ObjectPicture.Require(hand).Enabled = false;
         Parts.MainPanel.SetActive(true);
         yield return Wait.Seconds(0.2f);
@@ -196,6 +214,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         var hand = Parts.Hand;
         ObjectPicture.Require(hand).Enabled = true;
         Flow.Slide("Hand_Back_Button", HandBackHidden, SlideTime);
+        Flow.SlideUndoButtons(UndoControls, shown: false);
         foreach (var p in new[] { main_panel, polish_panel, pattern_panel, sticker_panel, pattern_scaler }) p?.SetActive(false);
         Flow.Slide(Parts.StickerPanel, PanelHidden, 0.2f, Ease.OutQuad);
         Flow.Slide(Parts.PatternPanel, PanelHidden, 0.2f, Ease.OutQuad);

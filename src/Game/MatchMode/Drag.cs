@@ -15,6 +15,9 @@ public sealed class Drag : Behaviour
 {
     public Vector3 offset;
 
+    /// <summary>The sticker's place on its nail at the last press (a drag that moved it is one undo step).</summary>
+    private Vector3 _pressedAt;
+
     private Match_Mode_Script? Screen => World.FindOfType<Match_Mode_Script>();
 
     private bool IsTarget(Match_Mode_Script screen) =>
@@ -26,6 +29,7 @@ public sealed class Drag : Behaviour
     {
         if (Screen is not { } screen) return;
         offset = Transform.Position - World.Pointer.WorldPosition;
+        _pressedAt = Transform.LocalPosition;
         if (IsTarget(screen) && Outline(screen).GetBehaviour<SpriteRenderer>() is { } outline) outline.Enabled = true;
     }
 
@@ -59,6 +63,8 @@ public sealed class Drag : Behaviour
 
     protected override void OnPointerUp()
     {
-        if (Screen is { } screen && Outline(screen).GetBehaviour<SpriteRenderer>() is { } outline) outline.Enabled = false;
+        if (Screen is not { } screen) return;
+        if (Outline(screen).GetBehaviour<SpriteRenderer>() is { } outline) outline.Enabled = false;
+        screen.Flow.StickerMoved(SceneObject, _pressedAt);
     }
 }

@@ -32,6 +32,8 @@ internal sealed class MatchRules(Match_Mode_Script screen) : IDesignRules
         }
         else
         {
+            // A shape taken back from the matching one must be changeable again.
+            if (parts.Lookup.Find<TapControl>("Nails_Button") is { } tap) tap.Enabled = true;
             foreach (var finger in parts.Fingers)
             {
                 DesignFlow.SetSparkle(finger, false);

@@ -25,12 +25,12 @@ public sealed partial class Match_Mode_Script
     public void nail_change_btn() =>
         nail = Flow.NextShape(nail, [thumb, finger1, finger2, finger3, finger4],
             [thumb_overlay, finger1_overlay, finger2_overlay, finger3_overlay, finger4_overlay],
-            [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex]);
+            [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex], k => nail = k);
 
     public void _bg_btn()
     {
         button_sound();
-        bg_no = Flow.NextBackground(bgz, bg_no);
+        bg_no = Flow.NextBackground(bgz, bg_no, k => bg_no = k);
     }
 
     public void big_size_big()
@@ -80,6 +80,7 @@ public sealed partial class Match_Mode_Script
         Flow.SlideAll(Layout.HandViewControls, shown: false);
         Flow.Slide("Home", Layout.HomeHidden, SlideTime);
         if (Parts.Lookup.Find("Done") is { } done) World.Tweens.MoveLocal(done, Layout.DoneShown, 0.3f);
+        Flow.SlideUndoButtons(Layout.UndoControls, shown: true);
         yield return Wait.Seconds(0.3f);
 
         Draw(hand, false);
@@ -125,6 +126,7 @@ public sealed partial class Match_Mode_Script
         Show(brush, false);
         Draw(hand, true);
         Flow.Slide("Hand_Back_Button", Layout.HandBackHidden, SlideTime);
+        Flow.SlideUndoButtons(Layout.UndoControls, shown: false);
         HidePanels();
         Play("Entry_Sound");
         Show(CloseUps, false);

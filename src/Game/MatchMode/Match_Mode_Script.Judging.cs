@@ -37,6 +37,8 @@ public sealed partial class Match_Mode_Script
     public void polish_done()
     {
         int f = child_no2;
+        _polishChecks++;
+        Flow.Undo.Record(new DesignShared.Undo.DesignStep($"polish check on finger {f}", () => UncheckPolish(f), polish_done));
         Flow.Slide("Done", Layout.DoneHidden, SlideTime);
         HandRig.PaintController(Finger(f)).Enabled = false;
         Show(brush, false);
@@ -53,16 +55,44 @@ public sealed partial class Match_Mode_Script
         StartSequence(wait1());
     }
 
+    /// <summary>
+    /// An undo took the polish check back: finger f is at its polish step again (its panel, brush and Done), and
+    /// nothing of the pattern step it had opened stays.
+    /// </summary>
+    private void UncheckPolish(int f)
+    {
+        _polishChecks++;
+        Show(pattern_scaler, false);
+        Show(pattern_color_panel, false);
+        Show(pattern_panel, false);
+        if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, PanelHidden, 0.3f);
+        Show(polish_panel, true);
+        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, PanelShown, 0.3f);
+        Show(TargetHand.Part(CloseUpNail(f), TargetHand.PatternChild), false);
+        Flow.Slide("Done", Layout.DoneShown, SlideTime);
+        HandRig.PaintController(Finger(f)).Enabled = true;
+        Show(brush, true);
+        pattern_design = false;
+        pattern_design_color = false;
+        main_pattern_helper = false;
+        Log.Info($"Match play: polish of finger {f} unchecked");
+    }
+
+    /// <summary>Counts polish checks given and taken back, so a pattern step's opening stops when its check was undone.</summary>
+    private int _polishChecks;
+
     private IEnumerator wait1()
     {
+        int check = _polishChecks;
         var hint = Hint;
         yield return Wait.Seconds(0.5f);
         World.Tweens.Scale(hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
         yield return Wait.Seconds(2f);
         World.Tweens.Scale(hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
         yield return Wait.Seconds(0.5f);
+        if (check != _polishChecks) yield break;
         Show(pattern_scaler, true);
-        if (Parts.Lookup.Find<Pattern_Scaler_Script>(DesignParts.PatternScaleCheck) is { } scaler) scaler.bar_scale?.SetValueWithoutNotify(0.1f);
+        if (Parts.Lookup.Find<Pattern_Scaler_Script>(DesignParts.PatternScaleCheck) is { } scaler) scaler.ResetValue(0.1f);
         pattern_design = false;
         pattern_design_color = false;
         main_pattern_helper = false;
@@ -81,6 +111,8 @@ public sealed partial class Match_Mode_Script
         if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, PanelShown, 0.3f);
         Play("Entry_Sound");
         Log.Info($"Match play: pattern of finger {child_no2} done");
+        // A passed pattern is kept: the steps that led to it can no longer be taken back.
+        Flow.Undo.History.Clear();
         StartSequence(wait2());
     }
 
@@ -106,6 +138,8 @@ public sealed partial class Match_Mode_Script
         Log.Info($"Match play: nail {f} done");
         yield return Wait.Seconds(0.5f);
         nails_done[f] = true;
+        // A finished nail is kept as it is.
+        Flow.Undo.History.Clear();
         hand_back_btn();
         yield return Wait.Seconds(0.4f);
         var bigStar = Parts.Lookup.Find("Big_Star");
@@ -124,8 +158,11 @@ public sealed partial class Match_Mode_Script
         }
     }
 
+    protected override void OnDestroy() => _flow?.Dispose();
+
     protected override void Update()
     {
+        Flow.Undo.ReadKeys();
         if (!main_pattern_helper && pattern_design_color && pattern_design)
         {
             main_pattern_helper = true;
@@ -140,6 +177,9 @@ public sealed partial class Match_Mode_Script
     private void CompleteLevel()
     {
         all_nail_main_helper = true;
+        // Stars are paid once: nothing done before can be taken back.
+        Flow.Undo.History.Seal();
+        Flow.SlideUndoButtons(Layout.UndoControls, shown: false);
         foreach (var finger in Parts.Hand.Children) DesignFlow.SetTappable(finger, false);
         Flow.SlideAll(Layout.HandViewControls, shown: false);
         HidePanels();

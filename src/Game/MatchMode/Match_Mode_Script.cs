@@ -84,7 +84,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     private DesignFlow? _flow;
 
     /// <summary>The shared design steps, with this visit's parts (resolved on first use, after the scene is built).</summary>
-    internal DesignFlow Flow => _flow ??= new DesignFlow(
+    public DesignFlow Flow => _flow ??= new DesignFlow(
         new DesignParts(World, new DesignPanels(nameof(Match_Mode_Script), main_panel, polish_panel, pattern_panel, sticker_panel, pattern_color_panel, pattern_scaler, brush)),
         new MatchRules(this));
 

@@ -29,6 +29,15 @@ public sealed class GameViewController : Behaviour
     /// <summary>A press began while this controller was enabled.</summary>
     internal bool _isMouseDown;
 
+    /// <summary>The painter's log count when the current press began.</summary>
+    private int _logAtPress;
+
+    /// <summary>
+    /// A press on this controller's painter was let go; given the painter and how many strokes its log held before
+    /// the press (an undo history takes the strokes after that as one step).
+    /// </summary>
+    public event Action<RenderTexturePainter, int>? PressEnded;
+
     protected override void FixedUpdate()
     {
         if (painterCanvas is not { } painter) return;
@@ -51,6 +60,7 @@ public sealed class GameViewController : Behaviour
         if (stroke.Begins)
         {
             _isMouseDown = true;
+            _logAtPress = painter.strokes.Count;
             // A stroke left open when this controller was switched off mid-stroke must not join the new one.
             painter.AbandonStroke();
             painter.ClickDraw(at, World.MainCamera, painter.penTex, painter.brushScale, painter.penMat, painter.renderTexture);
@@ -60,6 +70,7 @@ public sealed class GameViewController : Behaviour
         {
             painter.EndDraw();
             _isMouseDown = false;
+            PressEnded?.Invoke(painter, _logAtPress);
         }
     }
 

@@ -17,6 +17,7 @@ public sealed class PatternScalerTests
         public SceneObject? brush => null;
         public int child_no2 { get; set; }
         public bool pattern_design { get; set; }
+        public DesignFlow? Flow => null;
     }
 
     [Theory]
