@@ -76,14 +76,20 @@ public static class MatchArt
         });
         cat.Sprite("Unlocked_Popup", 1080, 720, "ui", Ppu.Ui, c =>
         {
-            UiArt.Popup(c, 1080, 720, "UNLOCKED!", "A new level is ready for you.", Ink.Hex("#5FD4A8"), 0.7f, 0.8f);
-            c.Save(); c.Translate(540 - 165, 140); c.Scale(1.5f); Padlock(c, open: true); c.Restore();
+            UiArt.Popup(c, 1080, 720, "UNLOCKED!", "A new level is ready for you.", Ink.Hex("#5FD4A8"), 0.62f, 0.7f);
+            c.Save(); c.Translate(540 - 143, 130); c.Scale(1.3f); Padlock(c, open: true); c.Restore();
             Props.Sparkle(c, 380, 200, 26, Ink.Hex("#FFD65A"), 0.7f);
             Props.Sparkle(c, 700, 280, 20, Ink.Hex("#FFD65A"), 0.7f);
         });
         cat.Sprite("Home_Popup", 1080, 720, "ui", Ppu.Ui, c =>
         {
             UiArt.Popup(c, 1080, 720, "GO HOME?", "Your design will not be saved.", Ink.Hex("#49B6FF"), 0.62f, 0.74f);
+            Draw.Icon(c, 540, 300, 110, Ink.Hex("#1F5E99"), Icons.House);
+        });
+        // The same question once the level is complete: its design is stored, so no warning.
+        cat.Sprite("Home_Popup_Done", 1080, 720, "ui", Ppu.Ui, c =>
+        {
+            UiArt.Popup(c, 1080, 720, "GO HOME?", "Your level is complete.", Ink.Hex("#49B6FF"), 0.62f, 0.74f);
             Draw.Icon(c, 540, 300, 110, Ink.Hex("#1F5E99"), Icons.House);
         });
         cat.Sprite("Dimmer", 16, 16, "ui", Ppu.Ui, c =>

@@ -60,6 +60,11 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         if (parts.Lookup.Find(name) is { } obj) Slide(obj, to, seconds, ease);
     }
 
+    /// <summary>A decoration panel's shown place (canvas pixels), lifted clear of a banner along the bottom edge so nothing playable sits under it.</summary>
+    public Vector2 PanelShown => ZembrikStudio.AdOverlay.BottomCover(World) is var cover and > 0f
+        ? DesignLayout.PanelShown with { Y = MathF.Max(DesignLayout.PanelShown.Y, cover) }
+        : DesignLayout.PanelShown;
+
     /// <summary>Slides each control of a group to its shown or hidden place.</summary>
     public void SlideAll(IEnumerable<ControlSlide> controls, bool shown)
     {
@@ -348,10 +353,14 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         foreach (var button in parts.PolishPanel.Children) DesignTools.PolishTile(button).SetActive(true);
     }
 
-    /// <summary>The pattern buttons preview this colour.</summary>
+    /// <summary>The pattern buttons preview this colour, each over a backdrop it stands out from.</summary>
     public void PreviewPatternColour(Color c)
     {
-        foreach (var button in parts.PatternPanel.Children) DesignTools.PatternPreview(button).Color = c;
+        foreach (var button in parts.PatternPanel.Children)
+        {
+            DesignTools.PatternPreview(button).Color = c;
+            ObjectPicture.Require(button).Color = DesignTools.PreviewBackdrop(c);
+        }
     }
 
     // ------------------------------------------------------------------ decoration tools of finger f

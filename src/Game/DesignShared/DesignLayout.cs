@@ -59,7 +59,7 @@ public static class DesignLayout
         /// <summary>The end screen's "Save picture" control.</summary>
         public static readonly Vector2 SavePictureShown = new(3.9f, -1.55f), SavePictureHidden = new(6.4f, -1.55f);
         public static readonly Vector2 ShareShown = new(3.9f, -0.78f), ShareHidden = new(6.4f, -0.78f);
-        public static readonly Vector2 ReplayShown = new(3.84f, 0f), ReplayHidden = new(5.67f, 0f);
+        public static readonly Vector2 ReplayShown = new(3.84f, 0f), ReplayHidden = new(6.37f, 0f);
         public static readonly Vector2 CrossHidden = new(0f, -0.01f), TickHidden = new(0f, 0f);
 
         public static readonly Vector3 HandPoseScale = new(0.55f, 0.55f, 1f);
@@ -88,13 +88,13 @@ public static class DesignLayout
     /// <summary>Match play (scene 6).</summary>
     public static class Match
     {
-        /// <summary>The hint hand at rest and enlarged.</summary>
-        public static readonly Vector2 HintSmall = new(0.35f, 0.5f), HintBig = new(0.6f, 0.8f);
+        /// <summary>The hint hand at rest and enlarged, and where it stands then: enlarged it stays wholly on screen.</summary>
+        public static readonly Vector2 HintSmall = new(0.35f, 0.5f), HintBig = new(0.5625f, 0.75f);
+        public static readonly Vector2 HintAt = new(3.5f, 0.3f), HintBigAt = new(2.7f, -0.86f);
         /// <summary>Where a finished step's panel goes, just below the hidden place.</summary>
         public static readonly Vector2 PanelGone = new(0f, -269f);
-        /// <summary>Where a target nail's colour marks stand (nail units) and how wide they are.</summary>
-        public static readonly Vector2 PolishMark = new(-0.22f, -0.3f), PatternMark = new(0.22f, -0.3f);
-        public const float MarkSize = 0.32f;
+        /// <summary>How wide a target nail's colour marks are (nail units); they stand side by side below the nail.</summary>
+        public const float MarkSize = 0.5f;
 
         public static readonly Vector2 HandButtonShown = new(-4.03f, -1.036f), HandButtonHidden = new(-6.3f, -1.036f);
         public static readonly Vector2 NailsButtonShown = new(-4.03f, 0.14f), NailsButtonHidden = new(-6.3f, 0.14f);
@@ -109,7 +109,6 @@ public static class DesignLayout
             new(DesignFlow.UndoButton, new(-4.55f, 2.05f), new(-7.4f, 2.05f)),
             new(DesignFlow.RedoButton, new(-3.55f, 2.05f), new(-8.4f, 2.05f)),
         ];
-        public static readonly Vector2 CrossHidden = Vector2.Zero, TickHidden = Vector2.Zero;
         public static readonly Vector2 HomePopUpShown = new(5.75f, 0.9499969f), HomePopUpHidden = new(5.75f, 573.05f);
 
         /// <summary>The finished level's controls.</summary>

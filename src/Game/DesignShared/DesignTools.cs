@@ -28,6 +28,16 @@ public static class DesignTools
     /// <summary>A pattern button's picture (child 0): its sprite names the pattern; it previews the pattern colour.</summary>
     public static IPicture PatternPreview(SceneObject button) => ObjectPicture.Require(button.GetChild(0));
 
+    /// <summary>
+    /// The tint of a pattern button behind a preview in colour <paramref name="c"/>: its own white, or for a pale
+    /// colour (that would vanish on white) a soft plum.
+    /// </summary>
+    public static Color PreviewBackdrop(Color c) =>
+        0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > PaleLuminance ? PaleBackdrop : Color.White;
+
+    private const float PaleLuminance = 0.8f;
+    private static readonly Color PaleBackdrop = Color.FromBytes(0xB8, 0x9A, 0xC8);
+
     /// <summary>A pattern colour button's drop (child 1), in the button's colour.</summary>
     public static IPicture PatternColourDrop(SceneObject button) => ObjectPicture.Require(button.GetChild(1));
 

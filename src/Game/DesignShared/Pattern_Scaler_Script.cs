@@ -47,7 +47,8 @@ public sealed class Pattern_Scaler_Script : Behaviour
         {
             bool ok = Accepted(v);
             controller.pattern_design = ok;
-            if (mode == PaintingNotice.MatchMode) Log.Info("d");
+            // Match play's mark of an accepted size.
+            if (ok && mode == PaintingNotice.MatchMode) Log.Info("d");
             if (v != _judged) Log.Info($"Pattern size {v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)}: {(ok ? "accepted" : "not accepted")}");
             _judged = v;
             if (v != _released && controller.Flow is { } flow)

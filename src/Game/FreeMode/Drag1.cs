@@ -7,7 +7,7 @@ namespace NailSalon.FreeMode;
 /// <summary>
 /// Makes a sticker draggable within its nail: it keeps the offset between the sticker and the pointer from the
 /// press, and each drag step clamps its local position (in its finger's coordinates) to the decorated finger's
-/// sticker rectangle of free mode.
+/// sticker area (the solid part of the nail shape it shows).
 /// </summary>
 public sealed class Drag1 : Behaviour
 {
@@ -48,7 +48,10 @@ public sealed class Drag1 : Behaviour
         {
             int f = mode.child_no2;
             if (f >= 0 && f < mode.sticker_rect_low.Length && f < mode.sticker_rect_high.Length)
-                Transform.LocalPosition = StickerDrag.Clamp(Transform.LocalPosition, mode.sticker_rect_low[f], mode.sticker_rect_high[f]);
+            {
+                var (low, high) = StickerDrag.Area(HandRig.Finger(World, f), mode.sticker_rect_low[f], mode.sticker_rect_high[f]);
+                Transform.LocalPosition = StickerDrag.Clamp(Transform.LocalPosition, low, high);
+            }
             else Log.Error($"Drag1: free mode has no sticker rectangle for finger {f}");
         }
         Run(ActionMoveEvent);

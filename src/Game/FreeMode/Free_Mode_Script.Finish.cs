@@ -26,9 +26,20 @@ public sealed partial class Free_Mode_Script
         ClosePatternPanels();
         var panel = Parts.StickerPanel;
         panel.SetActive(true);
-        Flow.Slide(panel, PanelShown, 0.2f);
+        Flow.Slide(panel, Flow.PanelShown, 0.2f);
         Flow.PlaySound("Entry_Sound");
         Flow.Slide("Pattern_Backward", PatternBackwardShown, 0.3f, Ease.OutQuad);
+        StickerStepOpened();
+    }
+
+    /// <summary>
+    /// The sticker step of a nail that already wears a sticker: it can be dragged again without choosing it anew
+    /// (the hand view and the other steps keep it out of the pointer's way).
+    /// </summary>
+    private void StickerStepOpened()
+    {
+        var sticker = HandRig.Sticker(Decorated());
+        if (sticker.ActiveSelf && ObjectPicture.Require(sticker).Enabled) SetStickerDraggable(sticker, true);
     }
 
     public void pattern_back() => StartSequence(pattern_back_wait());
@@ -48,7 +59,7 @@ public sealed partial class Free_Mode_Script
 
         Parts.StickerPanel.SetActive(false);
         OpenPatternPanels();
-        Flow.Slide(Parts.PatternPanel, PanelShown, 0.2f);
+        Flow.Slide(Parts.PatternPanel, Flow.PanelShown, 0.2f);
         Flow.Slide("Paint_Backward", PaintBackwardShown, 0.2f);
         Flow.Slide("Sticker_Forward", StickerForwardShown, 0.2f);
         Flow.PlaySound("Entry_Sound");

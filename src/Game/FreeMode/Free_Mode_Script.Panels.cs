@@ -37,7 +37,7 @@ public sealed partial class Free_Mode_Script
 
         Parts.PolishPanel.SetActive(false);
         OpenPatternPanels();
-        Flow.Slide(Parts.PatternPanel, PanelShown, 0.2f, Ease.OutQuad);
+        Flow.Slide(Parts.PatternPanel, Flow.PanelShown, 0.2f, Ease.OutQuad);
         Flow.Slide("Paint_Backward", PaintBackwardShown, 0.2f, Ease.OutQuad);
         Flow.Slide("Sticker_Forward", StickerForwardShown, 0.2f, Ease.OutQuad);
         Flow.PlaySound("Entry_Sound");
@@ -56,7 +56,7 @@ public sealed partial class Free_Mode_Script
         var polish = Parts.PolishPanel;
         polish.SetActive(true);
         ClosePatternPanels();
-        Flow.Slide(polish, PanelShown, 0.2f, Ease.OutQuad);
+        Flow.Slide(polish, Flow.PanelShown, 0.2f, Ease.OutQuad);
         Flow.Slide("Pattern_Forward", PatternForwardShown, 0.3f, Ease.OutQuad);
         Flow.PlaySound("Entry_Sound");
         // Only the zoomed finger is active, so only its strokes reach a painter.
@@ -104,6 +104,7 @@ public sealed partial class Free_Mode_Script
         Parts.PatternColourPanel.SetActive(false);
         Parts.PatternPanel.SetActive(false);
         Parts.StickerPanel.SetActive(true);
+        StickerStepOpened();
     }
 
     /// <summary>Background control: the backgrounds in order, then from the first again.</summary>

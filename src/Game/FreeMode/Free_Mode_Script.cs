@@ -171,7 +171,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         var hand = Parts.Hand;
         if (Flow.TappedFinger() is var tapped and >= 0) child_no = tapped;
         Flow.IsolateFinger(child_no);
-        ShowNailStars(false);
+        StarsBehindFingers(true);
         Flow.SlideAll(HandViewControls, shown: false);
         Flow.Slide("Next", NextHidden, SlideTime);
         Flow.Slide("Home", HomeHidden, SlideTime);
@@ -190,7 +190,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         selected_object = HandRig.PainterQuad(Parts.Finger(child_no2));
         yield return Wait.Seconds(0.3f);
 
-        Flow.Slide(polish, PanelShown, 0.2f, Ease.OutQuad);
+        Flow.Slide(polish, Flow.PanelShown, 0.2f, Ease.OutQuad);
         Flow.Slide("Pattern_Forward", PatternForwardShown, 0.3f, Ease.OutQuad);
         Flow.FollowPointer(true);
         Flow.PlaySound("Entry_Sound");
@@ -233,7 +233,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
             ObjectPicture.Require(finger).Enabled = false;
             DesignFlow.SetTappable(finger, true);
         }
-        ShowNailStars(true);
+        StarsBehindFingers(false);
         Flow.SlideAll(HandViewControls, shown: true);
         Flow.Slide("Home", HomeShown, SlideTime);
         if (main_helper)
@@ -245,11 +245,22 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         Log.Info("Free mode: hand view" + (main_helper ? ", every finger opened" : ""));
     }
 
-    /// <summary>The finished nails' stars stand where the nails are in the hand view; the zoom moves the hand away from them.</summary>
-    private void ShowNailStars(bool shown)
+    /// <summary>The hand view's draw order of the finished nails' stars, read at the first zoom.</summary>
+    private int[]? _starOrders;
+
+    /// <summary>
+    /// The finished nails' stars stay on for the whole visit; they stand where the nails are in the hand view, so
+    /// while a finger is zoomed they are drawn behind it (below the hand's lowest layer) and never over it.
+    /// </summary>
+    private void StarsBehindFingers(bool zoomed)
     {
-        foreach (var star in nail_stars) star?.SetActive(shown);
+        _starOrders ??= Array.ConvertAll(nail_stars, s => s?.GetBehaviour<SpriteRenderer>()?.SortingOrder ?? 0);
+        for (int i = 0; i < nail_stars.Length; i++)
+            if (nail_stars[i]?.GetBehaviour<SpriteRenderer>() is { } star) star.SortingOrder = zoomed ? StarBehindHand : _starOrders[i];
     }
+
+    /// <summary>Above the background (-10), below every picture of the hand rig (0 and up).</summary>
+    private const int StarBehindHand = -5;
 
     /// <summary>The finger being decorated.</summary>
     private SceneObject Decorated() => Parts.Finger(child_no2);

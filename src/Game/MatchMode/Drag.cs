@@ -7,7 +7,7 @@ using Salon.Engine.Rendering;
 namespace NailSalon.MatchMode;
 
 /// <summary>
-/// Drags the sticker of the finger being decorated within that finger's rectangle. The right sticker shows its
+/// Drags the sticker of the finger being decorated within the solid part of that finger's nail shape. The right sticker shows its
 /// target outline while held and snaps into the outline as soon as the place the pointer asks for lies inside it,
 /// even where the rectangle holds the drawn sticker back; then the nail is done and the sticker stays put.
 /// </summary>
@@ -40,7 +40,8 @@ public sealed class Drag : Behaviour
         var p = World.Pointer.WorldPosition + offset;
         Transform.Position = p;
 
-        Transform.LocalPosition = StickerDrag.Clamp(Transform.LocalPosition, screen.StickerLow(f), screen.StickerHigh(f));
+        var (low, high) = StickerDrag.Area(screen.FingerOf(f), screen.StickerLow(f), screen.StickerHigh(f));
+        Transform.LocalPosition = StickerDrag.Clamp(Transform.LocalPosition, low, high);
 
         var outline = Outline(screen);
         if (!IsTarget(screen) || outline.GetBehaviour<SpriteRenderer>() is not { } outlineSprite) return;

@@ -36,24 +36,36 @@ public sealed partial class Match_Mode_Script
     public void big_size_big()
     {
         button_sound();
-        var hint = Hint;
         if (a == 1)
         {
-            World.Tweens.Scale(hint, Layout.HintSmall, 0.3f);
+            SizeHint(big: false, 0.3f);
             a = 0;
         }
         else if (a == 0)
         {
-            World.Tweens.Scale(hint, Layout.HintBig, 0.3f);
+            SizeHint(big: true, 0.3f);
             a = 1;
-            StartSequence(hint_shrink_wait(hint));
+            StartSequence(hint_shrink_wait());
         }
     }
 
-    private IEnumerator hint_shrink_wait(SceneObject hint)
+    /// <summary>The target at rest or enlarged; enlarged it also moves so that it stays wholly on screen.</summary>
+    private void SizeHint(bool big, float seconds, Ease? ease = null)
+    {
+        var hint = Hint;
+        var scale = World.Tweens.Scale(hint, big ? Layout.HintBig : Layout.HintSmall, seconds);
+        var move = World.Tweens.MoveLocal(hint, big ? Layout.HintBigAt : Layout.HintAt, seconds);
+        if (ease is { } e)
+        {
+            scale.SetEase(e);
+            move.SetEase(e);
+        }
+    }
+
+    private IEnumerator hint_shrink_wait()
     {
         yield return Wait.Seconds(1f);
-        World.Tweens.Scale(hint, Layout.HintSmall, 0.3f);
+        SizeHint(big: false, 0.3f);
         a = 0;
     }
 
@@ -94,7 +106,7 @@ public sealed partial class Match_Mode_Script
         if (polish_panel != null) Flow.ShowPolishTiles();
         Flow.TintBrush(Color.Red);
         selected_object = HandRig.PainterQuad(picked);
-        World.Tweens.Scale(Hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(0.8f);
 
         // The close-up shows the polish and the gloss; the pattern and the sticker come with their steps.
@@ -106,8 +118,8 @@ public sealed partial class Match_Mode_Script
         Show(TargetHand.CloseUpBackdrop(CloseUps), true);
         yield return Wait.Seconds(0.7f);
 
-        World.Tweens.Scale(Hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
-        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, PanelShown, 0.3f);
+        SizeHint(big: false, 0.5f, Ease.Linear);
+        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, Flow.PanelShown, 0.3f);
         if (brush?.GetBehaviour<FollowMouse>() is { } follow) follow.Enabled = true;
         Play("Entry_Sound");
     }
@@ -155,31 +167,34 @@ public sealed partial class Match_Mode_Script
 
     // ------------------------------------------------------------------ home confirmation
 
-    // Modal from the press on: nothing behind the question may be tapped while it comes up.
+    /// <summary>
+    /// Home asks once: the shade comes up at once over the whole screen (nothing behind it answers, nothing stays
+    /// bright above it) and the pop-up with yes and no slides in. A completed level is stored, so its question
+    /// carries no warning about losing the design.
+    /// </summary>
     public void home() => StartSequence(home_wait());
 
-    private IEnumerator home_wait() => Flow.AskHome("Home_Dimmer");
-
-    public void cross_btn() => StartSequence(cross_wait());
-
-    private IEnumerator cross_wait() => Flow.StayOnScreen("Home_Dimmer", Layout.CrossHidden, Layout.TickHidden);
-
-    public void tick_btn() => StartSequence(tick_wait());
-
-    private IEnumerator tick_wait()
+    private IEnumerator home_wait()
     {
-        button_sound();
-        yield return Wait.Seconds(0.2f);
-        // The dimmer takes the pointer only while it is up, so the screen stays usable after "No".
+        if (Parts.Lookup.Find<TapControl>("Home") is { } homeTap) homeTap.Enabled = false;
         if (Parts.Lookup.Find("Home_Panel") is { } panel)
         {
             panel.SetActive(true);
-            World.Tweens.Alpha(panel, 0.6f, 0.5f);
+            World.Tweens.Alpha(panel, 0.6f, 0.3f);
         }
-        yield return Wait.Seconds(0.5f);
+        if (Parts.Lookup.Find<Image>("Home_PopUp") is { } picture)
+        {
+            _homePopupPicture ??= picture.Sprite;
+            picture.Sprite = all_nail_main_helper && home_popup_done != null ? home_popup_done : _homePopupPicture;
+        }
+        button_sound();
+        yield return Wait.Seconds(0.1f);
         if (Parts.Lookup.Find("Home_PopUp") is { } popup)
             World.Tweens.MoveLocal(popup, Layout.HomePopUpShown, 0.3f).SetEase(Ease.OutBack);
     }
+
+    /// <summary>The pop-up's own picture, with the warning for a level still being played.</summary>
+    private Sprite? _homePopupPicture;
 
     public void yes()
     {
@@ -187,22 +202,24 @@ public sealed partial class Match_Mode_Script
         World.Scenes.Load(SceneMap.ModeSelection);
     }
 
+    /// <summary>Stay: the pop-up and the shade go, and "Home" answers again.</summary>
     public void no()
     {
-        cross_btn();
+        button_sound();
         if (Parts.Lookup.Find("Home_PopUp") is { } popup)
             World.Tweens.MoveLocal(popup, Layout.HomePopUpHidden, 0.3f).SetEase(Ease.OutBack);
         if (Parts.Lookup.Find("Home_Panel") is { } panel)
         {
-            World.Tweens.Alpha(panel, 0f, 0.5f);
+            World.Tweens.Alpha(panel, 0f, 0.3f);
             StartSequence(dimmer_off(panel));
         }
     }
 
     private IEnumerator dimmer_off(SceneObject panel)
     {
-        yield return Wait.Seconds(0.5f);
+        yield return Wait.Seconds(0.3f);
         panel.SetActive(false);
+        if (Parts.Lookup.Find<TapControl>("Home") is { } home) home.Enabled = true;
     }
 
     // ------------------------------------------------------------------ end of the level

@@ -17,20 +17,24 @@ namespace NailSalon.MatchMode;
 // The checks that close a step, a nail and the level, and the reward.
 public sealed partial class Match_Mode_Script
 {
-    /// <summary>"Done": the polish counts when the chosen colour is the target and enough of the nail shows it.</summary>
+    /// <summary>
+    /// "Done": the polish counts when the chosen colour is the target and enough of the nail shows it. The nail
+    /// judged is the one on screen, from the tap on: Done slides in before the zoom has settled.
+    /// </summary>
     public void done_btn()
     {
-        var painter = selected_object?.GetBehaviour<RenderTexturePainter>();
-        if (painter?.renderTexture is not { } rt) { Log.Error("Match play: the nail being polished has no painted canvas to judge"); return; }
+        int f = child_no2;
+        var painter = HandRig.Painter(Finger(f));
+        if (painter.renderTexture is not { } rt) { Log.Info($"Match play: finger {f} has nothing painted yet"); return; }
         var rgba = Graphics.Device.ReadPixels(rt);
         pixels = new Color[rgba.Length / 4];
         for (int i = 0; i < pixels.Length; i++)
             pixels[i] = Color.FromBytes(rgba[4 * i], rgba[4 * i + 1], rgba[4 * i + 2], rgba[4 * i + 3]);
 
-        var target = TargetHand.Sprite(TargetHand.Part(CloseUpNail(child_no), TargetHand.PolishChild)).Color;
+        var target = TargetHand.Sprite(TargetHand.Part(CloseUpNail(f), TargetHand.PolishChild)).Color;
         if (!ColorText.Same(target, polish_select)) return;
         int matches = PolishJudge.Matches(rgba, target);
-        Log.Info($"Match play: polish check on finger {child_no}: {matches} sampled pixels match ({PolishJudge.Needed} needed)");
+        Log.Info($"Match play: polish check on finger {f}: {matches} sampled pixels match ({PolishJudge.Needed} needed)");
         if (matches >= PolishJudge.Needed) polish_done();
     }
 
@@ -48,9 +52,13 @@ public sealed partial class Match_Mode_Script
         PlayEffect("Sparkles");
         Show(pattern_color_panel, true);
         if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, Layout.PanelGone, 0.3f);
-        if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, PanelShown, 0.3f);
+        if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, Flow.PanelShown, 0.3f);
         Play("Entry_Sound");
-        Show(TargetHand.Part(CloseUpNail(child_no), TargetHand.PatternChild), true);
+        Show(TargetHand.Part(CloseUpNail(f), TargetHand.PatternChild), true);
+        // The pattern step starts afresh here, so a right choice made while the hint is still enlarged counts.
+        pattern_design = false;
+        pattern_design_color = false;
+        main_pattern_helper = false;
         Log.Info($"Match play: polish of finger {f} done");
         StartSequence(wait1());
     }
@@ -67,7 +75,7 @@ public sealed partial class Match_Mode_Script
         Show(pattern_panel, false);
         if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, PanelHidden, 0.3f);
         Show(polish_panel, true);
-        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, PanelShown, 0.3f);
+        if (polish_panel != null) World.Tweens.MoveLocal(polish_panel, Flow.PanelShown, 0.3f);
         Show(TargetHand.Part(CloseUpNail(f), TargetHand.PatternChild), false);
         Flow.Slide("Done", Layout.DoneShown, SlideTime);
         HandRig.PaintController(Finger(f)).Enabled = true;
@@ -84,18 +92,15 @@ public sealed partial class Match_Mode_Script
     private IEnumerator wait1()
     {
         int check = _polishChecks;
-        var hint = Hint;
         yield return Wait.Seconds(0.5f);
-        World.Tweens.Scale(hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(2f);
-        World.Tweens.Scale(hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: false, 0.5f, Ease.Linear);
         yield return Wait.Seconds(0.5f);
         if (check != _polishChecks) yield break;
-        Show(pattern_scaler, true);
+        // The pattern step's choices were reset as the polish passed: a right one made meanwhile still counts.
         if (Parts.Lookup.Find<Pattern_Scaler_Script>(DesignParts.PatternScaleCheck) is { } scaler) scaler.ResetValue(0.1f);
-        pattern_design = false;
-        pattern_design_color = false;
-        main_pattern_helper = false;
+        Show(pattern_scaler, true);
     }
 
     public void pattern_done()
@@ -108,7 +113,7 @@ public sealed partial class Match_Mode_Script
         PlayEffect("Sparkles");
         if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, Layout.PanelGone, 0.3f);
         Show(sticker_panel, true);
-        if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, PanelShown, 0.3f);
+        if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, Flow.PanelShown, 0.3f);
         Play("Entry_Sound");
         Log.Info($"Match play: pattern of finger {child_no2} done");
         // A passed pattern is kept: the steps that led to it can no longer be taken back.
@@ -118,12 +123,11 @@ public sealed partial class Match_Mode_Script
 
     private IEnumerator wait2()
     {
-        var hint = Hint;
         yield return Wait.Seconds(0.5f);
         Show(TargetHand.Part(CloseUpNail(child_no), TargetHand.StickerChild), true);
-        World.Tweens.Scale(hint, Layout.HintBig, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(2f);
-        World.Tweens.Scale(hint, Layout.HintSmall, 0.5f).SetEase(Ease.Linear);
+        SizeHint(big: false, 0.5f, Ease.Linear);
         yield return Wait.Seconds(0.5f);
     }
 

@@ -73,6 +73,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     public bool main_pattern_helper;
     public bool[] nails_done = new bool[5];
     public SceneObject? pattern_scaler;
+    public Sprite? home_popup_done;
     public bool all_nail_main_helper;
 
     /// <summary>Set by the painters while a stroke paints; match play does not read it.</summary>
@@ -188,19 +189,27 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
                 // Under their own layer, so each shows and hides with the step it belongs to.
                 var polish = TargetHand.Part(nail, TargetHand.PolishChild);
                 var pattern = TargetHand.Part(nail, TargetHand.PatternChild);
-                AddMark(polish, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(polish).Color), DesignLayout.Match.PolishMark);
-                AddMark(pattern, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(pattern).Color), DesignLayout.Match.PatternMark);
+                AddMark(polish, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(polish).Color), side: -1);
+                AddMark(pattern, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(pattern).Color), side: 1);
             }
     }
 
-    /// <summary>A symbol at a place in nail units on a layer of the nail, whatever that layer's own scale.</summary>
-    private void AddMark(SceneObject layer, Sprite? symbol, Vector2 at)
+    /// <summary>
+    /// A symbol on a layer of the nail, whatever that layer's own scale: beside the nail, just below its solid part
+    /// (the polish's on the left, the pattern's on the right), so it never covers the sticker or the pattern.
+    /// </summary>
+    private void AddMark(SceneObject layer, Sprite? symbol, int side)
     {
-        if (symbol is null) return;
+        if (symbol is null || layer.Parent is not { } nail) return;
+        var nailSprite = TargetHand.Sprite(nail).Sprite;
+        var (low, high) = (nailSprite is null ? null : NailSolid.Rect(nailSprite)) ?? (Vector2.Zero, Vector2.Zero);
+        float size = DesignLayout.Match.MarkSize;
+        var at = new Vector2((low.X + high.X) / 2f + side * size * 0.55f, low.Y - size * 0.9f);
+
         var mark = World.CreateObject(Session.Settings.ColourMarks.MarkName, layer);
         var layerScale = MathF.Max(layer.Transform.LocalScale.X, 1e-4f);
         mark.Transform.LocalPosition = new Vector3(at / layerScale, 0f);
-        float scale = DesignLayout.Match.MarkSize / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
+        float scale = size / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
         mark.Transform.LocalScale = new Vector3(scale, scale, 1f);
         var r = mark.AddBehaviour<SpriteRenderer>();
         r.Sprite = symbol;

@@ -51,7 +51,8 @@ public sealed class ControllerStartTests
         host.Step();
         Assert.False(ads.IsConfigured);
 
-        using var log = new LogCapture();
+        // The requests answer on this thread; a fetch of another test failing meanwhile is none of theirs.
+        using var log = new LogCapture(thisThreadOnly: true);
         ads.ShowBanner(0);
         ads.HideBanner(0);
         ads.ShowInterstitial(1);

@@ -57,8 +57,15 @@ public sealed class PatternScalerTests
             Assert.False(other.pattern_design);
             Assert.Equal(new Vector3(0.3f, 0.3f, 1), hand.GetChild(served.child_no2).GetChild(HandRig.PatternChild).Transform.LocalScale);
             Assert.Equal(Vector3.One, hand.GetChild(other.child_no2).GetChild(HandRig.PatternChild).Transform.LocalScale);
-            Assert.Equal(mode == "Match", log.Lines.Contains("d"));
+            Assert.Equal(mode == "Match" ? 1 : 0, log.Lines.Count(l => l == "d"));
             Assert.Contains("Pattern size 0.30: accepted", log.Lines);
+
+            // A size outside the band is no accepted size: match play's mark is not repeated for it.
+            slider.Value = 0.35f;
+            host.TapScreen(new Vector2(10, 10));
+            Assert.False(served.pattern_design);
+            Assert.Contains("Pattern size 0.35: not accepted", log.Lines);
+            Assert.Equal(mode == "Match" ? 1 : 0, log.Lines.Count(l => l == "d"));
         }
         finally { GameManager.Instance.mode = ""; }
     }

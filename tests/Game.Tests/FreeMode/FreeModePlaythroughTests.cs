@@ -122,7 +122,7 @@ public sealed class FreeModePlaythroughTests
 
         var sticker = h.Finger(2).GetChild(HandRig.StickerChild);
         var p = sticker.Transform.LocalPosition;
-        Vector2 low = free.sticker_rect_low[2], high = free.sticker_rect_high[2];
+        var (low, high) = StickerDrag.Area(h.Finger(2), free.sticker_rect_low[2], free.sticker_rect_high[2]);
         if (sticker.ActiveSelf && (p.X < low.X - 1e-4f || p.X > high.X + 1e-4f || p.Y < low.Y - 1e-4f || p.Y > high.Y + 1e-4f))
             s.Problem ??= $"the sticker left its rectangle: {p}";
         if (Vector2.Distance(new Vector2(p.X, p.Y), high) < 1e-4f) s.StickerAtCorner = true;

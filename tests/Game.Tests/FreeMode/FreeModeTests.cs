@@ -129,6 +129,30 @@ public sealed class FreeModeTests
     }
 
     [Fact]
+    public void A_pale_pattern_colour_previews_over_a_darker_backdrop_and_every_colour_drop_has_a_dark_rim()
+    {
+        static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        using var h = new FreeHarness();
+        h.OpenFinger(0);
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        var buttons = h.Obj("Pattern_Panel").Children;
+        Assert.All(buttons, b => Assert.Equal(Color.White, b.GetBehaviour<Image>()!.Color));
+
+        h.Tap("Pattern_Color_14"); // Pearl, nearly white
+        Assert.All(buttons, b =>
+        {
+            var pattern = b.GetChild(0).GetBehaviour<Image>()!.Color;
+            var backdrop = b.GetBehaviour<Image>()!.Color;
+            Assert.True(Luminance(pattern) - Luminance(backdrop) > 0.2f, $"{b.Name}: the preview {pattern} on {backdrop}");
+        });
+        h.Tap("Pattern_Color_8"); // Cobalt: back on white
+        Assert.All(buttons, b => Assert.Equal(Color.White, b.GetBehaviour<Image>()!.Color));
+
+        foreach (var swatch in h.Obj("Pattern_Color_Panel").GetChild(0).Children)
+            Assert.True(Luminance(swatch.GetChild(0).GetBehaviour<Image>()!.Color) < 0.35f, $"{swatch.Name} has no dark rim");
+    }
+
+    [Fact]
     public void Pattern_colour_previews_on_the_pattern_buttons_until_the_hand_view()
     {
         using var h = new FreeHarness();
@@ -178,9 +202,8 @@ public sealed class FreeModeTests
         Assert.Equal("sticker_moon", sticker.GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
         Assert.Equal("sticker_moon", h.Finger(1).GetChild(HandRig.SecondStickerChild).GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
 
-        var low = h.Free.sticker_rect_low[1];
-        var high = h.Free.sticker_rect_high[1];
-        sticker.Transform.LocalPosition = new Vector3(high.X + 0.3f, low.Y - 0.3f, 0);
+        var (_, high) = StickerDrag.Area(h.Finger(1), h.Free.sticker_rect_low[1], h.Free.sticker_rect_high[1]);
+        sticker.Transform.LocalPosition = new Vector3(high.X + 0.1f, high.Y + 0.1f, 0);
         var at = sticker.Transform.Position;
         h.Host.Pointer.Press(h.Host.ScreenOf(at));
         h.Host.Step();
@@ -188,7 +211,7 @@ public sealed class FreeModeTests
         h.Host.Step();
         var p = sticker.Transform.LocalPosition;
         Assert.Equal(high.X, p.X, 3);
-        Assert.Equal(low.Y, p.Y, 3);
+        Assert.Equal(high.Y, p.Y, 3);
         h.Host.Pointer.Release();
         h.Host.Step();
 
@@ -216,17 +239,31 @@ public sealed class FreeModeTests
 
         Assert.True(h.Free.nail_stars[1].ActiveInHierarchy);
 
-        // The tap on the nail where the sticker sits opens the finger; the hand view's stars go while it is zoomed.
+        // The tap on the nail where the sticker sits opens the finger; the star stays on, drawn behind the zoomed finger.
         h.Host.TapScreen(h.Host.ScreenOf(sticker.Transform.Position));
         h.Host.RunSeconds(1.3f);
         Assert.True(h.Obj("Polish_Panel").ActiveSelf);
-        Assert.False(h.Free.nail_stars[1].ActiveInHierarchy);
+        var star = h.Free.nail_stars[1].GetBehaviour<SpriteRenderer>()!;
+        Assert.True(star.SceneObject.ActiveInHierarchy && star.Enabled);
+        Assert.All(h.Finger(1).GetBehavioursInChildren<SpriteRenderer>(), r => Assert.True(r.SortingOrder > star.SortingOrder, $"{r.SceneObject.Name} is drawn under the star"));
 
         h.Tap("Polish_Panel/" + h.Obj("Polish_Panel").GetChild(3).Name);
         var before = sticker.Transform.LocalPosition;
         var at = sticker.Transform.Position;
         h.Stroke(new Vector2(at.X, at.Y), new Vector2(at.X + 0.3f, at.Y + 0.2f), new Vector2(at.X + 0.5f, at.Y));
         Assert.Equal(before, sticker.Transform.LocalPosition);
+
+        // On at the sticker step, the sticker already on the nail drags without being chosen again.
+        h.TapAndWait("Pattern_Forward", 0.8f);
+        h.TapAndWait("Sticker_Forward", 0.8f);
+        at = sticker.Transform.Position;
+        h.Stroke(new Vector2(at.X, at.Y), new Vector2(at.X, at.Y + 0.1f), new Vector2(at.X, at.Y + 0.2f));
+        Assert.True(sticker.Transform.LocalPosition.Y > before.Y + 0.05f, $"the sticker did not move: {sticker.Transform.LocalPosition}");
+
+        // Back in the hand view it is out of the way again and the star is back over the nail.
+        h.BackToHand();
+        Assert.Null(sticker.GetBehaviour<Drag1>());
+        Assert.True(star.SortingOrder > h.Finger(1).GetChild(HandRig.NailChild).GetBehaviour<SpriteRenderer>()!.SortingOrder);
         Assert.Empty(h.Errors);
     }
 

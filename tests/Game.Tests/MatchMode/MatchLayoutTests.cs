@@ -49,12 +49,7 @@ public sealed class MatchLayoutTests
         Rect card = Drawn(s, "Hint_Card"), hand = Drawn(s, "Hint_Hand");
         Assert.True(hand.Y1 <= card.Y1 && hand.X0 >= card.X0 && hand.X1 <= card.X1, $"the hand {hand} sticks out of its card {card}");
 
-        var target = s.Get("Hint_Hand").GetChild(1).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name;
-        for (int i = 0; i < 9; i++)
-        {
-            play.nail_change_btn();
-            if (s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name == target) break;
-        }
+        MatchPlayTests.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.6f);

@@ -25,6 +25,17 @@ public sealed class MatchPlayTests
 
     private static SpriteRenderer Sprite(SceneObject o) => o.GetBehaviour<SpriteRenderer>()!;
 
+    /// <summary>Presses the shape control until the hand shows the target's shape (which opens the fingers).</summary>
+    internal static void MatchShape(ScreensFixture s, Match_Mode_Script play)
+    {
+        var target = Sprite(s.Get("Hint_Hand").GetChild(1).GetChild(0)).Sprite!.Name;
+        for (int i = 0; i < 9; i++)
+        {
+            play.nail_change_btn();
+            if (Sprite(s.Get("Main_Hand").GetChild(0).GetChild(0)).Sprite!.Name == target) break;
+        }
+    }
+
     private static SceneObject Finger(ScreensFixture s, int f) => s.Get("Main_Hand").GetChild(f);
 
     private static void DrawAllStars(ScreensFixture s)
@@ -169,17 +180,18 @@ public sealed class MatchPlayTests
     }
 
     [Fact]
-    public void Home_asks_first_no_gives_the_screen_back_and_yes_leaves_for_the_mode_selection()
+    public void Home_asks_one_question_no_gives_the_screen_back_and_yes_leaves_for_the_mode_selection()
     {
         using var s = new ScreensFixture();
         Open(s, 0);
+        var popup = s.Get("Home_PopUp").GetBehaviour<Image>()!;
         s.Tap("Home");
-        s.Host.RunSeconds(0.7f);
-        s.Tap("Tick");
-        s.Host.RunSeconds(1.2f);
+        // Modal from the press on, and the question itself comes with it: no second step.
         Assert.True(s.Get("Home_Panel").ActiveSelf);
+        s.Host.RunSeconds(0.6f);
         Assert.Equal(0.95f, s.Get("Home_PopUp").Transform.LocalPosition.Y, 2);
-        // The dimmer takes the pointer: the shape control under it does nothing.
+        Assert.Equal("Home_Popup", popup.Sprite!.Name);
+        // The shade takes the pointer: the shape control under it does nothing.
         var shape = s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite;
         s.Tap("Nails_Button");
         Assert.Same(shape, s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite);
@@ -188,17 +200,26 @@ public sealed class MatchPlayTests
         s.Host.RunSeconds(1f);
         Assert.False(s.Get("Home_Panel").ActiveSelf);
         Assert.True(s.Get("Home").GetBehaviour<TapControl>()!.Enabled);
-        Assert.False(s.Get("Tick").GetBehaviour<SpriteRenderer>()!.Enabled);
         s.Tap("Nails_Button");
         Assert.NotSame(shape, s.Get("Main_Hand").GetChild(0).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite);
 
         s.Tap("Home");
-        s.Host.RunSeconds(0.7f);
-        s.Tap("Tick");
-        s.Host.RunSeconds(1.2f);
+        s.Host.RunSeconds(0.6f);
         s.Tap("Yes");
         s.Host.Step(2);
         Assert.Equal(SceneMap.ModeSelection, s.Scene);
+    }
+
+    [Fact]
+    public void After_a_win_the_home_question_warns_of_no_lost_design()
+    {
+        using var s = new ScreensFixture();
+        Open(s, 0);
+        DrawAllStars(s);
+        s.Host.RunSeconds(0.5f);
+        s.Tap("Home");
+        s.Host.RunSeconds(0.6f);
+        Assert.Equal("Home_Popup_Done", s.Get("Home_PopUp").GetBehaviour<Image>()!.Sprite!.Name);
     }
 
     [Fact]
@@ -216,25 +237,24 @@ public sealed class MatchPlayTests
         Assert.True(Finger(s, 2).GetBehaviour<TapControl>()!.Enabled);
 
         s.Tap("Home");
-        s.Host.RunSeconds(0.7f);
+        s.Host.RunSeconds(0.6f);
         var shape = Sprite(Finger(s, 0).GetChild(0)).Sprite;
         s.Tap("Main_Finger2");
         s.Tap("Nails_Button");
         s.Host.RunSeconds(1.5f);
         Assert.True(Finger(s, 0).ActiveSelf, "the hand stays in the hand view");
         Assert.Same(shape, Sprite(Finger(s, 0).GetChild(0)).Sprite);
-        Assert.True(Sprite(s.Get("Cross")).Enabled);
 
-        s.Tap("Cross");
+        s.Tap("No");
         s.Host.RunSeconds(1f);
-        Assert.False(s.Get("Home_Dimmer").ActiveSelf);
+        Assert.False(s.Get("Home_Panel").ActiveSelf);
         s.Tap("Main_Finger2");
         s.Host.RunSeconds(1.5f);
         Assert.False(Finger(s, 0).ActiveSelf, "once the question is gone the finger opens");
     }
 
     [Fact]
-    public void Escape_asks_about_leaving_then_backs_out_of_the_question_and_the_pop_up()
+    public void Escape_asks_about_leaving_then_backs_out_of_the_question()
     {
         using var s = new ScreensFixture();
         Open(s, 0);
@@ -245,17 +265,11 @@ public sealed class MatchPlayTests
             void Escape(float wait) { keys.Press(Key.Escape); s.Host.Step(); s.Host.RunSeconds(wait); }
             s.Host.RunSeconds(1f);
             Escape(0.7f);
-            Assert.True(s.Get("Tick").GetBehaviour<TapControl>()!.Enabled);
-            Escape(0.7f);
-            Assert.False(s.Get("Tick").GetBehaviour<SpriteRenderer>()!.Enabled);
-            Assert.True(s.Get("Home").GetBehaviour<TapControl>()!.Enabled);
-
-            s.Tap("Home");
-            s.Host.RunSeconds(0.7f);
-            s.Tap("Tick");
-            s.Host.RunSeconds(1.2f);
+            Assert.True(s.Get("Home_Panel").ActiveSelf);
+            Assert.Equal(0.95f, s.Get("Home_PopUp").Transform.LocalPosition.Y, 2);
             Escape(1f);
             Assert.False(s.Get("Home_Panel").ActiveSelf);
+            Assert.True(s.Get("Home").GetBehaviour<TapControl>()!.Enabled);
             Assert.Equal(SceneMap.MatchPlay, s.Scene);
         }
         finally { Keyboard.Source = Keyboard.None; }

@@ -83,35 +83,49 @@ public sealed class PlaythroughTests
         Assert.DoesNotContain(lines, l => l.Contains("polish of finger 0 done", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void Level_one_is_completed_then_level_seven_is_bought_and_completed_with_pointer_steps_only()
+    /// <summary>Runs a content/scripts file from the level list with ads removed and a given seed, then <paramref name="check"/> on the screens.</summary>
+    private void PlayFile(string file, int seed, float seconds, Action<ScreensFixture> check) => _gl.Run(device =>
     {
-        _gl.Run(device =>
+        var previous = Graphics.Device;
+        Graphics.Device = device;
+        try
         {
-            var previous = Graphics.Device;
-            Graphics.Device = device;
-            try
-            {
-                using var s = new ScreensFixture();
-                Prefs.SetInt(PrefKeys.RemoveAds, 1); // no interstitial covers the screens the script taps
-                GameRandom.Seed(1);
-                using var script = ScriptRunner.Load(Path.Combine(ScreensFixture.ContentFolder, "scripts", "match_playthrough.yaml"));
-                s.Load(SceneMap.MatchSelection);
-                Assert.True(script.RunHeadless(s.Host, 400f), script.FailureMessage);
+            using var s = new ScreensFixture();
+            Prefs.SetInt(PrefKeys.RemoveAds, 1); // no interstitial covers the screens the script taps
+            GameRandom.Seed(seed);
+            using var script = ScriptRunner.Load(Path.Combine(ScreensFixture.ContentFolder, "scripts", file));
+            s.Load(SceneMap.MatchSelection);
+            Assert.True(script.RunHeadless(s.Host, seconds), script.FailureMessage);
+            check(s);
+            return true;
+        }
+        finally { Graphics.Device = previous; }
+    });
 
-                Assert.Equal(SceneMap.MatchSelection, s.Scene);
-                Assert.Equal(1, Prefs.GetInt("Level0"));
-                Assert.Equal(1, Prefs.GetInt("Level6"));
-                Assert.Equal(1, Prefs.GetInt("LockLevel6"));
-                Assert.Equal(20 + 10 - 30 + 50, Prefs.GetInt(PrefKeys.Stars));
-                Assert.Equal("50", s.Get("Star_Text").GetBehaviour<Salon.Engine.UI.Text>()!.Value);
-                Assert.True(NailSalon.MatchMode.LevelItem.Mark(s.Get("Level0")).Enabled);
-                Assert.True(NailSalon.MatchMode.LevelItem.Mark(s.Get("Level6")).Enabled);
-                // Each level completed once per visit: one completion line each.
-                Assert.Equal(1, s.Lines.Count(l => l.StartsWith("Match play: Level0 complete", StringComparison.Ordinal)));
-                Assert.Empty(s.ScreenErrors);
-            }
-            finally { Graphics.Device = previous; }
+    [Fact]
+    public void A_right_pattern_colour_tapped_early_counts_and_an_early_Done_judges_the_nail_on_screen() =>
+        PlayFile("match_early_choices.yaml", seed: 5, 60f, s =>
+        {
+            // The little finger is unpainted: its own canvas is judged and the thumb's polish does not pass for it.
+            Assert.DoesNotContain(s.Lines, l => l.StartsWith("Match play: polish of finger 4 done", StringComparison.Ordinal));
+            Assert.Contains(s.Lines, l => l.StartsWith("Match play: polish check on finger 4", StringComparison.Ordinal));
+            Assert.Empty(s.ScreenErrors);
         });
-    }
+
+    [Fact]
+    public void Level_one_is_completed_then_level_seven_is_bought_and_completed_with_pointer_steps_only() =>
+        PlayFile("match_playthrough.yaml", seed: 1, 400f, s =>
+        {
+            Assert.Equal(SceneMap.MatchSelection, s.Scene);
+            Assert.Equal(1, Prefs.GetInt("Level0"));
+            Assert.Equal(1, Prefs.GetInt("Level6"));
+            Assert.Equal(1, Prefs.GetInt("LockLevel6"));
+            Assert.Equal(20 + 10 - 30 + 50, Prefs.GetInt(PrefKeys.Stars));
+            Assert.Equal("50", s.Get("Star_Text").GetBehaviour<Salon.Engine.UI.Text>()!.Value);
+            Assert.True(NailSalon.MatchMode.LevelItem.Mark(s.Get("Level0")).Enabled);
+            Assert.True(NailSalon.MatchMode.LevelItem.Mark(s.Get("Level6")).Enabled);
+            // Each level completed once per visit: one completion line each.
+            Assert.Equal(1, s.Lines.Count(l => l.StartsWith("Match play: Level0 complete", StringComparison.Ordinal)));
+            Assert.Empty(s.ScreenErrors);
+        });
 }

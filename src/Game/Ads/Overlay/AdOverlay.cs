@@ -35,6 +35,23 @@ public sealed class AdOverlay : Behaviour
         return obj.AddBehaviour<AdOverlay>();
     }
 
+    /// <summary>
+    /// How far up from the screen's bottom edge the banners now shown cover it, in points of the simulated screen
+    /// (the UI reference size); 0 without a banner along that edge. Screens keep what can be played above it.
+    /// </summary>
+    public static float BottomCover(World world) => Cover(world, b => b.Y + b.Height >= TestAdScreen.Height - 0.5 ? TestAdScreen.Height - b.Y : 0);
+
+    /// <summary>How far down from the screen's top edge the banners now shown cover it (points); 0 without one there.</summary>
+    public static float TopCover(World world) => Cover(world, b => b.Y <= 0.5 ? b.Y + b.Height : 0);
+
+    private static float Cover(World world, Func<TestBanner, double> reach)
+    {
+        if (world.FindOfType<AdOverlay>() is not { IsDestroyed: false } overlay) return 0f;
+        double cover = 0;
+        foreach (var b in overlay._banners) cover = Math.Max(cover, reach(b));
+        return (float)cover;
+    }
+
     public static void ShowBanner(TestBanner banner) => OnGameThread(o =>
     {
         if (!o._banners.Contains(banner)) o._banners.Add(banner);
