@@ -58,6 +58,7 @@ public static class Program
             ("hand", HandRig.Build),
             ("decor", Decorations.Build),
             ("finish", FinishArt.Build),
+            ("finish", FinishSwatchArt.Build),
             ("match", MatchArt.Build),
             ("spa", SpaArt.Build),
             ("effects", Effects.Build),

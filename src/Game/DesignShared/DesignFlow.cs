@@ -380,6 +380,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
 
         var c = DesignTools.PolishBottle(pressed).Color;
         HandRig.Painter(finger).penColor = c;
+        Catalogue.FinishedPolish.ShowOn(pressed, finger);
         TintBrush(c);
         foreach (var p in parts.PlateColours()) p.Color = c;
         rules.PolishChosen(finger, c);

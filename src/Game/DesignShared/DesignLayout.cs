@@ -19,6 +19,9 @@ public static class DesignLayout
     /// the room they may take; two rows of polishes, patterns and stickers, two columns of pattern colours.
     /// </summary>
     public static readonly Catalogue.PanelGrid PolishGrid = new(new Vector2(90, 84), new Vector2(760, 200), Rows: 2);
+    /// <summary>Free mode's taller polish panel: the finished polishes' row above the palette's two, lower down.</summary>
+    public static readonly Catalogue.PanelGrid FinishedPolishGrid = new(new Vector2(90, 84), new Vector2(760, 84), Rows: 1, Centre: new Vector2(0, 84));
+    public static readonly Catalogue.PanelGrid PolishUnderFinishesGrid = PolishGrid with { Centre = new Vector2(0, -42) };
     public static readonly Catalogue.PanelGrid PatternGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
     public static readonly Catalogue.PanelGrid StickerGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
     public static readonly Catalogue.PanelGrid PatternColourGrid = new(new Vector2(60, 52), new Vector2(136, 440), Columns: 2);

@@ -25,6 +25,9 @@ public static class DesignTools
     /// <summary>A polish button's bottle (child 1), in the button's colour.</summary>
     public static IPicture PolishBottle(SceneObject button) => ObjectPicture.Require(button.GetChild(1));
 
+    /// <summary>A polish button's shine over the bottle (child 3): a finished polish's shows its finish.</summary>
+    public static IPicture PolishSheen(SceneObject button) => ObjectPicture.Require(button.GetChild(3));
+
     /// <summary>A pattern button's picture (child 0): its sprite names the pattern; it previews the pattern colour.</summary>
     public static IPicture PatternPreview(SceneObject button) => ObjectPicture.Require(button.GetChild(0));
 

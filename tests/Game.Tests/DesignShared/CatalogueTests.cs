@@ -16,7 +16,7 @@ public sealed class CatalogueTests
     private static readonly string CatalogueFile = Path.Combine(FreeHarness.ContentFolderPath, "design", "catalogue.yaml");
 
     /// <summary>The content's assets, but for the catalogue, which is read from <paramref name="catalogue"/>.</summary>
-    private sealed class WithCatalogue(string catalogue) : IAssetResolver
+    internal sealed class WithCatalogue(string catalogue) : IAssetResolver
     {
         private static readonly AssetLibrary Content = AssetLibrary.Load(FreeHarness.ContentFolderPath);
         private readonly DataFile _file = new(DecorationCatalogue.AssetName, catalogue);
@@ -54,7 +54,9 @@ public sealed class CatalogueTests
             var deepSea = Color.FromBytes(0x12, 0x34, 0x56);
             var polish = h.Obj("Polish_Panel").Children;
             var colours = h.Obj("Colours").Children;
-            Assert.Equal(17, polish.Count);
+            // Free mode's finished polishes follow the palette on its polish panel.
+            int finished = scene == SceneMap.FreeMode ? DecorationCatalogue.Of(h.World).FinishedPolishes.Count : 0;
+            Assert.Equal(17 + finished, polish.Count);
             Assert.Equal(17, colours.Count);
             Assert.Equal(deepSea, DesignTools.PolishBottle(polish[15]).Color);
             Assert.Equal(deepSea, DesignTools.PatternColourDrop(colours[15]).Color);

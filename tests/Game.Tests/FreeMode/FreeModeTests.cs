@@ -304,7 +304,8 @@ public sealed class FreeModeTests
             foreach (var c in o.Children) { if (c.Name == NailSalon.Session.Settings.ColourMarks.MarkName) marks.Add(c); else Collect(c); }
         }
         Collect(h.Obj(panelName));
-        Assert.Equal(16, marks.Count);
+        // The polish panel has the finished polishes' row above the palette too.
+        Assert.Equal(panelName == "Polish_Panel" ? 24 : 16, marks.Count);
         foreach (var mark in marks)
         {
             Assert.True(UiLayout.TryGet(mark, out var m));

@@ -50,7 +50,8 @@ public sealed class ColourMarkPixelTests
             }
         });
 
-        Assert.Equal(16, centres.Count);
+        // Free mode's panel: the 16 palette polishes and the 8 finished ones.
+        Assert.Equal(24, centres.Count);
         // Where each mark sits: the pixels the mark changed. Every swatch gets one, and no two are the same shape.
         var shapes = centres.Select(c => ChangedPixels(off, on, width, (int)c.X, (int)c.Y)).ToList();
         Assert.All(shapes, s => Assert.True(s.Count(b => b) > 20, "a mark was not drawn"));

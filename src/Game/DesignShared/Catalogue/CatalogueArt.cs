@@ -14,6 +14,8 @@ public sealed class CatalogueArt
     public required DecorationCatalogue Catalogue { get; init; }
     public required Color[] Palette { get; init; }
     public required Sprite[] Marks { get; init; }
+    /// <summary>Free mode's finished polishes' colour marks, in their order.</summary>
+    public required Sprite[] FinishedMarks { get; init; }
     public required Sprite[] Hands { get; init; }
     /// <summary>[finger][skin]</summary>
     public required Sprite[][] FingerSkins { get; init; }
@@ -34,6 +36,7 @@ public sealed class CatalogueArt
             Catalogue = c,
             Palette = c.Palette(),
             Marks = c.Polishes.Select(p => Find<Sprite>(assets, p.Mark, p.Id)).ToArray(),
+            FinishedMarks = c.FinishedPolishes.Select(p => Find<Sprite>(assets, p.Mark, p.Id)).ToArray(),
             Hands = c.Skins.Select(s => Find<Sprite>(assets, s.Id, s.Id)).ToArray(),
             FingerSkins = PerFinger(f => c.Skins.Select(s => Find<Sprite>(assets, s.Fingers[f], s.Id)).ToArray()),
             Shapes = PerFinger(f => c.Shapes.Select(s => Find<Sprite>(assets, s.Nails[f], s.Id)).ToArray()),

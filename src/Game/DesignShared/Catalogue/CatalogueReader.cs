@@ -26,7 +26,9 @@ public static class CatalogueReader
         var marks = new HashSet<string>(StringComparer.Ordinal);
         return new DecorationCatalogue
         {
-            Polishes = Entries(root, "polishes", file, ids, e => Polish(e, file, marks)),
+            Polishes = Entries(root, "polishes", file, ids, e => Polish(e, file, marks, "plain")),
+            // Their ids share the palette's: a stored design names either kind by the same key.
+            FinishedPolishes = Entries(root, "finished_polishes", file, ids, e => Polish(e, file, marks, "gloss"), idSpace: "polishes"),
             Patterns = Entries(root, "patterns", file, ids, Decoration),
             Stickers = Entries(root, "stickers", file, ids, Decoration),
             Skins = Entries(root, "skins", file, ids, e => new SkinEntry(e.Id, Five(e, "fingers", file))),
@@ -42,18 +44,26 @@ public static class CatalogueReader
 
     private static DecorationEntry Decoration(Entry e) => new(e.Id, Scalar(e.Node, "name") ?? e.Id);
 
-    private static PolishEntry Polish(Entry e, string file, HashSet<string> marks)
+    private static PolishEntry Polish(Entry e, string file, HashSet<string> marks, string defaultFinish)
     {
-        var colourText = Required(e, "colour", file);
-        if (!Color.TryParseHex(colourText, out var colour)) throw Bad(file, e, $"colour \"{colourText}\" is not #RRGGBB or #RRGGBBAA");
+        var colour = Colour(e, "colour", file);
         var mark = Required(e, "mark", file);
         if (!marks.Add(mark)) throw Bad(file, e, $"the colour mark {mark} is already another polish's");
-        var finish = Scalar(e.Node, "finish") ?? "plain";
+        var finish = Scalar(e.Node, "finish") ?? defaultFinish;
         if (!DecorationCatalogue.Finishes.Contains(finish)) throw Bad(file, e, $"finish \"{finish}\" is not one of {string.Join(", ", DecorationCatalogue.Finishes)}");
-        return new PolishEntry(e.Id, colour, Scalar(e.Node, "name") ?? e.Id, mark, finish);
+        Color? second = null;
+        if (finish == "gradient") second = Colour(e, "second", file);
+        else if (Scalar(e.Node, "second") is not null) throw Bad(file, e, $"a second colour only belongs to a gradient, not to {finish}");
+        return new PolishEntry(e.Id, colour, Scalar(e.Node, "name") ?? e.Id, mark, finish, second);
     }
 
-    private static List<T> Entries<T>(YamlMappingNode root, string list, string file, HashSet<string> ids, Func<Entry, T> make)
+    private static Color Colour(Entry e, string key, string file)
+    {
+        var text = Required(e, key, file);
+        return Color.TryParseHex(text, out var colour) ? colour : throw Bad(file, e, $"{key} \"{text}\" is not #RRGGBB or #RRGGBBAA");
+    }
+
+    private static List<T> Entries<T>(YamlMappingNode root, string list, string file, HashSet<string> ids, Func<Entry, T> make, string? idSpace = null)
     {
         var result = new List<T>();
         if (!root.Children.TryGetValue(new YamlScalarNode(list), out var node)) return result;
@@ -63,7 +73,7 @@ public static class CatalogueReader
             if (seq.Children[i] is not YamlMappingNode m) throw new CatalogueException($"{file}: {list}[{i}] is not a mapping");
             var id = Scalar(m, "id");
             if (string.IsNullOrWhiteSpace(id)) throw new CatalogueException($"{file}: {list}[{i}] has no id");
-            if (!ids.Add(list + "/" + id)) throw new CatalogueException($"{file}: {list}[{i}] repeats the id \"{id}\"");
+            if (!ids.Add((idSpace ?? list) + "/" + id)) throw new CatalogueException($"{file}: {list}[{i}] repeats the id \"{id}\"");
             result.Add(make(new Entry(list, i, id, m)));
         }
         return result;

@@ -4,7 +4,8 @@ using Salon.Engine.Scenes;
 
 namespace NailSalon.DesignShared.Catalogue;
 
-public sealed record PolishEntry(string Id, Color Colour, string Name, string Mark, string Finish);
+/// <summary>A polish: its colour, name, colour mark, finish and, for a gradient, the tip's colour.</summary>
+public sealed record PolishEntry(string Id, Color Colour, string Name, string Mark, string Finish, Color? Second = null);
 
 public sealed record DecorationEntry(string Id, string Name);
 
@@ -27,6 +28,8 @@ public sealed class DecorationCatalogue
     public static readonly string[] Finishes = Enum.GetValues<PolishFinish>().Select(f => f.Id()).ToArray();
 
     public IReadOnlyList<PolishEntry> Polishes { get; init; } = [];
+    /// <summary>Free mode's finished polishes, offered after the palette on its polish panel; never a pattern colour or a match target.</summary>
+    public IReadOnlyList<PolishEntry> FinishedPolishes { get; init; } = [];
     public IReadOnlyList<DecorationEntry> Patterns { get; init; } = [];
     public IReadOnlyList<DecorationEntry> Stickers { get; init; } = [];
     public IReadOnlyList<SkinEntry> Skins { get; init; } = [];

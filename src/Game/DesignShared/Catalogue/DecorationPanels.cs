@@ -25,6 +25,9 @@ public sealed class DecorationPanels : Behaviour
     /// <summary>The group of pattern colour buttons inside the pattern colour panel.</summary>
     public SceneObject? pattern_colours;
 
+    /// <summary>Whether the polish panel offers the catalogue's finished polishes too, in a row above the palette (free mode).</summary>
+    public bool finished_polishes;
+
     public SceneObject? polish_button;
     public SceneObject? pattern_button;
     public SceneObject? pattern_color_button;
@@ -40,10 +43,11 @@ public sealed class DecorationPanels : Behaviour
         for (int k = 0; k < polishes.Count; k++)
         {
             var c = polishes[k].Colour;
-            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, DesignLayout.PolishGrid, k, polishes.Count, controller, "polish_color") is not { } b) break;
+            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, finished_polishes ? DesignLayout.PolishUnderFinishesGrid : DesignLayout.PolishGrid, k, polishes.Count, controller, "polish_color") is not { } b) break;
             DesignTools.PolishBottle(b).Color = c;
             Salon.Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = c;
         }
+        if (finished_polishes) FinishedPolishRow(art.Catalogue.FinishedPolishes, polishes.Count, controller);
         for (int k = 0; k < polishes.Count; k++)
         {
             if (Button(pattern_color_button, pattern_colours, nameof(pattern_colours), "Pattern_Color_" + k, DesignLayout.PatternColourGrid, k, polishes.Count, controller, "pattern_color_btn") is not { } b) break;
@@ -60,12 +64,36 @@ public sealed class DecorationPanels : Behaviour
             Salon.Engine.Rendering.ObjectPicture.Require(b).Sprite = art.Stickers[k];
         }
 
-        foreach (var group in new[] { polish_panel, pattern_colours })
+        // The polish panel's buttons run on past the palette with the finished polishes, and so do its marks.
+        foreach (var (group, symbols) in new[] { (polish_panel, finished_polishes ? [.. art.Marks, .. art.FinishedMarks] : art.Marks), (pattern_colours, art.Marks) })
             if (group?.GetBehaviour<ColourMarks>() is { } marks)
             {
-                marks.marks = art.Marks;
+                marks.marks = symbols;
                 marks.Refresh();
             }
+    }
+
+    /// <summary>
+    /// The finished polishes' buttons, numbered on after the palette's ("Polish_16" … ): each carries its finish, and
+    /// its bottle shows the finish's sheen (the "Swatch_Finish_{finish}" picture; a gradient's in its tip colour).
+    /// </summary>
+    private void FinishedPolishRow(IReadOnlyList<PolishEntry> finished, int first, Behaviour? controller)
+    {
+        for (int k = 0; k < finished.Count; k++)
+        {
+            var polish = finished[k];
+            if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + (first + k), DesignLayout.FinishedPolishGrid, k, finished.Count, controller, "polish_color") is not { } b) break;
+            DesignTools.PolishBottle(b).Color = polish.Colour;
+            Salon.Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = polish.Colour;
+            var look = b.AddBehaviour<FinishedPolish>();
+            look.finish = polish.Finish;
+            look.second = polish.Second;
+            var sheen = DesignTools.PolishSheen(b);
+            var art = "Swatch_Finish_" + polish.Finish;
+            if (World.Assets.TryResolve(typeof(Salon.Engine.Rendering.Sprite), art, out var a) && a is Salon.Engine.Rendering.Sprite sprite) sheen.Sprite = sprite;
+            else Log.Error($"The finished polish \"{polish.Id}\" has no button picture \"{art}\" in the content");
+            if (polish.Second is { } tip) sheen.Color = tip;
+        }
     }
 
     /// <summary>"pattern_dots" → "dots": the id after its kind.</summary>
@@ -92,9 +120,9 @@ public sealed class DecorationPanels : Behaviour
 /// <summary>
 /// A panel's button grid (see <see cref="DesignLayout"/>), centred on the panel: a fixed number of rows (or of
 /// columns) and as many columns (rows) as the buttons need, <see cref="Step"/> apart while they fit in
-/// <see cref="Room"/>, closer and smaller when more buttons must fit.
+/// <see cref="Room"/>, closer and smaller when more buttons must fit; <see cref="Centre"/> moves the whole grid off the panel's centre.
 /// </summary>
-public readonly record struct PanelGrid(Vector2 Step, Vector2 Room, int Rows = 0, int Columns = 0)
+public readonly record struct PanelGrid(Vector2 Step, Vector2 Room, int Rows = 0, int Columns = 0, Vector2 Centre = default)
 {
     private (int Cols, int Rows) Size(int count)
     {
@@ -114,6 +142,6 @@ public readonly record struct PanelGrid(Vector2 Step, Vector2 Room, int Rows = 0
     {
         var (cols, rows) = Size(count);
         var step = Step * Scale(count);
-        return new Vector2((k % cols - (cols - 1) / 2f) * step.X, ((rows - 1) / 2f - k / cols) * step.Y);
+        return Centre + new Vector2((k % cols - (cols - 1) / 2f) * step.X, ((rows - 1) / 2f - k / cols) * step.Y);
     }
 }
