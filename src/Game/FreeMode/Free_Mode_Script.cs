@@ -19,7 +19,7 @@ namespace NailSalon.FreeMode;
 /// <summary>
 /// Free design (scene 7): the whole-hand controls (skin, nail shape, background), the zoom onto one finger and
 /// back, the three decoration panels of the zoomed finger (polish, pattern, sticker) and the finishing screens.
-/// The design lives only in the rig's layers; nothing of it is saved.
+/// The design lives in the rig's layers; <see cref="Capture"/> writes it as a design document, <see cref="Rebuild"/> shows one.
 /// </summary>
 public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
 {
