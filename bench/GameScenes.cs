@@ -1,10 +1,10 @@
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scenes;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace Bench;
 

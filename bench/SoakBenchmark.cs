@@ -6,7 +6,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
@@ -19,6 +18,7 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace Bench;
 

@@ -2,8 +2,8 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using NailSalon.Session;
 using Salon.Engine.Core;
+using NailSalon.Common;
 
 namespace ZembrikStudio;
 

@@ -1,8 +1,8 @@
 using System.Collections;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Storage;
 using Salon.Engine.Timing;
+using NailSalon.Common;
 
 namespace ZembrikStudio;
 

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Salon.Engine.Platform;
+using NailSalon.Common;
 
 namespace NailSalon.App;
 
@@ -77,7 +78,7 @@ public static class AppCommandLine
     public static AppOptions From(ParseResult r) => new()
     {
         // A design to open starts the game in free mode, unless a scene is asked for (the design then waits for it).
-        Scene = r.GetResult(Scene) is null or { Implicit: true } && r.GetValue(OpenDesign) != null ? NailSalon.Session.SceneMap.FreeMode : r.GetValue(Scene),
+        Scene = r.GetResult(Scene) is null or { Implicit: true } && r.GetValue(OpenDesign) != null ? NailSalon.Common.SceneMap.FreeMode : r.GetValue(Scene),
         OpenDesign = r.GetValue(OpenDesign),
         DataDir = r.GetValue(DataDir),
         Seed = r.GetValue(Seed),

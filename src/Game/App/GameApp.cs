@@ -9,10 +9,10 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using NailSalon.Session.Settings;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace NailSalon.App;
 

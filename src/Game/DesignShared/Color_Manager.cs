@@ -11,8 +11,8 @@ public sealed class Color_Manager : Behaviour
     protected override void Awake() => nail_color = Catalogue.DecorationCatalogue.Of(World).Palette();
 
     /// <summary>Gives each nail of a match level item a random polish colour from the palette.</summary>
-    public void color_setter(SceneObject nail_obj) => MatchMode.PaletteDraw.PolishColors(nail_color, nail_obj);
+    public void color_setter(SceneObject nail_obj) => PaletteDraw.PolishColors(nail_color, nail_obj);
 
     /// <summary>Gives each nail of a match level item a random pattern colour unlike its polish colour.</summary>
-    public void color_checker(SceneObject nail_obj) => MatchMode.PaletteDraw.PatternColors(nail_color, nail_obj);
+    public void color_checker(SceneObject nail_obj) => PaletteDraw.PatternColors(nail_color, nail_obj);
 }

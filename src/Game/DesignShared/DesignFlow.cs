@@ -2,12 +2,12 @@ using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared.Document;
 using NailSalon.DesignShared.Undo;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace NailSalon.DesignShared;
 

@@ -1,6 +1,6 @@
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace NailSalon.DesignShared;
 

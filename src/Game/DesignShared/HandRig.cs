@@ -1,8 +1,8 @@
 using NailSalon.Painting;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
-using NailSalon.Session;
 using static NailSalon.DesignShared.DesignScene;
+using NailSalon.Common;
 
 namespace NailSalon.DesignShared;
 

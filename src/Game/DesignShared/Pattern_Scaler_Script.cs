@@ -1,7 +1,7 @@
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace NailSalon.DesignShared;
 
@@ -38,7 +38,7 @@ public sealed class Pattern_Scaler_Script : Behaviour
         if (bar_scale is null) return;
         var mode = GameManager.Instance.mode;
         if (mode != PaintingNotice.FreeMode && mode != PaintingNotice.MatchMode) return;
-        if (PaintingNotice.ActiveListener(World) is not IDesignMode controller) return;
+        if (PaintingNotice.ActiveListener(World, mode) is not IDesignMode controller) return;
         float v = bar_scale.Value;
         if (float.IsNaN(_released)) _released = v;
 

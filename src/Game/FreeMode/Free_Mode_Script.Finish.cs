@@ -1,12 +1,12 @@
 using System.Collections;
 using NailSalon.DesignShared;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Timing;
 using static NailSalon.DesignShared.DesignScene;
 using static NailSalon.DesignShared.DesignLayout;
 using static NailSalon.DesignShared.DesignLayout.Free;
+using NailSalon.Common;
 
 namespace NailSalon.FreeMode;
 

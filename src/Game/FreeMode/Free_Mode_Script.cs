@@ -4,7 +4,6 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -13,6 +12,7 @@ using Salon.Engine.UI;
 using static NailSalon.DesignShared.DesignScene;
 using static NailSalon.DesignShared.DesignLayout;
 using static NailSalon.DesignShared.DesignLayout.Free;
+using NailSalon.Common;
 
 namespace NailSalon.FreeMode;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace NailSalon.HandSpa;
 

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
 using Salon.Engine.Timing;
+using NailSalon.Common;
 
 namespace NailSalon.HandSpa;
 

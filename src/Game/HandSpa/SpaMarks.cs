@@ -1,6 +1,6 @@
 using System.Numerics;
-using NailSalon.Session;
 using Salon.Engine.Core;
+using NailSalon.Common;
 
 namespace NailSalon.HandSpa;
 

@@ -1,9 +1,9 @@
 using NailSalon.DesignShared;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace NailSalon.MatchMode;
 

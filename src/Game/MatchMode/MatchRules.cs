@@ -1,8 +1,8 @@
 using NailSalon.DesignShared;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace NailSalon.MatchMode;
 

@@ -4,7 +4,6 @@ using NailSalon.DesignShared;
 using NailSalon.Effects;
 using NailSalon.Painting;
 using NailSalon.Session.Analytics;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -13,6 +12,7 @@ using Salon.Engine.UI;
 using Color = Salon.Engine.Core.Color;
 using Layout = NailSalon.DesignShared.DesignLayout.Match;
 using static NailSalon.DesignShared.DesignLayout;
+using NailSalon.Common;
 
 namespace NailSalon.MatchMode;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
@@ -11,6 +10,7 @@ using Salon.Engine.Timing;
 using Color = Salon.Engine.Core.Color;
 using Layout = NailSalon.DesignShared.DesignLayout.Match;
 using static NailSalon.DesignShared.DesignLayout;
+using NailSalon.Common;
 
 namespace NailSalon.MatchMode;
 

@@ -4,12 +4,12 @@ using NailSalon.DesignShared.Catalogue;
 using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
 using NailSalon.Session.Analytics;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
 using Color = Salon.Engine.Core.Color;
+using NailSalon.Common;
 
 namespace NailSalon.MatchMode;
 

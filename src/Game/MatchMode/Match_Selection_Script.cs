@@ -1,12 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
+using NailSalon.Common;
+using NailSalon.DesignShared;
 
 namespace NailSalon.MatchMode;
 

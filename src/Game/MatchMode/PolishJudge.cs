@@ -1,4 +1,5 @@
 using Salon.Engine.Core;
+using NailSalon.DesignShared;
 
 namespace NailSalon.MatchMode;
 

@@ -1,5 +1,6 @@
-using NailSalon.Session;
 using Salon.Engine.Core;
+using NailSalon.Common;
+using NailSalon.DesignShared;
 
 namespace NailSalon.MatchMode;
 

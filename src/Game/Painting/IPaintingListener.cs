@@ -1,4 +1,4 @@
-using NailSalon.Session;
+using NailSalon.Common;
 using Salon.Engine.Core;
 
 namespace NailSalon.Painting;
@@ -24,24 +24,26 @@ public static class PaintingNotice
     public const string FreeMode = "Free";
     public const string MatchMode = "Match";
 
-    /// <summary>The listener of the active mode in <paramref name="world"/>, or null outside a design mode.</summary>
-    public static IPaintingListener? ActiveListener(World world)
+    /// <summary>The listener in <paramref name="world"/> that serves <paramref name="mode"/>, or null outside a design mode.</summary>
+    public static IPaintingListener? ActiveListener(World world, string? mode)
     {
-        var mode = GameManager.Instance.mode;
         if (mode != MatchMode && mode != FreeMode) return null;
         foreach (var listener in world.FindAllOfType<IPaintingListener>())
             if (listener.paintingMode == mode) return listener;
         return null;
     }
 
+    /// <summary>The design mode the session is in; the painters tell only that mode's controller.</summary>
+    private static string? SessionMode => GameManager.Instance.mode;
+
     /// <summary>Painting happens: the mode notes it and shows its brush.</summary>
     public static void Painting(World world)
     {
-        if (ActiveListener(world) is not { } listener) return;
+        if (ActiveListener(world, SessionMode) is not { } listener) return;
         listener.paint_helper = true;
         listener.brush?.SetActive(true);
     }
 
     /// <summary>The stroke ended: the mode hides its brush; its paint latch stays as it is.</summary>
-    public static void StrokeEnded(World world) => ActiveListener(world)?.brush?.SetActive(false);
+    public static void StrokeEnded(World world) => ActiveListener(world, SessionMode)?.brush?.SetActive(false);
 }

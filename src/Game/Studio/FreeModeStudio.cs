@@ -8,6 +8,7 @@ using Salon.Engine.Input;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
 using static NailSalon.DesignShared.DesignLayout.Free;
+using NailSalon.Common;
 
 namespace NailSalon.Studio;
 

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using NailSalon.Session;
-using NailSalon.Session.Pictures;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace NailSalon.Studio;
 

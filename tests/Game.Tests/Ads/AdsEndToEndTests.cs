@@ -1,7 +1,7 @@
 using Game.Tests.Session;
-using NailSalon.Session;
 using Salon.Engine.Scripting;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using NailSalon.Ads;
 
 namespace Game.Tests.Ads;
 
@@ -73,7 +74,7 @@ public sealed class ControllerStartTests
         StepUntil(host, () => ads.IsConfigured);
 
         using var log = new LogCapture();
-        NailSalon.Session.AdRequests.ShowBanner(0);
+        NailSalon.Ads.AdRequests.ShowBanner(0);
         Assert.DoesNotContain(log.Lines, l => l.Contains("scene 0 was not loaded", StringComparison.Ordinal));
         Assert.Contains(log.Lines, l => l.Contains("ShowBanner: the ad configuration lists no ad scenes", StringComparison.Ordinal));
     }

@@ -1,4 +1,5 @@
 using NailSalon.App;
+using NailSalon.Common;
 
 namespace Game.Tests.App;
 
@@ -68,7 +69,7 @@ public sealed class CommandLineTests
         var code = NailSalon.Studio.ShareCode.EncodeText(document);
         AppOptions? seen = null;
         AppCommandLine.Invoke(["--open-design", code], o => { seen = o; return 0; }, new StringWriter());
-        Assert.Equal(NailSalon.Session.SceneMap.FreeMode, seen!.Scene);
+        Assert.Equal(NailSalon.Common.SceneMap.FreeMode, seen!.Scene);
         Assert.Equal(document, seen.OpenDesign);
 
         AppCommandLine.Invoke(["--open-design", code, "--scene", "1"], o => { seen = o; return 0; }, new StringWriter());

@@ -1,7 +1,7 @@
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;
 

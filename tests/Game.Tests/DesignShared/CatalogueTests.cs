@@ -2,12 +2,12 @@ using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.MatchMode;
-using NailSalon.Session;
 using NailSalon.Session.Settings;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scenes;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;
 

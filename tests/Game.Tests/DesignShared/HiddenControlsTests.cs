@@ -2,11 +2,11 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using NailSalon.DesignShared;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.DesignShared;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;
 

@@ -2,9 +2,9 @@ using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace Game.Tests.FreeMode;
 

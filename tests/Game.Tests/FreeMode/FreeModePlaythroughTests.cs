@@ -2,7 +2,6 @@ using System.Numerics;
 using Game.Tests.Content;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;

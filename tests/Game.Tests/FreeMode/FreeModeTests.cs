@@ -1,12 +1,12 @@
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using NailSalon.Session;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.FreeMode;
 

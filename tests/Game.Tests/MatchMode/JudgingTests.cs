@@ -1,6 +1,7 @@
 using System.Globalization;
 using NailSalon.MatchMode;
 using Salon.Engine.Core;
+using NailSalon.DesignShared;
 
 namespace Game.Tests.MatchMode;
 

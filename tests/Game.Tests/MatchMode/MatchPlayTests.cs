@@ -1,11 +1,12 @@
 using NailSalon.MatchMode;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
+using NailSalon.Common;
+using NailSalon.DesignShared;
 
 namespace Game.Tests.MatchMode;
 

@@ -1,11 +1,11 @@
 using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.MatchMode;
-using NailSalon.Session;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.MatchMode;
 

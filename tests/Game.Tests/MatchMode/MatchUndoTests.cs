@@ -1,9 +1,9 @@
 using NailSalon.DesignShared;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
+using NailSalon.Common;
 
 namespace Game.Tests.MatchMode;
 

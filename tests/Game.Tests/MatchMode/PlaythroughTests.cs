@@ -1,9 +1,10 @@
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
+using NailSalon.Common;
+using NailSalon.DesignShared;
 
 namespace Game.Tests.MatchMode;
 
@@ -122,8 +123,8 @@ public sealed class PlaythroughTests
             Assert.Equal(1, Prefs.GetInt("LockLevel6"));
             Assert.Equal(20 + 10 - 30 + 50, Prefs.GetInt(PrefKeys.Stars));
             Assert.Equal("50", s.Get("Star_Text").GetBehaviour<Salon.Engine.UI.Text>()!.Value);
-            Assert.True(NailSalon.MatchMode.LevelItem.Mark(s.Get("Level0")).Enabled);
-            Assert.True(NailSalon.MatchMode.LevelItem.Mark(s.Get("Level6")).Enabled);
+            Assert.True(LevelItem.Mark(s.Get("Level0")).Enabled);
+            Assert.True(LevelItem.Mark(s.Get("Level6")).Enabled);
             // Each level completed once per visit: one completion line each.
             Assert.Equal(1, s.Lines.Count(l => l.StartsWith("Match play: Level0 complete", StringComparison.Ordinal)));
             Assert.Empty(s.ScreenErrors);

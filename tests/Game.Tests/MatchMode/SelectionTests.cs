@@ -1,10 +1,11 @@
 using System.Globalization;
 using NailSalon.MatchMode;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
+using NailSalon.Common;
+using NailSalon.DesignShared;
 
 namespace Game.Tests.MatchMode;
 

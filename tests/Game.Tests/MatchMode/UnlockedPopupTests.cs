@@ -1,6 +1,6 @@
-using NailSalon.Session;
 using Salon.Engine.Platform;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.MatchMode;
 

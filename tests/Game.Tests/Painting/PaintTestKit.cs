@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace Game.Tests.Painting;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
+using NailSalon.Common;
 
 namespace Game.Tests.Painting;
 

@@ -3,6 +3,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Platform;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

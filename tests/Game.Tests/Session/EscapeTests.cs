@@ -1,6 +1,6 @@
-using NailSalon.Session;
 using NailSalon.Session.Menus;
 using Salon.Engine.Input;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

@@ -1,4 +1,4 @@
-using NailSalon.Session;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using NailSalon.Session;
 using NailSalon.Session.Menus;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 
@@ -89,7 +90,7 @@ public sealed class MenuTests
         }
         Environment.SetEnvironmentVariable("PATH", bin);
         WebPages.Opener = WebPages.OpenInBrowser;
-        NailSalon.Session.Pictures.Toast_Script? toast = null;
+        NailSalon.Common.Toast_Script? toast = null;
         try
         {
             s.Tap(control);
@@ -97,7 +98,7 @@ public sealed class MenuTests
             while (true)
             {
                 s.Host.Step();
-                toast = s.World.FindOfType<NailSalon.Session.Pictures.Toast_Script>();
+                toast = s.World.FindOfType<NailSalon.Common.Toast_Script>();
                 if (toast is not { Message: "" } || waited.Elapsed > TimeSpan.FromSeconds(10)) break;
                 Thread.Sleep(5); // the stand-in opener runs in a process of its own
             }

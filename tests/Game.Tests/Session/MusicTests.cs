@@ -1,5 +1,5 @@
-using NailSalon.Session;
 using Salon.Engine.Audio;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

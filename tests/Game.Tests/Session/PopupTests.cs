@@ -1,9 +1,9 @@
 using System.Numerics;
-using NailSalon.Session;
 using NailSalon.Session.Menus;
 using Salon.Engine.Core;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

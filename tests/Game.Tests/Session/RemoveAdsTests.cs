@@ -1,7 +1,8 @@
-using NailSalon.Session;
 using NailSalon.Session.Menus;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

@@ -1,8 +1,8 @@
 using Game.Tests.Support;
-using NailSalon.Session;
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

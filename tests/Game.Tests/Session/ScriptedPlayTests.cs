@@ -1,6 +1,7 @@
-using NailSalon.Session;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

@@ -1,6 +1,6 @@
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Scenes;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

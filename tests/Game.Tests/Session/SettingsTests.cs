@@ -1,9 +1,9 @@
-using NailSalon.Session;
 using NailSalon.Session.Settings;
 using Salon.Engine.Audio;
 using Salon.Engine.Input;
 using Salon.Engine.Storage;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

@@ -1,5 +1,6 @@
-using NailSalon.Session;
 using Salon.Engine.Storage;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace Game.Tests.Session;
 

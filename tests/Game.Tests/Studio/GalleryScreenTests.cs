@@ -1,7 +1,7 @@
-using NailSalon.Session;
 using NailSalon.Studio;
 using Salon.Engine.Input;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace Game.Tests.Studio;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using NailSalon;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -10,6 +9,7 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace Game.Tests.Support;
 

@@ -1,4 +1,3 @@
-using NailSalon.Session;
 using NailSalon.Session.Analytics;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
@@ -6,6 +5,7 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Scripting;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using NailSalon.Common;
 
 namespace Game.Tests.Support;
 

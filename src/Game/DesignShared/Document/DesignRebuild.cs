@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace NailSalon.DesignShared.Document;
 

@@ -1,5 +1,6 @@
 using Salon.Engine.Audio;
 using Salon.Engine.Core;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Menus;
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Timing;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Menus;
 

@@ -1,5 +1,7 @@
 using Salon.Engine.Core;
 using Salon.Engine.Storage;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Menus;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Salon.Engine.Core;
 using Salon.Engine.Storage;
 using Salon.Engine.Timing;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Menus;
 

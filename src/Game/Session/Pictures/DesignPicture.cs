@@ -1,6 +1,7 @@
 using Salon.Engine.Core;
 using Salon.Engine.Platform;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Pictures;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Screens;
 

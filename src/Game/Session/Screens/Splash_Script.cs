@@ -2,6 +2,8 @@ using System.Collections;
 using Salon.Engine.Core;
 using Salon.Engine.Storage;
 using Salon.Engine.Timing;
+using NailSalon.Ads;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Screens;
 

@@ -1,6 +1,7 @@
 using Salon.Engine.Audio;
 using Salon.Engine.Platform;
 using Salon.Engine.Storage;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Settings;
 

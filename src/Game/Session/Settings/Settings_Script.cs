@@ -3,6 +3,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
+using NailSalon.Common;
 
 namespace NailSalon.Session.Settings;
 

@@ -2,10 +2,10 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Document;
 using NailSalon.MatchMode;
 using NailSalon.Painting;
-using NailSalon.Session;
 using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
+using NailSalon.Common;
 
 namespace Game.Tests.DesignShared.Document;
 

@@ -1,4 +1,4 @@
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>
 /// Every key of the preference store. i is the 0-based match level (0 to 19), k the nail number

@@ -1,9 +1,8 @@
 using System.Collections.Concurrent;
-using NailSalon.Session.Pictures;
 using Salon.Engine.Core;
 using Salon.Engine.Platform;
 
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>
 /// Opens the game's web and store pages in the system browser. Only absolute http(s) addresses are handed on,

@@ -1,6 +1,6 @@
 using Salon.Engine.Core;
 
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>Keeps its scene object alive across scene loads (each copy a scene brings survives too).</summary>
 public sealed class DontDestroy : Behaviour

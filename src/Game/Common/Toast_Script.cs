@@ -3,7 +3,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Timing;
 using Salon.Engine.UI;
 
-namespace NailSalon.Session.Pictures;
+namespace NailSalon.Common;
 
 /// <summary>
 /// A short notice at the bottom of the screen (on the toast object, with a text child "ToastText"): shown at once,

@@ -1,6 +1,6 @@
 using Salon.Engine.Core;
 
-namespace NailSalon.MatchMode;
+namespace NailSalon.DesignShared;
 
 /// <summary>
 /// The text form in which match targets keep their colours, "RGBA(1.000, 0.000, 0.000, 1.000)": three decimals and

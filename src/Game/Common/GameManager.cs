@@ -1,4 +1,4 @@
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>
 /// The one session object: carries choices from screen to screen (where the loading screen leads, the active

@@ -2,7 +2,7 @@ using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>
 /// A screen's objects and their parts by name, each found the first time it is needed and kept while it lives; the

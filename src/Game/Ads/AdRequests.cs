@@ -1,7 +1,7 @@
 using Salon.Engine.Core;
 using ZembrikStudio;
 
-namespace NailSalon.Session;
+namespace NailSalon.Ads;
 
 /// <summary>
 /// The ad requests the screens make, each written to the log as "Ad request: Operation(index)" before it goes to

@@ -3,7 +3,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
 
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>
 /// How every screen finds its scene objects by name, and the few things screens do to them (play a sound source,

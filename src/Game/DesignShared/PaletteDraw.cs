@@ -1,6 +1,6 @@
 using Salon.Engine.Core;
 
-namespace NailSalon.MatchMode;
+namespace NailSalon.DesignShared;
 
 /// <summary>The random palette colours of a level's target: a polish colour per nail, and a pattern colour that differs from it.</summary>
 public static class PaletteDraw

@@ -1,6 +1,6 @@
 using Salon.Engine.Core;
 
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>
 /// A scene behaviour of which exactly one instance lives across scene loads. The first instance is kept with its

@@ -1,7 +1,7 @@
 using Salon.Engine.Core;
 using Salon.Engine.UI;
 
-namespace NailSalon.MatchMode;
+namespace NailSalon.DesignShared;
 
 /// <summary>
 /// The parts of a level item of the match list, by child index: 0 the hand, 1 to 5 the nails (thumb to little

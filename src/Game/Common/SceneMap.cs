@@ -1,4 +1,4 @@
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>Scene indices of the screens.</summary>
 public static class SceneMap

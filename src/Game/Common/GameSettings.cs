@@ -3,7 +3,7 @@ using YamlDotNet.RepresentationModel;
 using Salon.Engine.Core;
 using Salon.Engine.Platform;
 
-namespace NailSalon.Session;
+namespace NailSalon.Common;
 
 /// <summary>Addresses and identifiers of this build, from content/settings.yaml.</summary>
 public sealed class GameSettings
