@@ -320,7 +320,9 @@ public sealed class ScenePreparerTests : IDisposable
         Assert.True(host.World.Scenes.LoadNow(0));
 
         // The release comes once the scene's file has been read on a worker, at the earliest after the delay.
-        for (int i = 0; i < 500 && (i < ScenePreparer.TrimDelayFrames + 2 || cache.Released.Count == 0); i++)
+        // A busy machine may take a while to read the file: up to 10 s, not a count of 1 ms sleeps.
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2 || (cache.Released.Count == 0 && reading.Elapsed.TotalSeconds < 10); i++)
         {
             cache.FrameNumber++;
             cache.Draw(T(assets, "a"));
@@ -358,7 +360,8 @@ public sealed class ScenePreparerTests : IDisposable
         Assert.Empty(cache.Released);
 
         cache.Readable.Set();
-        for (int i = 0; i < 500 && cache.Released.Count == 0; i++)
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        while (cache.Released.Count == 0 && reading.Elapsed.TotalSeconds < 10)
         {
             cache.FrameNumber++;
             prep.EndFrame();
