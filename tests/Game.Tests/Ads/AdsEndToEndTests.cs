@@ -2,6 +2,7 @@ using Game.Tests.Session;
 using NailSalon.Session;
 using Salon.Engine.Scripting;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

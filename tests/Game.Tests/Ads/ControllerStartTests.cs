@@ -2,6 +2,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

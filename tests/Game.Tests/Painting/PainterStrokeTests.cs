@@ -3,6 +3,7 @@ using NailSalon.Painting;
 using NailSalon.Session;
 using Salon.Engine.Core;
 using static NailSalon.Painting.RenderTexturePainter;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

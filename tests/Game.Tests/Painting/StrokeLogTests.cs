@@ -2,6 +2,7 @@ using System.Numerics;
 using NailSalon.Painting;
 using NailSalon.Session;
 using Salon.Engine.Core;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

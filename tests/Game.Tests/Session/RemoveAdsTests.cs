@@ -2,6 +2,7 @@ using NailSalon.Session;
 using NailSalon.Session.Menus;
 using Salon.Engine.Storage;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Session;
 
@@ -49,7 +50,7 @@ public sealed class RemoveAdsTests
     [InlineData(SceneMap.ModeSelection, "RemoveBtn", 81f)]
     public void Removing_ads_hides_the_banner_for_good_keeps_rewarded_videos_and_says_so(int screen, string control, float popupDelay)
     {
-        using var scope = new Game.Tests.Ads.AdTestScope();
+        using var scope = new Game.Tests.Support.AdTestScope();
         using var s = new ScreensFixture();
         var overlay = StartWithBanner(s);
         s.Load(screen);
