@@ -1,9 +1,6 @@
-using System.Diagnostics;
 using NailSalon.Studio;
 using Salon.Engine.Diagnostics;
 using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Storage;
 
 namespace Bench;
 
@@ -23,7 +20,7 @@ public static class GalleryBenchmarks
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3;
         var dll = FrameBenchmarks.GameBinary();
-        var root = RepositoryRoot();
+        var root = SceneChangeBenchmarks.RepositoryRoot();
         var script = Path.Combine(root, "bench", "scripts", "gallery.yaml");
         var thumbnails = Thumbnails(Path.Combine(root, "docs", "screenshots", "free_finished.png"));
         Console.WriteLine($"gallery of {Designs} designs in {dll}, {runs} runs of {Path.GetRelativePath(root, script)}");
@@ -68,35 +65,10 @@ public static class GalleryBenchmarks
 
     private static (RunSummary Report, string Log) PlayOnce(string dll, string script, string content, byte[][] thumbnails)
     {
-        var data = Directory.CreateTempSubdirectory("salon-bench-gallery-").FullName;
-        Prefs.Open(data);
-        Prefs.SetInt("REMOVE_ADS", 1);
-        Prefs.Save();
-        Prefs.Close();
+        var data = SceneChangeBenchmarks.ScriptedDataFolder("salon-bench-gallery-");
         using (var gallery = DesignGallery.Open(data))
             for (int i = 0; i < Designs; i++)
                 gallery.Save($"{{\"version\":1,\"n\":{i}}}", thumbnails[i % thumbnails.Length]);
-        var reportFile = Path.Combine(data, "run.json");
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data };
-        foreach (var a in new[] { dll, "--scene", "1", "--script", script, "--content", content, "--fixed-dt", "0.0166667",
-                     "--windowed-hidden", "--data-dir", data, "--report", reportFile, "--mediation-url", "http://127.0.0.1:9/" })
-            psi.ArgumentList.Add(a);
-        using var xvfb = NativeEnv.Get("DISPLAY") is null ? XvfbServer.Start() : null;
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("the game did not finish the script in two minutes"); }
-        stderr.Wait();
-        var report = RunReport.FromJson(File.ReadAllText(reportFile)) ?? throw new InvalidDataException("empty run report");
-        var log = File.ReadAllText(Path.Combine(data, "game.log"));
-        try { Directory.Delete(data, true); } catch (IOException) { }
-        return (report, log);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "ManicureMagic.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("ManicureMagic.sln not found above the benchmark");
+        return SceneChangeBenchmarks.PlayScript(dll, script, content, data);
     }
 }

@@ -85,9 +85,15 @@ public static class SceneChangeBenchmarks
         return t[t.Length / 2];
     }
 
-    private static RunSummary PlayOnce(string dll, string script, string content)
+    private static RunSummary PlayOnce(string dll, string script, string content) =>
+        PlayScript(dll, script, content, ScriptedDataFolder("salon-bench-scenes-")).Report;
+
+    /// <summary>
+    /// Plays <paramref name="script"/> from the main menu in the built game at a fixed step in a hidden window, on the
+    /// data folder given (then deleted), and returns its run report and log.
+    /// </summary>
+    internal static (RunSummary Report, string Log) PlayScript(string dll, string script, string content, string data)
     {
-        var data = ScriptedDataFolder("salon-bench-scenes-");
         var reportFile = Path.Combine(data, "run.json");
         // Run in the data folder, so anything the script writes lands there.
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = data };
@@ -101,8 +107,9 @@ public static class SceneChangeBenchmarks
         if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("the game did not finish the script in two minutes"); }
         stderr.Wait();
         var report = RunReport.FromJson(File.ReadAllText(reportFile)) ?? throw new InvalidDataException("empty run report");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
         try { Directory.Delete(data, true); } catch (IOException) { }
-        return report;
+        return (report, log);
     }
 
     /// <summary>
