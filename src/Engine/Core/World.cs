@@ -24,16 +24,27 @@ public sealed partial class World
     private bool _removalsPending;
     private double _physicsAccumulator;
 
-    public World(IAssetResolver? assets = null, SceneCatalog? scenes = null)
+    /// <param name="services">
+    /// The services the world starts with, made in order (hooks of one phase run in that order); by default
+    /// <see cref="StandardServices"/>. A standard service left out is made the first time it is asked for.
+    /// </param>
+    public World(IAssetResolver? assets = null, SceneCatalog? scenes = null,
+        IEnumerable<Func<World, IWorldService>>? services = null)
     {
         Assets = assets ?? NullAssetResolver.Instance;
-        // The services every behaviour may use; each takes part in the frame through its own hook.
-        Services.Add(Sequences = new SequenceRunner(this));
-        Services.Add(Tweens = new TweenRunner(this));
-        Services.Add(Pointer = new PointerRouter(this));
-        Services.Add(Scenes = new SceneManager(this, scenes ?? SceneCatalog.Empty));
+        foreach (var make in services ?? StandardServices) Services.Add(make(this));
+        if (scenes != null) Scenes.Catalog = scenes;
         Current = this;
     }
+
+    /// <summary>The services every behaviour may use; each takes part in the frame through its own hooks.</summary>
+    public static IReadOnlyList<Func<World, IWorldService>> StandardServices { get; } =
+    [
+        static w => new SequenceRunner(w),
+        static w => new TweenRunner(w),
+        static w => new PointerRouter(w),
+        static w => new SceneManager(w, SceneCatalog.Empty),
+    ];
 
     /// <summary>The world of this process (the latest one created).</summary>
     public static World Current { get; private set; } = null!;
@@ -52,13 +63,18 @@ public sealed partial class World
         return made;
     }
 
-    public SequenceRunner Sequences { get; }
+    private SequenceRunner? _sequences;
+    private TweenRunner? _tweens;
+    private PointerRouter? _pointer;
+    private SceneManager? _scenes;
 
-    public TweenRunner Tweens { get; }
+    public SequenceRunner Sequences => _sequences ??= GetOrAddService(static w => new SequenceRunner(w));
 
-    public PointerRouter Pointer { get; }
+    public TweenRunner Tweens => _tweens ??= GetOrAddService(static w => new TweenRunner(w));
 
-    public SceneManager Scenes { get; }
+    public PointerRouter Pointer => _pointer ??= GetOrAddService(static w => new PointerRouter(w));
+
+    public SceneManager Scenes => _scenes ??= GetOrAddService(static w => new SceneManager(w, SceneCatalog.Empty));
 
     public IAssetResolver Assets { get; set; }
 
@@ -68,9 +84,6 @@ public sealed partial class World
 
     /// <summary>Bumped whenever parenting, order or activation changes; lets drawing and picking cache their walks.</summary>
     public int HierarchyVersion { get; private set; }
-
-    /// <summary>Raised at the end of every frame, after a pending scene load and the preference commit.</summary>
-    public event Action? FrameEnded;
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -220,7 +233,7 @@ public sealed partial class World
         if (b.IsDestroyed) return;
         if (b.Awoken) Guard(b, "destruction", static x => x.RunDestroy());
         b.IsDestroyed = true;
-        Sequences.StopAll(b);
+        Services.BehaviourRemoved(b);
         b.SceneObject.DetachBehaviour(b);
         _removalsPending = true;
     }
@@ -228,16 +241,15 @@ public sealed partial class World
     /// <summary>Runs one frame of the simulation. <paramref name="realDelta"/> is ignored in fixed-step mode.</summary>
     public void Step(float realDelta)
     {
-        if (Scenes.IsPreparingLoad)
+        switch (Services.PassGates())
         {
-            // Holding for the next scene's pictures: no time passes and nothing runs; the load is tried again.
-            Scenes.ApplyPendingLoad();
-            if (Scenes.IsPreparingLoad) return;
-            // The rest of the frame the load ended, as it would have run then.
-            ApplyPending();
-            Services.Run(FramePhase.End, this, 0f);
-            FrameEnded?.Invoke();
-            return;
+            case FrameGateState.Held:
+                return;
+            case FrameGateState.Released:
+                // The rest of the frame the hold ended, as it would have run then.
+                ApplyPending();
+                Services.Run(FramePhase.End, this, 0f);
+                return;
         }
         var dt = Time.FixedFrameStep ?? Math.Clamp(realDelta, 0f, GameTime.MaxFrameTime);
         Time.DeltaTime = dt;
@@ -258,7 +270,6 @@ public sealed partial class World
         Services.Run(FramePhase.SceneChange, this, dt);
         ApplyPending();
         Services.Run(FramePhase.End, this, dt);
-        FrameEnded?.Invoke();
     }
 
     private void RunPhysics(float dt)
@@ -368,7 +379,7 @@ public sealed partial class World
             if (!root.SurvivesSceneLoads) DestroyNow(root);
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
         _behaviourDestroyQueue.RemoveAll(static b => b.IsDestroyed);
-        Tweens.DropDeadTargets();
+        Services.SceneCleared();
     }
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);

@@ -26,11 +26,42 @@ public interface IFrameHook : IWorldService
     void RunFrame(World world, float deltaTime);
 }
 
+/// <summary>What a frame gate answers at the start of a frame.</summary>
+public enum FrameGateState
+{
+    /// <summary>Nothing held: the frame runs as usual.</summary>
+    Open,
+    /// <summary>The world holds: no time passes and nothing runs this frame.</summary>
+    Held,
+    /// <summary>A hold ended in this call: the rest of the frame it ended runs (pending changes, End hooks), no time passes.</summary>
+    Released,
+}
+
+/// <summary>A world service that may hold the whole frame (a scene load waiting for its pictures).</summary>
+public interface IFrameGate : IWorldService
+{
+    /// <summary>Asked first thing in every frame; a held gate tries again here.</summary>
+    FrameGateState Pass();
+}
+
+/// <summary>A world service told when behaviours leave the world, so it lets go of what they owned.</summary>
+public interface IBehaviourRemovedHook : IWorldService
+{
+    /// <summary>A behaviour was destroyed: its destruction step has run and it is about to leave its object.</summary>
+    void BehaviourRemoved(Behaviour behaviour) { }
+
+    /// <summary>A scene's objects were all destroyed at once (a scene load).</summary>
+    void SceneCleared() { }
+}
+
 /// <summary>A world's services in the order they were added; frame hooks run per phase in that order.</summary>
 public sealed class WorldServices
 {
     private readonly List<IWorldService> _all = new();
-    private readonly List<IFrameHook>[] _byPhase = Enumerable.Range(0, 5).Select(_ => new List<IFrameHook>()).ToArray();
+    private readonly List<IFrameHook>[] _byPhase =
+        Enum.GetValues<FramePhase>().Select(_ => new List<IFrameHook>()).ToArray();
+    private readonly List<IFrameGate> _gates = new();
+    private readonly List<IBehaviourRemovedHook> _removalHooks = new();
 
     public IReadOnlyList<IWorldService> All => _all;
 
@@ -39,12 +70,16 @@ public sealed class WorldServices
         if (_all.Contains(service)) return;
         _all.Add(service);
         if (service is IFrameHook hook) _byPhase[(int)hook.Phase].Add(hook);
+        if (service is IFrameGate gate) _gates.Add(gate);
+        if (service is IBehaviourRemovedHook removal) _removalHooks.Add(removal);
     }
 
     public void Remove(IWorldService service)
     {
         _all.Remove(service);
         if (service is IFrameHook hook) _byPhase[(int)hook.Phase].Remove(hook);
+        if (service is IFrameGate gate) _gates.Remove(gate);
+        if (service is IBehaviourRemovedHook removal) _removalHooks.Remove(removal);
     }
 
     /// <summary>The first service of that type (services found by type are added once: World.GetOrAddService).</summary>
@@ -59,5 +94,26 @@ public sealed class WorldServices
     {
         var hooks = _byPhase[(int)phase];
         for (int i = 0; i < hooks.Count; i++) hooks[i].RunFrame(world, deltaTime);
+    }
+
+    /// <summary>The first gate that does not let the frame through decides; every gate is asked until one does.</summary>
+    internal FrameGateState PassGates()
+    {
+        for (int i = 0; i < _gates.Count; i++)
+        {
+            var state = _gates[i].Pass();
+            if (state != FrameGateState.Open) return state;
+        }
+        return FrameGateState.Open;
+    }
+
+    internal void BehaviourRemoved(Behaviour behaviour)
+    {
+        for (int i = 0; i < _removalHooks.Count; i++) _removalHooks[i].BehaviourRemoved(behaviour);
+    }
+
+    internal void SceneCleared()
+    {
+        for (int i = 0; i < _removalHooks.Count; i++) _removalHooks[i].SceneCleared();
     }
 }

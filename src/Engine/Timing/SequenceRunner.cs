@@ -4,8 +4,11 @@ using Salon.Engine.Core;
 namespace Salon.Engine.Timing;
 
 /// <summary>Resumes every running timed sequence once per frame, after the frame steps.</summary>
-public sealed class SequenceRunner : IFrameHook
+public sealed class SequenceRunner : IFrameHook, IBehaviourRemovedHook
 {
+    // A destroyed behaviour's sequences end with it.
+    void IBehaviourRemovedHook.BehaviourRemoved(Behaviour behaviour) => StopAll(behaviour);
+
     FramePhase IFrameHook.Phase => FramePhase.AfterUpdates;
 
     void IFrameHook.RunFrame(World world, float deltaTime) => Resume();

@@ -4,8 +4,11 @@ using Salon.Engine.Core;
 namespace Salon.Engine.Timing;
 
 /// <summary>Creates and advances every tween once per frame, after the timed sequences.</summary>
-public sealed class TweenRunner : IFrameHook
+public sealed class TweenRunner : IFrameHook, IBehaviourRemovedHook
 {
+    // A cleared scene's tweens go at once rather than at the next advance, so none outlives its object.
+    void IBehaviourRemovedHook.SceneCleared() => DropDeadTargets();
+
     FramePhase IFrameHook.Phase => FramePhase.Animation;
 
     void IFrameHook.RunFrame(World world, float deltaTime) => Advance(deltaTime);

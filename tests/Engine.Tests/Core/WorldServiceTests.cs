@@ -34,4 +34,56 @@ public sealed class WorldServiceTests
         Salon.Engine.Storage.PrefsCommit.AddTo(host.World);   // the host gave it one already
         Assert.Single(host.World.Services.All, s => s is Salon.Engine.Storage.PrefsCommit);
     }
+
+    private sealed class Gate(Journal journal) : IFrameGate, IBehaviourRemovedHook
+    {
+        public readonly Queue<FrameGateState> Answers = new();
+        public FrameGateState Pass() => Answers.Count > 0 ? Answers.Dequeue() : FrameGateState.Open;
+        public void BehaviourRemoved(Behaviour behaviour) => journal.Add("removed " + behaviour.SceneObject.Name);
+        public void SceneCleared() => journal.Add("cleared");
+    }
+
+    [Fact]
+    public void A_gate_holds_whole_frames_and_its_release_runs_only_the_frame_end()
+    {
+        var host = new HeadlessHost();
+        var journal = new Journal();
+        host.World.CreateObject("o").AddBehaviour<Stepper>().Journal = journal;
+        host.World.Services.Add(new Hook(journal, FramePhase.End));
+        var gate = new Gate(journal);
+        host.World.Services.Add(gate);
+        host.Step();
+        journal.Clear();
+        var (elapsed, frames) = (host.World.Time.Elapsed, host.World.Time.FrameCount);
+
+        foreach (var answer in new[] { FrameGateState.Held, FrameGateState.Held, FrameGateState.Released })
+            gate.Answers.Enqueue(answer);
+        for (int i = 0; i < 3; i++) host.Step();
+
+        Assert.Equal(["End"], journal);
+        Assert.Equal((elapsed, frames), (host.World.Time.Elapsed, host.World.Time.FrameCount));
+        host.Step();
+        Assert.Equal(["End", "update", "End"], journal);
+    }
+
+    [Fact]
+    public void Removal_hooks_hear_of_each_destroyed_behaviour_and_its_sequences_stop()
+    {
+        var host = new HeadlessHost();
+        var journal = new Journal();
+        host.World.Services.Add(new Gate(journal));
+        var obj = host.World.CreateObject("doomed");
+        var owner = obj.AddBehaviour<Stepper>();
+        host.Step();
+        owner.StartSequence(Forever());
+        Assert.Equal(1, host.World.Sequences.CountOf(owner));
+
+        host.World.Destroy(obj);
+        host.Step();
+
+        Assert.Equal(["removed doomed"], journal);
+        Assert.Equal(0, host.World.Sequences.CountOf(owner));
+
+        static System.Collections.IEnumerator Forever() { while (true) yield return null; }
+    }
 }

@@ -3,6 +3,7 @@ using Salon.Engine.Audio;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scenes;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 

@@ -1,6 +1,7 @@
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scenes;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 

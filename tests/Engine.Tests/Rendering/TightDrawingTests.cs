@@ -3,6 +3,7 @@ using Engine.Tests.Platform;
 using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
 

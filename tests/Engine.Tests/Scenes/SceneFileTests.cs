@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Support;
 using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 using Salon.Engine.Timing;
@@ -85,15 +86,16 @@ public sealed class SceneFileTests : IDisposable
     private HeadlessHost Host() => new(scenes: SceneCatalog.FromFolder(_dir));
 
     /// <summary>The error lines logged while <paramref name="act"/> runs.</summary>
-    private static List<string> ErrorsWhile(Action act)
+    /// <summary>Every log line written while <paramref name="act"/> runs.</summary>
+    private static LogCapture CapturedWhile(Action act)
     {
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) lock (errors) errors.Add(line); }
-        Log.LineWritten += OnLine;
-        try { act(); }
-        finally { Log.LineWritten -= OnLine; }
-        return errors;
+        using var log = new LogCapture();
+        act();
+        return log;
     }
+
+    /// <summary>The error lines logged while <paramref name="act"/> runs.</summary>
+    private static IReadOnlyList<string> ErrorsWhile(Action act) => CapturedWhile(act).Errors;
 
     private const string Good = """
         objects:
@@ -145,13 +147,9 @@ public sealed class SceneFileTests : IDisposable
             """);
         Write("03_demo.yaml", Good);
         var host = Host();
-        var logged = new List<string>();
-        Log.LineWritten += OnLine;
-        try { Assert.True(readAhead ? LoadReadAhead(host, 3) : host.World.Scenes.LoadNow(3)); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel _, string line) => logged.Add(line);
+        var logged = CapturedWhile(() => Assert.True(readAhead ? LoadReadAhead(host, 3) : host.World.Scenes.LoadNow(3)));
 
-        Assert.Contains("Loaded scene 3 (demo)", logged);
+        Assert.Contains("Loaded scene 3 (demo)", logged.Lines);
         Assert.Equal(3, host.World.Scenes.CurrentIndex);
         var c = host.World.Find("Controller")!.GetBehaviour<Holder>()!;
         Assert.Equal((3, 1.5f, true, "Hello", Mood.Happy), (c.count, c.speed, c.flag, c.title, c.mood));
@@ -200,15 +198,11 @@ public sealed class SceneFileTests : IDisposable
         Write("02_c.yaml", "objects:\n  - name: C\n    behaviours: [ { type: Holder, fields: { nosuchfield: 1 } } ]\n");
         var host = Host();
         Assert.True(host.World.Scenes.LoadNow(0));
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try
+        var errors = ErrorsWhile(() =>
         {
             Assert.False(LoadReadAhead(host, 1));
             Assert.False(LoadReadAhead(host, 2));
-        }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        });
 
         Assert.Equal(2, errors.Count);
         Assert.Contains("unknown behaviour type 'NoSuchBehaviour'", errors[0]);
@@ -290,12 +284,8 @@ public sealed class SceneFileTests : IDisposable
     {
         Write("01_ok.yaml", "objects: [ { name: Keep } ]");
         Write("99999999999_big.yaml", "objects: [ { name: Big } ]");
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        SceneCatalog catalog;
-        try { catalog = SceneCatalog.FromFolder(_dir); }
-        finally { Log.LineWritten -= OnLine; }
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        SceneCatalog catalog = null!;
+        var errors = ErrorsWhile(() => catalog = SceneCatalog.FromFolder(_dir));
 
         Assert.Equal([1], catalog.Indices);
         Assert.Contains("99999999999_big.yaml", Assert.Single(errors));

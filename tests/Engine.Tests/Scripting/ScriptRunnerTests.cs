@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Tests.Support;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.Scenes;
@@ -141,18 +142,14 @@ public sealed class ScriptRunnerTests : IDisposable
     public void A_screenshot_step_writes_under_the_runs_screenshot_folder(bool withFolder)
     {
         var host = Menu();
-        var lines = new List<string>();
-        void OnLine(LogLevel _, string text) { lock (lines) lines.Add(text); }
-        Log.LineWritten += OnLine;
-        try
+        using var log = new LogCapture();
+        using (var script = ScriptRunner.FromText("- screenshot: shots/next.png", "shot.yaml"))
         {
-            using var script = ScriptRunner.FromText("- screenshot: shots/next.png", "shot.yaml");
             if (withFolder) script.ScreenshotFolder = _dir;
             Assert.True(script.RunHeadless(host, 5), script.FailureMessage);
         }
-        finally { Log.LineWritten -= OnLine; }
         var expected = withFolder ? Path.Combine(_dir, "shots", "next.png") : Path.GetFullPath(Path.Combine("shots", "next.png"));
-        Assert.Contains($"Script: screenshot {expected} skipped (no window)", lines);
+        Assert.Contains($"Script: screenshot {expected} skipped (no window)", log.Lines);
     }
 
     [Theory]

@@ -19,22 +19,6 @@ public sealed class TempFolder : IDisposable
     }
 }
 
-/// <summary>Collects the log lines written while it is alive.</summary>
-public sealed class LogCapture : IDisposable
-{
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
-
-    public LogCapture() => Log.LineWritten += OnLine;
-
-    public IReadOnlyList<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-
-    public IReadOnlyList<string> Infos => _lines.Where(l => l.Level == LogLevel.Info).Select(l => l.Message).ToList();
-
-    public void Dispose() => Log.LineWritten -= OnLine;
-
-    private void OnLine(LogLevel level, string message) => _lines.Add((level, message));
-}
-
 /// <summary>Reads the database file directly, the way a second process would see it.</summary>
 public static class OnDisk
 {

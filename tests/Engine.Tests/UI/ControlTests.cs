@@ -2,18 +2,9 @@ using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using Salon.Engine.UI;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.UI;
-
-/// <summary>A controller whose operations the controls call, recording which control was selected each time.</summary>
-public sealed class UiProbe : Behaviour
-{
-    public readonly List<string> Calls = new();
-
-    public void clicked() => Calls.Add("click:" + UiSelection.Current?.Name);
-
-    public void changed() => Calls.Add("changed:" + UiSelection.Current?.Name);
-}
 
 public sealed class ControlTests
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.UI;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.UI;
 

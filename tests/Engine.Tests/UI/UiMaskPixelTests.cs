@@ -4,6 +4,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
+using Engine.Tests.Support;
 
 namespace Engine.Tests.UI;
 

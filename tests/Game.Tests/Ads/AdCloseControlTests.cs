@@ -2,6 +2,7 @@ using System.Numerics;
 using Salon.Engine.Core;
 using Salon.Engine.Input;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 
@@ -63,7 +64,7 @@ public sealed class AdCloseControlTests
     {
         // A banner cannot be closed, so its art keeps the right end for the call to action only: no dark control
         // disc (the close control's and the countdown's plum) anywhere in the right fifth of the strip.
-        var png = Game.Tests.Content.PngImage.Load(Path.Combine(AdTestSupport.ContentFolder, "art", art));
+        var png = Game.Tests.Support.PngImage.Load(Path.Combine(AdTestSupport.ContentFolder, "art", art));
         int dark = 0;
         for (int y = 0; y < png.Height; y++)
             for (int x = png.Width * 4 / 5; x < png.Width; x++)

@@ -4,6 +4,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

@@ -1,4 +1,5 @@
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using Game.Tests.Session;
 using Salon.Engine.Scripting;
 using ZembrikStudio;
 using NailSalon.Common;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

@@ -3,6 +3,7 @@ using Salon.Engine.Scenes;
 using Salon.Engine.Storage;
 using ZembrikStudio;
 using NailSalon.Ads;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

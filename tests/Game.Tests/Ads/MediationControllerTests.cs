@@ -1,6 +1,7 @@
 using Salon.Engine.Storage;
 using ZembrikStudio;
 using static ZembrikStudio.InterstitialAdNetwork;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

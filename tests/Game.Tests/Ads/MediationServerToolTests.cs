@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
 using MediationServer;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

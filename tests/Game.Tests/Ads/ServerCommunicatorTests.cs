@@ -1,5 +1,6 @@
 using System.Net;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using Salon.Engine.Core;
 using ZembrikStudio;
+using Game.Tests.Support;
 
 namespace Game.Tests.Ads;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Globalization;
 using Salon.Engine.Rendering;
 using YamlDotNet.RepresentationModel;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Salon.Engine.Rendering;
+using Game.Tests.Support;
 
 namespace Game.Tests.Content;
 

@@ -6,6 +6,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 using Salon.Engine.Scripting;
+using Game.Tests.Support;
 
 namespace Game.Tests.FreeMode;
 

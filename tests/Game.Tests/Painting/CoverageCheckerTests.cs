@@ -3,6 +3,7 @@ using NailSalon.Painting;
 using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

@@ -5,6 +5,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
 using static NailSalon.Painting.RenderTexturePainter;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

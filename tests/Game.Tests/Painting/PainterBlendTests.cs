@@ -4,6 +4,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Platform.Testing;
 using Salon.Engine.Rendering;
 using static NailSalon.Painting.RenderTexturePainter;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

@@ -4,6 +4,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
 using static NailSalon.Painting.Painter;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

@@ -3,6 +3,7 @@ using NailSalon.Painting;
 using Salon.Engine.Core;
 using static NailSalon.Painting.RenderTexturePainter;
 using NailSalon.Common;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using NailSalon.Painting;
 using Salon.Engine.Core;
 using NailSalon.Common;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

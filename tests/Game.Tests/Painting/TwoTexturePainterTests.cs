@@ -5,6 +5,7 @@ using Salon.Engine.Input;
 using Salon.Engine.Rendering;
 using Salon.Engine.UI;
 using static NailSalon.Painting.Painter;
+using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
 

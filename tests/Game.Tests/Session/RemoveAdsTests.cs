@@ -3,6 +3,7 @@ using Salon.Engine.Storage;
 using ZembrikStudio;
 using NailSalon.Ads;
 using NailSalon.Common;
+using Game.Tests.Support;
 
 namespace Game.Tests.Session;
 
@@ -50,7 +51,7 @@ public sealed class RemoveAdsTests
     [InlineData(SceneMap.ModeSelection, "RemoveBtn", 81f)]
     public void Removing_ads_hides_the_banner_for_good_keeps_rewarded_videos_and_says_so(int screen, string control, float popupDelay)
     {
-        using var scope = new Game.Tests.Ads.AdTestScope();
+        using var scope = new Game.Tests.Support.AdTestScope();
         using var s = new ScreensFixture();
         var overlay = StartWithBanner(s);
         s.Load(screen);

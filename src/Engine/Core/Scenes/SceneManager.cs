@@ -7,8 +7,16 @@ namespace Salon.Engine.Scenes;
 /// kept across loads is destroyed, then the scene file is built. A file that fails to build is logged and the
 /// current scene stays.
 /// </summary>
-public sealed class SceneManager : IFrameHook
+public sealed class SceneManager : IFrameHook, IFrameGate
 {
+    /// <summary>While a load waits for its pictures the world holds; each frame tries the load again.</summary>
+    FrameGateState IFrameGate.Pass()
+    {
+        if (!IsPreparingLoad) return FrameGateState.Open;
+        ApplyPendingLoad();
+        return IsPreparingLoad ? FrameGateState.Held : FrameGateState.Released;
+    }
+
     FramePhase IFrameHook.Phase => FramePhase.SceneChange;
 
     void IFrameHook.RunFrame(World world, float deltaTime)

@@ -9,8 +9,12 @@ namespace ZembrikStudio;
 /// scheduler the networks answer at the same game moments however fast the run goes, and a scripted run sees its
 /// ads where it expects them.
 /// </summary>
-public sealed class GameClockAdScheduler : IAdCallbackScheduler
+public sealed class GameClockAdScheduler : IAdCallbackScheduler, IFrameHook
 {
+    FramePhase IFrameHook.Phase => FramePhase.End;
+
+    void IFrameHook.RunFrame(World world, float deltaTime) => Release(world.Time.Elapsed);
+
     private readonly ConcurrentQueue<(double Due, Action Callback)> _incoming = new();
     private readonly List<(double Due, Action Callback)> _pending = new();
     private double _now;
@@ -19,7 +23,7 @@ public sealed class GameClockAdScheduler : IAdCallbackScheduler
     {
         World = world;
         _now = world.Time.Elapsed;
-        world.FrameEnded += () => Release(world.Time.Elapsed);
+        world.Services.Add(this);
     }
 
     public World World { get; }

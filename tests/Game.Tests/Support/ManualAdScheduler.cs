@@ -1,6 +1,6 @@
 using ZembrikStudio;
 
-namespace Game.Tests.Ads;
+namespace Game.Tests.Support;
 
 /// <summary>Network callbacks held until the test moves the network clock on; then they run in due order.</summary>
 internal sealed class ManualAdScheduler : IAdCallbackScheduler

@@ -1,6 +1,6 @@
 using Salon.Engine.Platform;
 
-namespace Game.Tests.Content;
+namespace Game.Tests.Support;
 
 /// <summary>A decoded PNG for the art tests: RGBA bytes, rows from the top.</summary>
 public sealed class PngImage

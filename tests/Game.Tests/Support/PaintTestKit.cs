@@ -4,7 +4,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Rendering;
 using NailSalon.Common;
 
-namespace Game.Tests.Painting;
+namespace Game.Tests.Support;
 
 /// <summary>One draw a painter made on the null device, with the target it went to.</summary>
 internal sealed record DrawCall(string Kind, Texture? Texture, Material? Material, int Vertices, RenderTexture? Target);

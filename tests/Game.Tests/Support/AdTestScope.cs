@@ -1,7 +1,7 @@
 using Salon.Engine.Storage;
 using ZembrikStudio;
 
-namespace Game.Tests.Ads;
+namespace Game.Tests.Support;
 
 /// <summary>Resets the ad layer's process-wide state before and after a test.</summary>
 internal sealed class AdTestScope : IDisposable

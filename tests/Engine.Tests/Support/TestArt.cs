@@ -2,7 +2,7 @@ using System.Numerics;
 using Salon.Engine.Platform;
 using Salon.Engine.Rendering;
 
-namespace Engine.Tests.Rendering;
+namespace Engine.Tests.Support;
 
 /// <summary>Writes tiny PNGs into a temp folder for tests (the real art is generated elsewhere).</summary>
 public static class TestArt

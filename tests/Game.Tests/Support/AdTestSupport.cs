@@ -2,7 +2,7 @@ using Salon.Engine.Core;
 using Salon.Engine.Scenes;
 using ZembrikStudio;
 
-namespace Game.Tests.Ads;
+namespace Game.Tests.Support;
 
 /// <summary>Paths of the real content, and a world with the ad controller as scene 0 configures it.</summary>
 internal static class AdTestSupport
