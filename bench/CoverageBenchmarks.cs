@@ -92,9 +92,7 @@ public static class CoverageBenchmarks
     private static void PainterFrame()
     {
         using var gl = new GlHost();
-        var shaderDir = Path.Combine(ContentFolder.Find(), "shaders");
-        var shader = new Shader("paint", Path.Combine(shaderDir, "paint.vs"), Path.Combine(shaderDir, "paint.fs"));
-        var rows = new Shader("paint_row", null, Path.Combine(shaderDir, "paint_row.fs"));
+        var (shader, rows) = PaintBenchmarks.PaintShaders();
         foreach (var size in new[] { 64, 32 })
         {
             var pen = PaintBenchmarks.WritePen(size);

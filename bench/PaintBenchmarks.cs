@@ -28,9 +28,7 @@ public static class PaintBenchmarks
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 60;
         using var gl = new GlHost();
         var pen = WritePen(64);
-        var shaderDir = Path.Combine(ContentFolder.Find(), "shaders");
-        var shader = new Shader("paint", Path.Combine(shaderDir, "paint.vs"), Path.Combine(shaderDir, "paint.fs"));
-        var rows = new Shader("paint_row", null, Path.Combine(shaderDir, "paint_row.fs"));
+        var (shader, rows) = PaintBenchmarks.PaintShaders();
         var host = new HeadlessHost();
         Console.WriteLine($"Painter costs, median of {frames} frames after 5 warm-up frames; each frame waits for the GPU ({GpuWait.How});");
         Console.WriteLine("cpu: processor time per frame on all threads, the software rasterizer's included (steadier than wall time on a busy machine)");
@@ -77,6 +75,14 @@ public static class PaintBenchmarks
             p.Dispose();
             Graphics.Device = NullGraphicsDevice.Instance;
         });
+    }
+
+    /// <summary>The content's paint shader and its stamp-row shader, as the nails' painters use them.</summary>
+    internal static (Shader Paint, Shader Rows) PaintShaders()
+    {
+        var dir = Path.Combine(ContentFolder.Find(), "shaders");
+        return (new Shader("paint", Path.Combine(dir, "paint.vs"), Path.Combine(dir, "paint.fs")),
+            new Shader("paint_row", null, Path.Combine(dir, "paint_row.fs")));
     }
 
     internal static RenderTexturePainter Painter(HeadlessHost host, int size, Texture pen, Shader shader, Shader rows, int? height = null)

@@ -23,9 +23,7 @@ public static class UndoBenchmarks
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 40;
         using var gl = new GlHost();
         var pen = PaintBenchmarks.WritePen(64);
-        var shaderDir = Path.Combine(ContentFolder.Find(), "shaders");
-        var shader = new Shader("paint", Path.Combine(shaderDir, "paint.vs"), Path.Combine(shaderDir, "paint.fs"));
-        var rows = new Shader("paint_row", null, Path.Combine(shaderDir, "paint_row.fs"));
+        var (shader, rows) = PaintBenchmarks.PaintShaders();
         var host = new HeadlessHost();
         gl.Run(d =>
         {

@@ -143,13 +143,10 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         Flow.SetSparkles(true);
     }
 
-    /// <summary>A finger's tap: zoom onto it and open its polish panel.</summary>
-    public void fingers_btn()
+    /// <summary>Notes a finger as opened (its helper flag), so "Next" comes once all five have been.</summary>
+    internal void MarkOpened(string? finger)
     {
-        button_sound();
-        var tapped = GetName.clickedCardName;
-        if (Flow.TappedFinger() is var f and >= 0) child_no2 = f;
-        switch (tapped)
+        switch (finger)
         {
             case "Main_Thumb": thumb_helper = true; break;
             case "Main_Finger1": finger1_helper = true; break;
@@ -157,6 +154,15 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
             case "Main_Finger3": finger3_helper = true; break;
             case "Main_Finger4": finger4_helper = true; break;
         }
+    }
+
+    /// <summary>A finger's tap: zoom onto it and open its polish panel.</summary>
+    public void fingers_btn()
+    {
+        button_sound();
+        var tapped = GetName.clickedCardName;
+        if (Flow.TappedFinger() is var f and >= 0) child_no2 = f;
+        MarkOpened(tapped);
         Flow.SetSparkles(false);
         Flow.ZoomOnto(child_no2, nail_pos, nail_rot, ZoomScale);
         Log.Info($"Free mode: finger {tapped} opened");

@@ -119,17 +119,7 @@ public sealed class FreeModeStudio : Behaviour
     {
         if (free == null) return;
         for (int f = 0; f < document.Nails.Length && f < HandRig.FingerCount; f++)
-        {
-            if (!document.Nails[f].Finished) continue;
-            switch (f)
-            {
-                case 0: free.thumb_helper = true; break;
-                case 1: free.finger1_helper = true; break;
-                case 2: free.finger2_helper = true; break;
-                case 3: free.finger3_helper = true; break;
-                case 4: free.finger4_helper = true; break;
-            }
-        }
+            if (document.Nails[f].Finished) free.MarkOpened(HandRig.FingerNames[f]);
         if (document.Nails.All(n => n.Finished))
         {
             free.main_helper = true;

@@ -9,7 +9,7 @@ namespace NailSalon.DesignShared.Catalogue;
 /// <summary>
 /// Builds the design screen's decoration panels from the catalogue at wake-up: one button per polish, pattern,
 /// pattern colour and sticker, copied from the button templates, laid out on each panel's grid, showing its
-/// decoration, and bound to the operation of the screen's controller that the spec names for that panel
+/// decoration, and bound to the operation of the screen's controller that answers that panel
 /// (<c>polish_color</c>, <c>pattern_btn</c>, <c>pattern_color_btn</c>, <c>sticker_btn</c>). The colour panels' colour
 /// marks come from the catalogue too. Buttons are named as players' scripts and tests know them: "Polish_k",
 /// "Pattern_Color_k", and "Pattern_dots", "Sticker_heart" after the decoration's id.
