@@ -36,7 +36,7 @@ public sealed class TextField : Selectable
 
     public int MaxLength { get; set; } = 256;
 
-    /// <summary>How many of the last characters the label shows: a long pasted code shows its end ("…" before).</summary>
+    /// <summary>How many of the last characters the label shows: a long pasted code shows its end ("..." before; the font holds Latin-1 only).</summary>
     public int ShownChars { get; set; } = 40;
 
     public ControlAction OnSubmit = new();
@@ -124,7 +124,7 @@ public sealed class TextField : Selectable
             Label.Value = _placeholder;
             return;
         }
-        var tail = _value.Length > ShownChars ? "…" + _value.ToString(_value.Length - ShownChars, ShownChars) : _value.ToString();
+        var tail = _value.Length > ShownChars ? "..." + _value.ToString(_value.Length - ShownChars, ShownChars) : _value.ToString();
         Label.Value = caret ? tail + "|" : tail;
     }
 }

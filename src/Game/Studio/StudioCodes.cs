@@ -22,7 +22,7 @@ public static class StudioCodes
 
     /// <summary>
     /// A code as a pop-up shows it: in lines of <paramref name="perLine"/> characters (a code has no spaces to wrap
-    /// at), at most <paramref name="lines"/> of them, the rest left to the clipboard ("…").
+    /// at), at most <paramref name="lines"/> of them, the rest left to the clipboard ("...": the font holds Latin-1 only).
     /// </summary>
     public static string ForDisplay(string code, int perLine = 44, int lines = 4)
     {
@@ -31,7 +31,7 @@ public static class StudioCodes
         {
             if (line == lines)
             {
-                shown.Append('…');
+                shown.Append("...");
                 break;
             }
             if (line > 0) shown.Append('\n');

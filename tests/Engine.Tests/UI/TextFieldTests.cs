@@ -75,7 +75,7 @@ public sealed class TextFieldTests : IDisposable
         Frame(() => { _keys.ControlHeld = true; _keys.Press(Key.V); });
         _keys.ControlHeld = false;
         Assert.Equal("0123456789AB", _field.Value);
-        Assert.StartsWith("…789AB", _label.Value);
+        Assert.StartsWith("...789AB", _label.Value);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class StudioCodesTests
     [Theory]
     [InlineData(10, "0123456789")]
     [InlineData(25, "0123456789\n0123456789\n01234")]
-    [InlineData(45, "0123456789\n0123456789\n0123456789\n0123456789…")]
+    [InlineData(45, "0123456789\n0123456789\n0123456789\n0123456789...")]
     public void A_code_is_shown_in_lines_it_can_wrap_at_with_the_rest_left_to_the_clipboard(int length, string shown)
     {
         var code = string.Concat(Enumerable.Repeat("0123456789", 5))[..length];
