@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Bench;
 
@@ -63,7 +63,7 @@ public static class AllocationBenchmarks
                     perFrame[at] = c - a;
                     if (c - a > 0) framesAllocating++;
                     // The work named: a frame that drew world renderers or UI.
-                    if (FrameRenderer.For(host2.World).LastRendererCount + Salon.Engine.UI.UiSystem.Of(host2.World).DrawLayer.LastBatches > 0) framesDrawn++;
+                    if (FrameRenderer.For(host2.World).LastRendererCount + Engine.UI.UiSystem.Of(host2.World).DrawLayer.LastBatches > 0) framesDrawn++;
                     return 0;
                 });
             }

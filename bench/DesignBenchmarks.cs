@@ -5,9 +5,9 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Document;
 using NailSalon.FreeMode;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Bench;
 

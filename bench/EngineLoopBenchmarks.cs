@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Running;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 
 namespace Bench;
 

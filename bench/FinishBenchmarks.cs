@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon.App.Demo;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Bench;
 

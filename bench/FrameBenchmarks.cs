@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Bench;
 
@@ -177,14 +177,14 @@ public static class FrameBenchmarks
             {
                 renderer.DrawTight = true;
                 var t = Median(Measure(gl, 60, d => renderer.Draw(d)));
-                if (renderer.LastRendererCount + Salon.Engine.UI.UiSystem.Of(host.World).DrawLayer.LastBatches == 0) throw new InvalidOperationException($"scene {index} drew nothing");
+                if (renderer.LastRendererCount + Engine.UI.UiSystem.Of(host.World).DrawLayer.LastBatches == 0) throw new InvalidOperationException($"scene {index} drew nothing");
                 renderer.DrawTight = false;
                 var p = Median(Measure(gl, 60, d => renderer.Draw(d)));
                 var b = Median(Measure(gl, 60, d => d.Clear(Color.Black)));
                 tight.Add(t); plain.Add(p); bare.Add(b);
             }
             renderer.DrawTight = true;
-            var ui = Salon.Engine.UI.UiSystem.Of(host.World).DrawLayer;
+            var ui = Engine.UI.UiSystem.Of(host.World).DrawLayer;
             int calls = 0, uiCalls = 0;
             gl.Run(d => { renderer.Draw(d); calls = renderer.LastDrawCalls; uiCalls = ui.LastBatches; });
             gl.Run(_ => Graphics.Device = NullGraphicsDevice.Instance);

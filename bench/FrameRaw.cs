@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
 namespace Bench;
@@ -42,7 +42,7 @@ internal sealed class FrameRaw : IDisposable
         }
     }
 
-    private static Placement Place(Salon.Engine.Input.Camera cam, SpriteRenderer s)
+    private static Placement Place(Engine.Input.Camera cam, SpriteRenderer s)
     {
         var sp = s.Sprite!;
         var centre = cam.WorldToScreen(s.Transform.Position);

@@ -1,11 +1,11 @@
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.UI;
 
 namespace Bench;
 
@@ -56,7 +56,7 @@ internal static class FreeModeFrames
         var content = ContentFolder.Find();
         Graphics.Device = d;
         BehaviourTypes.Register(typeof(Free_Mode_Script).Assembly);
-        Salon.Engine.Storage.Prefs.UseInMemory();
+        Engine.Storage.Prefs.UseInMemory();
         var assets = AssetLibrary.Load(content);
         var host = new HeadlessHost(assets: assets, scenes: SceneCatalog.FromFolder(Path.Combine(content, "scenes")));
         FrameRenderer.For(host.World).MaskShader = assets.Shaders.GetValueOrDefault("sprite_mask");

@@ -1,6 +1,6 @@
 using NailSalon.Studio;
-using Salon.Engine.Diagnostics;
-using Salon.Engine.Platform;
+using Engine.Diagnostics;
+using Engine.Platform;
 
 namespace Bench;
 

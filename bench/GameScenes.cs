@@ -1,8 +1,8 @@
 using NailSalon.Session.Analytics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.Storage;
 using ZembrikStudio;
 using NailSalon.Common;
 

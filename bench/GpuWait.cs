@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using NailSalon.Painting;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace Bench;
 

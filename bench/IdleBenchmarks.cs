@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using Raylib_cs;
-using Salon.Engine.Diagnostics;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Storage;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Storage;
 
 namespace Bench;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Salon.Engine.Diagnostics;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Platform.Testing;
 
 namespace Bench;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Running;
-using Salon.Engine.Storage;
+using Engine.Storage;
 
 namespace Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Salon.Engine.Diagnostics;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Storage;
+using Engine.Diagnostics;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Storage;
 
 namespace Bench;
 

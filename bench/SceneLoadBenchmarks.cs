@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace Bench;
 

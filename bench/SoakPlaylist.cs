@@ -1,4 +1,4 @@
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace Bench;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
+using Engine.Platform;
+using Engine.Platform.Testing;
 using RL = Raylib_cs;
 
 namespace Bench;

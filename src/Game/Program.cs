@@ -1,5 +1,5 @@
 using NailSalon.App;
-using Salon.Engine.Platform;
+using Engine.Platform;
 
 namespace NailSalon;
 

@@ -1,6 +1,6 @@
 using GalleryKillProbe;
 using NailSalon.Studio;
-using Salon.Engine.Storage;
+using Engine.Storage;
 
 // Saves design after design into the gallery of the given folder and, every third one, overwrites the first design
 // with the newest; prints "saved <id> <n>" / "over <id> <n>" once each transaction has returned. The kill test kills

@@ -1,4 +1,4 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 
 // Writes a known pattern into the store in the given folder, one frame after another, and prints
 // "ended <frame>" once each frame's EndFrame has returned. The kill test reads these lines, kills the

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Audio;
+namespace Engine.Audio;
 
 /// <summary>What a sound source is, for the player's sound switches.</summary>
 public enum SoundCategory

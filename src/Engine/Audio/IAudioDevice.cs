@@ -1,4 +1,4 @@
-namespace Salon.Engine.Audio;
+namespace Engine.Audio;
 
 /// <summary>Plays loaded sounds. The engine keeps the playing state itself, so a silent device changes nothing else.</summary>
 public interface IAudioDevice

@@ -1,6 +1,6 @@
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Audio;
+namespace Engine.Audio;
 
 /// <summary>A WAV sound from content/sound; its length is known without an audio device.</summary>
 public sealed class SoundClip : IAsset

@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Audio;
+namespace Engine.Audio;
 
 /// <summary>
 /// Plays a clip on its object. Whether it is playing is kept here from the clip's length and the world clock

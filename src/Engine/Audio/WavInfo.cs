@@ -1,4 +1,4 @@
-namespace Salon.Engine.Audio;
+namespace Engine.Audio;
 
 /// <summary>Reads a WAV header for the sound's length (data bytes over bytes per second).</summary>
 public static class WavInfo

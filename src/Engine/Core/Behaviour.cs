@@ -1,7 +1,7 @@
 using System.Collections;
-using Salon.Engine.Timing;
+using Engine.Timing;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// A piece of behaviour on a scene object. Steps (all optional): creation <see cref="Awake"/>, <see cref="Start"/>

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>An RGBA colour with components in 0..1, the form scenes, materials and the game use.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

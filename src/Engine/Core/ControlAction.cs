@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// What a control calls when used: public no-argument operations of behaviours bound in the scene file

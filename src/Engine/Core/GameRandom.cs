@@ -1,4 +1,4 @@
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>The one seedable source of uniform random numbers for the game.</summary>
 public static class GameRandom

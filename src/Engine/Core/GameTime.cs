@@ -1,4 +1,4 @@
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>Frame timing of the running world.</summary>
 public sealed class GameTime

@@ -1,9 +1,9 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 using System.Numerics;
-using Salon.Engine.Input;
-using Salon.Engine.Scenes;
+using Engine.Input;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// Runs a world without a window: a fixed time step and a pointer driven by code. Logic tests and scripted

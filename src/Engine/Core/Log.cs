@@ -1,4 +1,4 @@
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// Information and error lines, to the console and (once opened) to a log file. The file and

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// The colour and bold marks some log lines carry (<c>&lt;color=green&gt;…&lt;/color&gt;</c>, <c>&lt;b&gt;…&lt;/b&gt;</c>): as

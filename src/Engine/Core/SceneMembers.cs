@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// The public writable fields and properties of a behaviour type: what scenes set and copies copy. Looked up once per

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// A node of the scene graph: a name, an active flag, a parent, ordered children, a transform and behaviours.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// Position, Euler rotation (degrees, all three axes) and scale of a scene object, local to its parent;

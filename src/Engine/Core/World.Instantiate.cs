@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 public sealed partial class World
 {

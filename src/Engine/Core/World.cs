@@ -1,8 +1,8 @@
-using Salon.Engine.Input;
-using Salon.Engine.Scenes;
-using Salon.Engine.Timing;
+using Engine.Input;
+using Engine.Core.Scenes;
+using Engine.Timing;
 
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>
 /// The running game world: every scene object, the frame loop and the services behaviours use

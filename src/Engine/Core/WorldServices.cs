@@ -1,4 +1,4 @@
-namespace Salon.Engine.Core;
+namespace Engine.Core;
 
 /// <summary>Where in a frame a world service's hook runs (the world's own steps sit between these).</summary>
 public enum FramePhase

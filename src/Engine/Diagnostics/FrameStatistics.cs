@@ -1,4 +1,4 @@
-namespace Salon.Engine.Diagnostics;
+namespace Engine.Diagnostics;
 
 /// <summary>
 /// Order statistics of a series of frame times. Percentiles interpolate linearly between the two nearest ranks

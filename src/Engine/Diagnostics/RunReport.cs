@@ -1,8 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Diagnostics;
+namespace Engine.Diagnostics;
 
 /// <summary>
 /// What a run did, for scripted play-throughs and benchmarks: the scene it ended in, how many frames ran, frame-time

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>An axis-aligned box in the object's local space that receives pointer events.</summary>
 public sealed class BoxCollider2D : Behaviour

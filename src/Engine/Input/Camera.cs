@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>
 /// The main camera: orthographic, a half-height of 3 world units, 16:9. It maps window pixels (y down, inside the

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>Where copied text goes and pasted text comes from: the window system's clipboard, or one in memory.</summary>
 public interface IClipboardSource

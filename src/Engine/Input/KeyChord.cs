@@ -1,4 +1,4 @@
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>A key with the modifiers held for it ("ctrl+z", "ctrl+shift+z", "escape"), as play scripts name them.</summary>
 public readonly record struct KeyChord(Key Key, bool Control, bool Shift)

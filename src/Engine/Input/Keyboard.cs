@@ -1,4 +1,4 @@
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>The keys the engine and its games listen to.</summary>
 public enum Key
@@ -62,17 +62,17 @@ public static class Keyboard
 }
 
 /// <summary>Keys pressed by code for the next frame of a world: tests and scripted play.</summary>
-public sealed class ScriptedKeys : IKeySource, Salon.Engine.Core.IFrameHook
+public sealed class ScriptedKeys : IKeySource, Engine.Core.IFrameHook
 {
-    Salon.Engine.Core.FramePhase Salon.Engine.Core.IFrameHook.Phase => Salon.Engine.Core.FramePhase.End;
+    Engine.Core.FramePhase Engine.Core.IFrameHook.Phase => Engine.Core.FramePhase.End;
 
-    void Salon.Engine.Core.IFrameHook.RunFrame(Salon.Engine.Core.World world, float deltaTime) => Forget();
+    void Engine.Core.IFrameHook.RunFrame(Engine.Core.World world, float deltaTime) => Forget();
 
     private readonly HashSet<Key> _pressed = new();
     private readonly List<char> _typed = new();
 
     /// <summary>Presses and typed text are seen by the world's next frame and forgotten when it ends.</summary>
-    public ScriptedKeys(Salon.Engine.Core.World world) => world.Services.Add(this);
+    public ScriptedKeys(Engine.Core.World world) => world.Services.Add(this);
 
     public bool ControlHeld { get; set; }
 

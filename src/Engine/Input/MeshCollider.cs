@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>
 /// The triangles of a mesh as a target for rays (<see cref="Physics.Raycast"/>): its own mesh, or the mesh of the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>
 /// Rays against the colliders of a world: mesh colliders by their triangles, 2D box colliders in their object's

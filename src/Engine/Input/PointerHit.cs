@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>An object under the pointer. Higher bands are above lower ones (UI above the world), then higher order.</summary>
 public readonly record struct PointerHit(SceneObject Target, int Band, long Order);

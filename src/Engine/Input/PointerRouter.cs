@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>
 /// Routes the pointer's presses, drags and releases to scene objects once per frame: a press goes to the topmost

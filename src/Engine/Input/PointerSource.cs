@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>A press (<see cref="Down"/>) or release of the pointer, and where it happened, in window pixels.</summary>
 public readonly record struct PointerTransition(bool Down, Vector2 Position);

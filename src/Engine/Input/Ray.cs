@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>A half-line in world space; <see cref="Direction"/> has unit length.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

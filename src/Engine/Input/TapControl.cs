@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.Input;
+namespace Engine.Input;
 
 /// <summary>
 /// The sprite toolkit's tap control: on a sprite with a collider, calls its bound operation when the pointer is

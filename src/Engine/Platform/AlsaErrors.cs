@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// ALSA writes its own error lines straight to the process's error output (one per device it fails to probe).

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// How one texture unit is sampled, as far as a software GL (Mesa's llvmpipe) builds it into the machine code of a

@@ -2,10 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Input;
+using Engine.Rendering;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>How the window opens.</summary>
 public sealed record WindowOptions

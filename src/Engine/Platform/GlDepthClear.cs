@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Clears only the depth of the current target (rlgl clears colour and depth together, or neither). A GL 1.1 call,

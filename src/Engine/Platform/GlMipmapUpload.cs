@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
-using Salon.Engine.Core;
+using Engine.Core;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Uploads a picture together with its smaller levels, declaring the level count before the first level arrives.

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Salon.Engine.Platform.Symbols;
+using Engine.Platform.Symbols;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>GLFW's functions inside raylib (exported, or found through its symbol table where it hides them), and the window whose context is current.</summary>
 internal static class GlfwInternals

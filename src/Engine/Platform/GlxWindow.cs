@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// What GLX can tell and do for the window beyond raylib: how many presents ago the back buffer held what it holds

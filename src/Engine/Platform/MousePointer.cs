@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Platform.MouseButtons;
-using Salon.Engine.Platform.Symbols;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform.MouseButtons;
+using Engine.Platform.Symbols;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// The mouse as the game's pointer (left button; a touch screen's first touch arrives as the mouse). The engine

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Gives memory the picture decoder freed back to the system. Decoding a PNG (and making its smaller levels)

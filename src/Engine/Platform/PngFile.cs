@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>Reads and writes PNG files as 8-bit RGBA pixels, rows from the top (raylib's image codecs; no window needed).</summary>
 public static class PngFile

@@ -1,8 +1,8 @@
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
+using Engine.Audio;
+using Engine.Core;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Sound through raylib when an audio device opens; each play is its own voice (an alias of the clip's loaded

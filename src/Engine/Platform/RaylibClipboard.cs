@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Salon.Engine.Input;
+using Engine.Input;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>The window system's clipboard through the window's GLFW (game thread only, while the window is open).</summary>
 internal sealed class RaylibClipboard : IClipboardSource

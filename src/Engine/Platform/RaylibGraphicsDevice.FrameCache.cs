@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>A clip under every scissor of one target, and a frame kept in a render texture copied to the window.</summary>
 internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>Shaders, fonts and the other GPU resources: loaded on first use, freed on close.</summary>
 internal sealed unsafe partial class RaylibGraphicsDevice

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>Drawing in window pixels: sprites, 9-slices, texture regions, rectangles, text, scissors.</summary>
 internal sealed unsafe partial class RaylibGraphicsDevice

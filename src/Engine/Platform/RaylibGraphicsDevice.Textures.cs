@@ -1,8 +1,8 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>Pictures on the GPU: loading, uploading ahead of use, last use, release.</summary>
 internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Warming the GL's pipeline states ahead of their first real draw. Software GL (llvmpipe) compiles machine code for

@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Salon.Engine.Input;
+using Engine.Input;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// The window's keyboard. raylib's key state is sampled once a frame, so a key pressed and released between two

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>Fullscreen and placement of the raylib window.</summary>
 internal sealed class RaylibWindowControl : IWindowControl

@@ -1,7 +1,7 @@
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 using RL = Raylib_cs;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// PNG decoding ahead of first use, on worker threads: a big picture costs tens of milliseconds to decode and a

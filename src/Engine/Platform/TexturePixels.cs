@@ -1,6 +1,6 @@
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>The 8-bit RGBA pixels of any texture, rows from the top: made in code, a picture file, or a render texture.</summary>
 public static class TexturePixels

@@ -1,8 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Opens a web address in the system browser (or the store app that claims it). The address is handed to the

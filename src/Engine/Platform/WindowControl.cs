@@ -1,4 +1,4 @@
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>Where the window sits and how big it is, in screen pixels.</summary>
 public readonly record struct WindowPlacement(int X, int Y, int Width, int Height);

@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Diagnostics;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scripting;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Diagnostics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scripting;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Runs a world in the window, frame by frame, until something ends the run: the window is closed, the script is

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// A windowed Windows program starts without a console, so nothing it prints is seen. This gives it one where a

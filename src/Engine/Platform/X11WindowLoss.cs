@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform;
+namespace Engine.Platform;
 
 /// <summary>
 /// Turns the loss of the window on X11 (destroyed by another client: xdotool windowclose, xkill of the window, a

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The content's assets by name: sprites and palette from art/art.yaml (textures shared per PNG file), sounds from

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>The engine's blend factor codes, as materials store them in "_BlendSrc" / "_BlendDst".</summary>
 public enum BlendFactor

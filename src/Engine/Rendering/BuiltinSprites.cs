@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Sprites the engine makes itself, available in every content: "Square" (white), "Circle" (a white disc with a

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>Locates the game's content/ folder: an explicit path, else walking up from the app and the working directory.</summary>
 public static class ContentFolder

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>One call of a frame: what it draws (a hash of every argument that reaches a pixel) and where (pixels, y down).</summary>
 public readonly record struct DrawEntry(ulong Hash, RectF Bounds);

@@ -1,6 +1,6 @@
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>A TrueType font file found on the system (DejaVu Sans on Linux), or the built-in font when none is.</summary>
 public sealed class Font : IAsset

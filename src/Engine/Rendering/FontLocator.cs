@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Finds a TrueType file for a family: first as a file right in the usual font folders (no process to start, which

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>What a frame asked of the window.</summary>
 public enum FrameOutcome

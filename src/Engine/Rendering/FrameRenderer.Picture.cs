@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 public sealed partial class FrameRenderer
 {

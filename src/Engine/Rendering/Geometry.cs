@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>A rectangle in pixels (window or render texture), y down from the top-left.</summary>
 public readonly record struct RectF(float X, float Y, float Width, float Height)

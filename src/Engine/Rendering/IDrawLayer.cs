@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>Something drawn over the world in screen space (the UI canvas, ad overlays); lower orders first.</summary>
 public interface IDrawLayer

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A device that can redraw part of a frame, over the window's back buffer when it still holds the last frame or

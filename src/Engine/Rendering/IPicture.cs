@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.UI;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// An object's own picture, whether a world sprite or a canvas image: what it shows, its tint and whether it draws.

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// What a graphics device with GPU memory offers for getting pictures ready ahead of their first draw and for

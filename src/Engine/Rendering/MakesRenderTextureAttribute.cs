@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Marks a behaviour whose creation step makes a render texture of the size its two named integer fields hold (as its

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Finds the sprite masks that apply to a masked renderer and gives it a material of the mask shader that

@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 // How scene files give a material: its shader, then named floats, colours and textures, e.g.
 //   penMat: { Shader: paint, mainTexture: Pen_Soft, floats: { _PenPass: 1, _Alpha: 1 }, colors: { _Color: "#FFFFFFFF" } }

@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A shader with named float, colour and texture properties; each property sets the shader uniform of the same

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>Triangles in local units: vertices, texture coordinates, colours (optional: white) and indices.</summary>
 public sealed class Mesh

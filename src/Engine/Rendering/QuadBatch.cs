@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Collects quads while a run of one texture and material lasts and hands the run to the device as one draw. The

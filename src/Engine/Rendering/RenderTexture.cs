@@ -1,4 +1,4 @@
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>An 8-bit RGBA texture the GPU draws into (no depth). Create it through <see cref="IGraphicsDevice.CreateRenderTexture"/>.</summary>
 public sealed class RenderTexture : Texture

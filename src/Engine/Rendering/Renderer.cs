@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Base of everything the frame renderer draws in the world: sorted by sorting layer, then order in layer, then

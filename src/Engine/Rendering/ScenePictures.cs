@@ -1,8 +1,8 @@
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// The pictures a scene file names on its active objects (sprite and texture names in behaviour fields, templates

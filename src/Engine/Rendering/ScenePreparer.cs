@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Keeps the GPU's pictures in step with the scenes, for any scene file without code of its own:

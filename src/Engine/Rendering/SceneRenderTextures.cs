@@ -1,8 +1,8 @@
 using System.Globalization;
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>The render textures a scene's creation steps make (<see cref="MakesRenderTextureAttribute"/>), read from its file.</summary>
 internal static class SceneRenderTextures

@@ -1,6 +1,6 @@
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A GLSL 330 program from content/shaders: "name" is name.vs + name.fs, or name.fs with the engine's default

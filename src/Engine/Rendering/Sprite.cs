@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A region of a texture drawn in the world or the UI: its pixel rectangle (from the texture's top-left), its pivot

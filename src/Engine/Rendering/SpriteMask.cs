@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// Clips sprites set to <see cref="SpriteMaskInteraction.VisibleInsideMask"/> (or outside) to where this mask's

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 public enum SpriteMaskInteraction
 {

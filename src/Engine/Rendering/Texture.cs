@@ -1,6 +1,6 @@
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 
-namespace Salon.Engine.Rendering;
+namespace Engine.Rendering;
 
 /// <summary>
 /// A picture the GPU can draw: a PNG from content/art or a render texture. Width and height are known without a

@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using YamlDotNet.Core;
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
 
-using Salon.Engine.Input;
+using Engine.Input;
 
-namespace Salon.Engine.Scripting;
+namespace Engine.Scripting;
 
 /// <summary>
 /// Reads a play script: a YAML list of steps (or a mapping with a "steps" list). Each step is a mapping whose first

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
-namespace Salon.Engine.Scripting;
+namespace Engine.Scripting;
 
 /// <summary>
 /// Plays a script (see <see cref="ScriptParser"/>) against a running world, frame by frame: the host calls

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Salon.Engine.Scripting;
+namespace Engine.Scripting;
 
 public enum ScriptStepKind { Wait, Tap, Press, DragTo, Release, UntilScene, UntilActive, Screenshot, ExpectLog, Key }
 

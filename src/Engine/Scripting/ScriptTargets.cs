@@ -1,9 +1,9 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.UI;
 
-namespace Salon.Engine.Scripting;
+namespace Engine.Scripting;
 
 /// <summary>Where a script step aims: the window-pixel centre of a named object, or of a world point.</summary>
 public static class ScriptTargets

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.Scripting;
+namespace Engine.Scripting;
 
 /// <summary>The centre of what an object draws in the world, when it draws a sprite.</summary>
 internal static class WorldBounds

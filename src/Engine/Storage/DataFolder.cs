@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Storage;
+namespace Engine.Storage;
 
 /// <summary>
 /// Where a game keeps its files (preferences, log): the game names the environment variable that may point there

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Storage;
+namespace Engine.Storage;
 
 /// <summary>The type a preference key holds; the numbers are what the store's "type" column keeps.</summary>
 internal enum PrefType : byte

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Storage;
+namespace Engine.Storage;
 
 /// <summary>
 /// The game's player preferences: integers, floats and strings by key, kept across runs.

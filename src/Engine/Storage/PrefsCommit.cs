@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Storage;
+namespace Engine.Storage;
 
 /// <summary>Commits every preference change of a frame before the next frame begins (one transaction a frame).</summary>
 public sealed class PrefsCommit : IFrameHook

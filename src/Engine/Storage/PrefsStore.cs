@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Salon.Engine.Core;
+using Engine.Core;
 using SQLitePCL;
 
-namespace Salon.Engine.Storage;
+namespace Engine.Storage;
 
 /// <summary>
 /// A persistent key-value store of integers, floats and strings, backed by one SQLite file.

@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Salon.Engine.Storage;
+namespace Engine.Storage;
 
 /// <summary>
 /// Why a file could not be written, in words a player or maintainer can act on. SQLite reports a full disk as

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 /// <summary>Robert Penner's easing curves over a normalised time 0..1.</summary>
 public enum Ease

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 /// <summary>A call made after a delay and then every interval, until cancelled or its owner is destroyed.</summary>
 public sealed class RepeatingTimer

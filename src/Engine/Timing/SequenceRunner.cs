@@ -1,7 +1,7 @@
 using System.Collections;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 /// <summary>Resumes every running timed sequence once per frame, after the frame steps.</summary>
 public sealed class SequenceRunner : IFrameHook, IBehaviourRemovedHook

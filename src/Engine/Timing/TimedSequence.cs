@@ -1,7 +1,7 @@
 using System.Collections;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 /// <summary>
 /// A running C# iterator that yields <see cref="Wait"/>s (or null for one frame, another iterator or sequence

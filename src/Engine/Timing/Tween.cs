@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 public enum TweenKind { Move, MoveLocal, MoveLocalX, MoveLocalY, Scale, Rotate, Alpha, Value }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 /// <summary>Creates and advances every tween once per frame, after the timed sequences.</summary>
 public sealed class TweenRunner : IFrameHook, IBehaviourRemovedHook

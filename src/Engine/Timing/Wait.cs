@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Salon.Engine.Timing;
+namespace Engine.Timing;
 
 /// <summary>
 /// What a timed sequence yields: a wait in seconds. Yielding null waits for the next frame; yielding a tween waits

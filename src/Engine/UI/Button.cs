@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>A push button: pressed and released over it (while interactable), it calls <see cref="OnClick"/>.</summary>
 public sealed class Button : Selectable

@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Something a UI element draws (image, raw image, text). Its <see cref="Color"/> is what scenes, game code and

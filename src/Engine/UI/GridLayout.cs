@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Lays the element's active children out in a grid from its top-left corner: <see cref="Columns"/> cells a row,

@@ -1,6 +1,6 @@
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }
 

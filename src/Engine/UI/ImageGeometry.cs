@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>The quads of an image: simple, 9-slice, and horizontal, vertical or radial fills.</summary>
 internal static class ImageGeometry

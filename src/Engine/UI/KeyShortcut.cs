@@ -1,8 +1,8 @@
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Scripting;
+using Engine.Core;
+using Engine.Input;
+using Engine.Scripting;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// A key that clicks the control on its object (a button or a tap control), as a tap on it would, when the control

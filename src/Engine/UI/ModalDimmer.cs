@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// What makes a pop-up modal: a full-screen shade under the pop-up's panel. While <see cref="Panel"/> is shown and

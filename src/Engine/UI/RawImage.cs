@@ -1,6 +1,6 @@
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>A part of a texture in 0..1 coordinates from the texture's bottom-left (y up), as UV rectangles are given.</summary>
 public struct UvRect

@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Clips the element's children (and itself) to its rectangle on screen: nothing of them is drawn outside it and

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element, laid out against its parent's rectangle in reference pixels (y up), as phone UI

@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Base of the UI controls. A press goes to the control (from its own graphic or, bubbling up, from a child's:

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 

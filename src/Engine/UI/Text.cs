@@ -1,7 +1,7 @@
-using Salon.Engine.Rendering;
-using IGraphicsDevice = Salon.Engine.Rendering.IGraphicsDevice;
+using Engine.Rendering;
+using IGraphicsDevice = Engine.Rendering.IGraphicsDevice;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

@@ -1,8 +1,8 @@
 using System.Text;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// A one-line text entry: pressed, it becomes the current selection and takes what is typed (and Ctrl+V pastes the

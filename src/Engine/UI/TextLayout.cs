@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>Breaks a text into lines that fit a width and places them in a box by alignment.</summary>
 public static class TextLayout
@@ -71,7 +71,7 @@ public static class TextLayout
     }
 
     /// <summary>The font a text without one uses: DejaVu Sans from the assets, else the built-in font.</summary>
-    public static Font DefaultFont(Salon.Engine.Scenes.IAssetResolver assets)
+    public static Font DefaultFont(Engine.Core.Scenes.IAssetResolver assets)
     {
         foreach (var name in Text.DefaultFontNames)
             if (assets.TryResolve(typeof(Font), name, out var f) && f is Font font) return font;

@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// Draws every active canvas over the world, lowest sort order first, each element after its parent, clipped to

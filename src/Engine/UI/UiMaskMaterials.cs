@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>One material of the sprite mask shader per UI mask, updated to where the mask lies each frame.</summary>
 internal sealed class UiMaskMaterials

@@ -1,10 +1,10 @@
 using System.Numerics;
 using System.Reflection;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 
-namespace Salon.Engine.UI;
+namespace Engine.UI;
 
 /// <summary>
 /// The UI of one world: its canvases in draw order, and the pointer's view of them. Hit testing follows the draw

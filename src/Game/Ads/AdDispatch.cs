@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace ZembrikStudio;
 

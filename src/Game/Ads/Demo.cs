@@ -1,5 +1,5 @@
-using Salon.Engine.Core;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.UI;
 
 namespace ZembrikStudio;
 

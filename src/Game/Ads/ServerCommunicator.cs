@@ -2,7 +2,7 @@ using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Salon.Engine.Core;
+using Engine.Core;
 using NailSalon.Common;
 
 namespace ZembrikStudio;

@@ -1,7 +1,7 @@
 using System.Collections;
-using Salon.Engine.Core;
-using Salon.Engine.Storage;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Storage;
+using Engine.Timing;
 using NailSalon.Common;
 
 namespace ZembrikStudio;

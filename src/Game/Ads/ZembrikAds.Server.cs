@@ -1,7 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace ZembrikStudio;
 

@@ -1,5 +1,5 @@
-using Salon.Engine.Core;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Storage;
 using NailSalon.Common;
 
 namespace ZembrikStudio;

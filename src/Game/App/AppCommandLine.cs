@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Salon.Engine.Platform;
+using Engine.Platform;
 using NailSalon.Common;
 
 namespace NailSalon.App;

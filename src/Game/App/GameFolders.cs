@@ -1,4 +1,4 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 
 namespace NailSalon.App;
 

@@ -1,7 +1,7 @@
-using Salon.Engine.Scenes;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
+using Engine.Core;
+using Engine.Platform;
 
 namespace NailSalon.Common;
 

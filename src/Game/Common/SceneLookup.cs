@@ -1,6 +1,6 @@
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace NailSalon.Common;
 

@@ -1,7 +1,7 @@
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace NailSalon.Common;
 

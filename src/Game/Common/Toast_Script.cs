@@ -1,7 +1,7 @@
 using System.Collections;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Timing;
+using Engine.UI;
 
 namespace NailSalon.Common;
 

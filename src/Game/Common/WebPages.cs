@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
+using Engine.Core;
+using Engine.Platform;
 
 namespace NailSalon.Common;
 

@@ -2,11 +2,11 @@ using System.Collections;
 using System.Numerics;
 using NailSalon.DesignShared.Document;
 using NailSalon.DesignShared.Undo;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.Timing;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace NailSalon.DesignShared;

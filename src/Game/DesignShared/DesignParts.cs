@@ -1,5 +1,5 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace NailSalon.DesignShared;

@@ -1,6 +1,6 @@
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using static NailSalon.DesignShared.DesignScene;
 using NailSalon.Common;
 

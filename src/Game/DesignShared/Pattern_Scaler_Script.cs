@@ -1,6 +1,6 @@
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace NailSalon.DesignShared;

@@ -1,7 +1,7 @@
 using System.Collections;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
 
 namespace NailSalon.Effects;
 

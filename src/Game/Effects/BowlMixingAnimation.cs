@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
 
 namespace NailSalon.Effects;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.Effects;
 

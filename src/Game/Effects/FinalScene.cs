@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
+using Engine.Audio;
+using Engine.Core;
 
 namespace NailSalon.Effects;
 

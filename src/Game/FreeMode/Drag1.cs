@@ -1,6 +1,6 @@
 using System.Numerics;
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.FreeMode;
 

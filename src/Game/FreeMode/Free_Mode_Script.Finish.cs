@@ -1,8 +1,8 @@
 using System.Collections;
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
 using static NailSalon.DesignShared.DesignScene;
 using static NailSalon.DesignShared.DesignLayout;
 using static NailSalon.DesignShared.DesignLayout.Free;
@@ -81,7 +81,7 @@ public sealed partial class Free_Mode_Script
         var drag = sticker.GetBehaviour<Drag1>();
         if (on && drag is null) sticker.AddBehaviour<Drag1>();
         if (!on) drag?.Destroy();
-        if (sticker.GetBehaviour<Salon.Engine.Input.BoxCollider2D>() is { } box) box.Enabled = on;
+        if (sticker.GetBehaviour<Engine.Input.BoxCollider2D>() is { } box) box.Enabled = on;
     }
 
     /// <summary>This nail is finished: back to the hand, the big star, then the nail's own star.</summary>

@@ -1,10 +1,10 @@
 using System.Collections;
 using NailSalon.DesignShared;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Timing;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
 using static NailSalon.DesignShared.DesignScene;
 using static NailSalon.DesignShared.DesignLayout;
 using static NailSalon.DesignShared.DesignLayout.Free;

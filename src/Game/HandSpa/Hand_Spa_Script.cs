@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using NailSalon.Session.Analytics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.Timing;
 using NailSalon.Common;
 
 namespace NailSalon.HandSpa;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 using NailSalon.Common;
 
 namespace NailSalon.HandSpa;
@@ -31,7 +31,7 @@ internal static class SpaMarks
     }
 
     /// <summary>A wipe leaves the mark white; only its alpha carries over, reduced by one step.</summary>
-    public static void Fade(Salon.Engine.Rendering.SpriteRenderer sprite) =>
+    public static void Fade(Engine.Rendering.SpriteRenderer sprite) =>
         sprite.Color = new Color(1f, 1f, 1f, sprite.Color.A - FadeStep);
 
     /// <summary>Whether the mark is as its stage's end needs it; one missing from the scene never is.</summary>

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 
 namespace NailSalon.MatchMode;
 

@@ -1,8 +1,8 @@
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace NailSalon.MatchMode;

@@ -1,8 +1,8 @@
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace NailSalon.MatchMode;

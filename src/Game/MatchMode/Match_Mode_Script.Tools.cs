@@ -1,7 +1,7 @@
 using System.Numerics;
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace NailSalon.MatchMode;
 

@@ -4,11 +4,11 @@ using NailSalon.DesignShared.Catalogue;
 using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
 using NailSalon.Session.Analytics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
-using Color = Salon.Engine.Core.Color;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+using Color = Engine.Core.Color;
 using NailSalon.Common;
 
 namespace NailSalon.MatchMode;

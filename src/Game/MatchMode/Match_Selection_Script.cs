@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
-using Salon.Engine.Timing;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.Timing;
+using Engine.UI;
 using NailSalon.Common;
 using NailSalon.DesignShared;
 

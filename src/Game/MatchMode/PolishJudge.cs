@@ -1,4 +1,4 @@
-using Salon.Engine.Core;
+using Engine.Core;
 using NailSalon.DesignShared;
 
 namespace NailSalon.MatchMode;

@@ -1,4 +1,4 @@
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace NailSalon.Painting;
 

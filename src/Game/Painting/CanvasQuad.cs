@@ -1,5 +1,5 @@
 using System.Numerics;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace NailSalon.Painting;
 

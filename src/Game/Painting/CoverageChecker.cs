@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 
 namespace NailSalon.Painting;
 
@@ -114,7 +114,7 @@ public abstract class CoverageChecker : Behaviour
     /// quarter of the pen's size, and resets.
     /// </summary>
     public void SetDataByTexture(Texture texture, Texture pen, float brushScale, byte minAlpha) =>
-        SetDataByPixels(texture.Width, texture.Height, Salon.Engine.Platform.TexturePixels.Rgba(texture), pen, brushScale, minAlpha);
+        SetDataByPixels(texture.Width, texture.Height, Engine.Platform.TexturePixels.Rgba(texture), pen, brushScale, minAlpha);
 
     /// <summary>As <see cref="SetDataByTexture(Texture, Texture, float, byte)"/> for 8-bit RGBA pixels, rows from the top.</summary>
     public void SetDataByPixels(int width, int height, ReadOnlySpan<byte> rgbaTopDown, Texture pen, float brushScale, byte minAlpha)

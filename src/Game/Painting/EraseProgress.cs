@@ -1,5 +1,5 @@
 using System.Globalization;
-using Salon.Engine.UI;
+using Engine.UI;
 
 namespace NailSalon.Painting;
 

@@ -1,5 +1,5 @@
 using NailSalon.Common;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.Painting;
 

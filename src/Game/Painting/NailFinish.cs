@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace NailSalon.Painting;
 
@@ -189,7 +189,7 @@ public sealed partial class NailFinish : Behaviour
         return false;
     }
 
-    private T? Asset<T>(string name) where T : class, Salon.Engine.Scenes.IAsset =>
+    private T? Asset<T>(string name) where T : class, Engine.Core.Scenes.IAsset =>
         World?.Assets is { } assets && assets.TryResolve(typeof(T), name, out var a) ? a as T : null;
 
     /// <summary>The pointer over the nail: moving it turns sparkles and shifts a wet highlight.</summary>

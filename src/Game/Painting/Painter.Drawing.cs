@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace NailSalon.Painting;
 

@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace NailSalon.Painting;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace NailSalon.Painting;
 

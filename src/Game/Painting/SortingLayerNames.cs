@@ -1,4 +1,4 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.Painting;
 

@@ -1,4 +1,4 @@
-using Salon.Engine.Input;
+using Engine.Input;
 
 namespace NailSalon.Painting;
 

@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Salon.Engine.Storage;
+using Engine.Storage;
 
 namespace NailSalon.Studio;
 

@@ -3,10 +3,10 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Document;
 using NailSalon.FreeMode;
 using NailSalon.Session.Pictures;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Timing;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Timing;
+using Engine.UI;
 using static NailSalon.DesignShared.DesignLayout.Free;
 using NailSalon.Common;
 

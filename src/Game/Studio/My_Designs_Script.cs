@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace NailSalon.Studio;

@@ -1,6 +1,6 @@
 using System.Text;
 using NailSalon.DesignShared.Document;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.Studio;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
 
 namespace NailSalon.Studio;
 

@@ -1,5 +1,5 @@
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
 namespace Engine.Tests.Core;
 

@@ -1,4 +1,4 @@
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace Engine.Tests.Core;
 
@@ -30,9 +30,9 @@ public sealed class WorldServiceTests
         host.Step();
 
         Assert.Equal(["Input", "update", "AfterUpdates", "SceneChange", "End"], journal);
-        Assert.Same(host.World.Pointer, host.World.Services.Get<Salon.Engine.Input.PointerRouter>());
-        Salon.Engine.Storage.PrefsCommit.AddTo(host.World);   // the host gave it one already
-        Assert.Single(host.World.Services.All, s => s is Salon.Engine.Storage.PrefsCommit);
+        Assert.Same(host.World.Pointer, host.World.Services.Get<Engine.Input.PointerRouter>());
+        Engine.Storage.PrefsCommit.AddTo(host.World);   // the host gave it one already
+        Assert.Single(host.World.Services.All, s => s is Engine.Storage.PrefsCommit);
     }
 
     private sealed class Gate(Journal journal) : IFrameGate, IBehaviourRemovedHook

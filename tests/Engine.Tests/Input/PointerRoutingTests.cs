@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
+using Engine.Core;
+using Engine.Input;
 
 namespace Engine.Tests.Input;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.UI;
 
 namespace Engine.Tests.Input;
 

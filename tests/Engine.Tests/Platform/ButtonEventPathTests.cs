@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Input;
-using Salon.Engine.Platform.MouseButtons;
+using Engine.Input;
+using Engine.Platform.MouseButtons;
 
 namespace Engine.Tests.Platform;
 

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
-using Salon.Engine.Platform.Symbols;
+using Engine.Platform.Symbols;
 
 namespace Engine.Tests.Platform;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
-using Salon.Engine.Input;
-using Salon.Engine.Platform;
+using Engine.Input;
+using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 

@@ -1,4 +1,4 @@
-using Salon.Engine.Platform;
+using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 

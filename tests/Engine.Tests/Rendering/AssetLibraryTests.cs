@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;

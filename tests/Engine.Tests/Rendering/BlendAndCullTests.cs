@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Tests.Platform;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 
@@ -164,7 +164,7 @@ public sealed class BlendAndCullTests
         var m = new Material();
         m.SetFloat("_CullMode", cull);
         obj.AddBehaviour<MeshRenderer>().Material = m;
-        w.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, 320, 180);
+        w.MainCamera.Viewport = new Engine.Input.Viewport(0, 0, 320, 180);
         var fr = FrameRenderer.For(w);
         fr.Background = Color.Black;
         var px = _gl.Run(d =>

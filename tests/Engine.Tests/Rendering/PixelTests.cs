@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Tests.Platform;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;
@@ -124,7 +124,7 @@ public sealed class PixelTests
 
     private byte[] Render(World world, int w = 320, int h = 180)
     {
-        world.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, w, h);
+        world.MainCamera.Viewport = new Engine.Input.Viewport(0, 0, w, h);
         var fr = FrameRenderer.For(world);
         fr.Background = Color.Black;
         fr.MaskShader ??= MaskShader();
@@ -221,7 +221,7 @@ public sealed class PixelTests
     {
         Color.TryParseHex(background, out var bg);
         var w = new HeadlessHost().World;
-        w.MainCamera.Viewport = new Salon.Engine.Input.Viewport(inset, inset, 64 - 2 * inset, 64 - 2 * inset);
+        w.MainCamera.Viewport = new Engine.Input.Viewport(inset, inset, 64 - 2 * inset, 64 - 2 * inset);
         var fr = FrameRenderer.For(w);
         fr.Background = bg;
         var px = _gl.Run(d =>
@@ -250,8 +250,8 @@ public sealed class PixelTests
         File.WriteAllText(brokenPath, "not a png");
         var broken = new Sprite("broken", new Texture("broken", 8, 8, brokenPath), new RectInt(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 16);
 
-        Salon.Engine.Platform.TextureDecodes.Begin(new[] { sprite.Texture, broken.Texture });
-        Assert.True(Salon.Engine.Platform.TextureDecodes.IsPending(sprite.Texture));
+        Engine.Platform.TextureDecodes.Begin(new[] { sprite.Texture, broken.Texture });
+        Assert.True(Engine.Platform.TextureDecodes.IsPending(sprite.Texture));
         var px = _gl.Run(d =>
         {
             var rt = d.CreateRenderTexture(16, 8);
@@ -268,7 +268,7 @@ public sealed class PixelTests
         Assert.Equal((255, 0, 0, 255), ToInts(At(px, 16, 1, 4)));
         Assert.Equal((0, 0, 255, 255), ToInts(At(px, 16, 6, 4)));
         Assert.Equal((0, 0, 0, 0), ToInts(At(px, 16, 12, 4)));
-        Assert.False(Salon.Engine.Platform.TextureDecodes.IsPending(sprite.Texture));
-        Assert.False(Salon.Engine.Platform.TextureDecodes.IsPending(broken.Texture));
+        Assert.False(Engine.Platform.TextureDecodes.IsPending(sprite.Texture));
+        Assert.False(Engine.Platform.TextureDecodes.IsPending(broken.Texture));
     }
 }

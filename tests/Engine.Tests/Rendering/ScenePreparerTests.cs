@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Tests.Platform;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.Rendering;

@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
 

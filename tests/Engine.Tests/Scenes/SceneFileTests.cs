@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Tests.Support;
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Core.Scenes;
+using Engine.Timing;
 
 namespace Engine.Tests.Scenes;
 
@@ -555,7 +555,7 @@ public sealed class SceneFileTests : IDisposable
 
 public sealed class MaterialHolder : Behaviour
 {
-    public Salon.Engine.Rendering.Material? look;
+    public Engine.Rendering.Material? look;
 }
 
 public sealed class SceneMaterialTests : IDisposable
@@ -593,7 +593,7 @@ public sealed class SceneMaterialTests : IDisposable
         var a = host.World.Find("A")!.GetBehaviour<MaterialHolder>()!.look!;
         var b = host.World.Find("B")!.GetBehaviour<MaterialHolder>()!.look!;
         Assert.NotSame(a, b);
-        Assert.Equal(("pen", 0.5f, Salon.Engine.Rendering.BlendFactor.SrcAlpha), (a.Name, a.GetFloat("_Alpha"), a.BlendSrc));
+        Assert.Equal(("pen", 0.5f, Engine.Rendering.BlendFactor.SrcAlpha), (a.Name, a.GetFloat("_Alpha"), a.BlendSrc));
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), a.color);
         Assert.Equal(1f, b.GetFloat("_Alpha"));
         Assert.False(b.HasProperty("_Color"));

@@ -1,5 +1,5 @@
-using Salon.Engine.Core;
-using Salon.Engine.Diagnostics;
+using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Tests.Scripting;
 

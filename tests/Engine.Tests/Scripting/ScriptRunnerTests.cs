@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Tests.Support;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Scenes;
-using Salon.Engine.Scripting;
+using Engine.Core;
+using Engine.Input;
+using Engine.Core.Scenes;
+using Engine.Scripting;
 
 namespace Engine.Tests.Scripting;
 

@@ -1,7 +1,7 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 using Xunit;
 
-namespace Salon.Engine.Tests.Storage;
+namespace Engine.Tests.Storage;
 
 public sealed class DataFolderTests : IDisposable
 {

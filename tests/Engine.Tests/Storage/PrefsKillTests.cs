@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Salon.Engine.Storage;
+using Engine.Storage;
 using Xunit;
 
-namespace Salon.Engine.Tests.Storage;
+namespace Engine.Tests.Storage;
 
 /// <summary>
 /// A child process writes the store frame by frame (see tests/PrefsKillProbe) and is killed with SIGKILL

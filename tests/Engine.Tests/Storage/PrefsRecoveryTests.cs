@@ -1,8 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Salon.Engine.Storage;
+using Engine.Storage;
 using Xunit;
 
-namespace Salon.Engine.Tests.Storage;
+namespace Engine.Tests.Storage;
 
 public sealed class PrefsRecoveryTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Xunit;
-using Salon.Engine.Storage;
+using Engine.Storage;
 
-namespace Salon.Engine.Tests.Storage;
+namespace Engine.Tests.Storage;
 
 public sealed class PrefsStoreTests : IDisposable
 {

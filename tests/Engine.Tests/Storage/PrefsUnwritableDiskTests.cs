@@ -1,7 +1,7 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 using Xunit;
 
-namespace Salon.Engine.Tests.Storage;
+namespace Engine.Tests.Storage;
 
 /// <summary>A data folder on a disk that turns read-only or full between two sessions, then comes back.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]

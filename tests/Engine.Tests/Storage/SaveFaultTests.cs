@@ -1,8 +1,8 @@
 using Microsoft.Data.Sqlite;
-using Salon.Engine.Storage;
+using Engine.Storage;
 using Xunit;
 
-namespace Salon.Engine.Tests.Storage;
+namespace Engine.Tests.Storage;
 
 /// <summary>How a failed write is told, on any machine (the full disks themselves are in PrefsUnwritableDiskTests).</summary>
 public sealed class SaveFaultTests

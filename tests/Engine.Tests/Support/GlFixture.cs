@@ -1,4 +1,4 @@
-using Salon.Engine.Platform.Testing;
+using Engine.Platform.Testing;
 
 namespace Engine.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace Engine.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Platform;
-using Salon.Engine.Rendering;
+using Engine.Platform;
+using Engine.Rendering;
 
 namespace Engine.Tests.Support;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

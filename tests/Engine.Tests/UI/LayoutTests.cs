@@ -1,5 +1,5 @@
 using System.Numerics;
-using Salon.Engine.UI;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

@@ -1,7 +1,7 @@
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

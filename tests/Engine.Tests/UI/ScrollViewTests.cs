@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.UI;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.UI;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Input;
-using Salon.Engine.UI;
+using Engine.Input;
+using Engine.UI;
 
 namespace Engine.Tests.UI;
 

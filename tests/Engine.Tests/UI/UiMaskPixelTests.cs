@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Tests.Rendering;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.UI;
 using Engine.Tests.Support;
 
 namespace Engine.Tests.UI;

@@ -1,5 +1,5 @@
 using Game.Tests.Session;
-using Salon.Engine.Scripting;
+using Engine.Scripting;
 using ZembrikStudio;
 using NailSalon.Common;
 using Game.Tests.Support;

@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Core.Scenes;
+using Engine.Storage;
 using ZembrikStudio;
 using NailSalon.Ads;
 using Game.Tests.Support;

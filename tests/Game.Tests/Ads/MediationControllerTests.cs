@@ -1,4 +1,4 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 using ZembrikStudio;
 using static ZembrikStudio.InterstitialAdNetwork;
 using Game.Tests.Support;
@@ -201,7 +201,7 @@ public sealed class MediationControllerTests
     {
         using var scope = new AdTestScope();
         using var server = new LoopbackServer((_, _) => null); // a server that never answers
-        var host = new Salon.Engine.Core.HeadlessHost(1f / 50f);
+        var host = new Engine.Core.HeadlessHost(1f / 50f);
         var ads = host.World.CreateObject("ZembrikAds").AddBehaviour<ZembrikAds>();
         ads.scenes = [AdRig.SceneOf([Admob], banner: BannerAdNetwork.Admob)];
         ServerCommunicator.BaseAddressOverride = server.BaseAddress;

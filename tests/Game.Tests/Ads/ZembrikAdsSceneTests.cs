@@ -27,7 +27,7 @@ public sealed class AdsDemoSceneTests
     {
         using var scope = new AdTestScope();
         using var log = new LogCapture();
-        var host = new Salon.Engine.Core.HeadlessHost(1f / 50f, scenes: Salon.Engine.Scenes.SceneCatalog.FromFolder(Path.Combine(AdTestSupport.ContentFolder, "scenes")));
+        var host = new Engine.Core.HeadlessHost(1f / 50f, scenes: Engine.Core.Scenes.SceneCatalog.FromFolder(Path.Combine(AdTestSupport.ContentFolder, "scenes")));
         Assert.True(host.World.Scenes.LoadNow(95), string.Join("\n", log.Lines));
         host.Step();
         var demo = host.World.FindOfType<Demo>()!;

@@ -1,8 +1,8 @@
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Game.Tests.App;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Salon.Engine.Diagnostics;
-using Salon.Engine.Storage;
+using Engine.Diagnostics;
+using Engine.Storage;
 
 namespace Game.Tests.App;
 

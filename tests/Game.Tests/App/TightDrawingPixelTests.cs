@@ -1,5 +1,5 @@
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Game.Tests.App;
 
@@ -33,13 +33,13 @@ public sealed class TightDrawingPixelTests
             try
             {
                 // Magenta first: a pixel the frame leaves unpainted (a clear left out wrongly) would show.
-                Fill(d, target, Salon.Engine.Core.Color.FromBytes(255, 0, 255));
+                Fill(d, target, Engine.Core.Color.FromBytes(255, 0, 255));
                 renderer.DrawTight = true;
                 renderer.Draw(d, target);
                 var a = d.ReadPixels(target);
-                int count = renderer.LastRendererCount + Salon.Engine.UI.UiSystem.Of(s.World).DrawLayer.LastBatches;
+                int count = renderer.LastRendererCount + Engine.UI.UiSystem.Of(s.World).DrawLayer.LastBatches;
                 renderer.DrawTight = false;
-                Fill(d, target, Salon.Engine.Core.Color.FromBytes(0, 255, 0));
+                Fill(d, target, Engine.Core.Color.FromBytes(0, 255, 0));
                 renderer.Draw(d, target);
                 return (a, d.ReadPixels(target), count);
             }
@@ -58,7 +58,7 @@ public sealed class TightDrawingPixelTests
         Assert.True(off == 0, $"scene {scene}: {off} channel values differ by more than 2 (worst {worst})");
     }
 
-    private static void Fill(IGraphicsDevice d, RenderTexture target, Salon.Engine.Core.Color color)
+    private static void Fill(IGraphicsDevice d, RenderTexture target, Engine.Core.Color color)
     {
         d.BeginTarget(target);
         d.Clear(color);

@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace Game.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 using YamlDotNet.RepresentationModel;
 using Game.Tests.Support;
 

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace Game.Tests.Content;
 

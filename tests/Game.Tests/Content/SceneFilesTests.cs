@@ -1,8 +1,8 @@
 using NailSalon;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.Scripting;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.Scripting;
 
 namespace Game.Tests.Content;
 

@@ -3,10 +3,10 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.MatchMode;
 using NailSalon.Session.Settings;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;

@@ -1,6 +1,6 @@
 using Game.Tests.Support;
 using NailSalon.DesignShared;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace Game.Tests.DesignShared;
 

@@ -1,7 +1,7 @@
 using NailSalon.DesignShared;
 using NailSalon.Painting;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Input;
+using Engine.Rendering;
 
 namespace Game.Tests.DesignShared;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.RegularExpressions;
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;

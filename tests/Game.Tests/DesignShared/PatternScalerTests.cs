@@ -1,7 +1,7 @@
 using System.Numerics;
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.DesignShared;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
 namespace Game.Tests.DesignShared;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Effects;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Tests.Effects;
 
@@ -175,7 +175,7 @@ public sealed class EffectsTests
         var host = Host();
         var bg = host.World.CreateObject("bg");
         bg.Transform.Position = new Vector3(0, -1, 0);
-        bg.AddBehaviour<Salon.Engine.Input.BoxCollider2D>().Size = new Vector2(4, 4);
+        bg.AddBehaviour<Engine.Input.BoxCollider2D>().Size = new Vector2(4, 4);
         var drag = bg.AddBehaviour<DragSelection>();
         var events = new List<string>();
         drag.ActionDownEvent += () => events.Add("down");
@@ -200,7 +200,7 @@ public sealed class EffectsTests
 
         var chip = host.World.CreateObject("Chip");
         chip.Transform.Position = new Vector3(3, -2, 0);
-        chip.AddBehaviour<Salon.Engine.Input.BoxCollider2D>();
+        chip.AddBehaviour<Engine.Input.BoxCollider2D>();
         chip.AddBehaviour<DragSelection>();
         host.Pointer.Press(host.ScreenOf(new Vector3(3.2f, -2.1f, 0)));
         host.Step();

@@ -4,10 +4,10 @@ using NailSalon.DesignShared;
 using NailSalon.Painting;
 using NailSalon.Session.Pictures;
 using NailSalon.Studio;
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Game.Tests.FreeMode;
 

@@ -2,8 +2,8 @@ using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace Game.Tests.FreeMode;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Game.Tests.Content;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scripting;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.Scripting;
 using Game.Tests.Support;
 
 namespace Game.Tests.FreeMode;

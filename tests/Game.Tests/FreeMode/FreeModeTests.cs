@@ -1,11 +1,11 @@
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.FreeMode;

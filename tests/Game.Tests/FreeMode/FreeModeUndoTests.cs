@@ -1,12 +1,12 @@
 using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scripting;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.Scripting;
+using Engine.UI;
 
 namespace Game.Tests.FreeMode;
 

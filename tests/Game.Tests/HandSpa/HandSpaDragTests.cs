@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon.HandSpa;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Color = Salon.Engine.Core.Color;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Color = Engine.Core.Color;
 
 namespace Game.Tests.HandSpa;
 
@@ -119,7 +119,7 @@ public sealed class HandSpaDragTests
         spa.Host.Step();
         spa.Press("Pimple_Remover");
         spa.HoldAt(spa.CentreOf("Pimple1"), spa.Spa.pimple_sprite.Length + 10);
-        spa.Obj("Pimple_Remove").GetBehaviour<Salon.Engine.Audio.SoundSource>()!.Stop();
+        spa.Obj("Pimple_Remove").GetBehaviour<Engine.Audio.SoundSource>()!.Stop();
         spa.HoldAt(spa.CentreOf("Pimple1"), 5);
 
         Assert.Equal(spa.Spa.pimple_sprite.Length - 1, spa.Spa.pimple1_count);

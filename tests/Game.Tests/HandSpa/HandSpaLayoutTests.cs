@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.Tests.Content;
 using NailSalon.HandSpa;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 using Game.Tests.Support;
 
 namespace Game.Tests.HandSpa;

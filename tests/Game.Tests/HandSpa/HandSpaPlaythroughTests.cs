@@ -63,7 +63,7 @@ public sealed class HandSpaPlaythroughTests
         spa.Host.TapWorld(spa.Obj("Next").Transform.Position);
         Assert.Contains("handspa_end:handspa_end=completed", spa.Analytics.Events);
         spa.Host.RunSeconds(0.25f);
-        Assert.Equal(1, Salon.Engine.Storage.Prefs.GetInt("skip_btn"));
+        Assert.Equal(1, Engine.Storage.Prefs.GetInt("skip_btn"));
         Assert.Equal(4, spa.World.Scenes.CurrentIndex);
         Assert.Empty(spa.Errors);
     }
@@ -72,7 +72,7 @@ public sealed class HandSpaPlaythroughTests
     public void The_playthrough_script_finishes_the_spa_at_60_fps()
     {
         using var spa = new SpaHarness(runOpening: false);
-        using var script = Salon.Engine.Scripting.ScriptRunner.Load(Path.Combine(SpaHarness.ContentFolderPath, "scripts", "spa_playthrough.yaml"));
+        using var script = Engine.Scripting.ScriptRunner.Load(Path.Combine(SpaHarness.ContentFolderPath, "scripts", "spa_playthrough.yaml"));
         Assert.True(script.RunHeadless(spa.Host, 120f), script.FailureMessage);
         Assert.Equal(4, spa.World.Scenes.CurrentIndex);
         Assert.Empty(spa.Errors);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Input;
+using Engine.Storage;
 using NailSalon.HandSpa;
 
 namespace Game.Tests.HandSpa;
@@ -57,7 +57,7 @@ public sealed class HandSpaStageTests
                 _ = spa.Sprite(t.Region).Bounds;
                 Assert.False(spa.Obj(t.Arrow).ActiveSelf, $"{t.Arrow} starts hidden");
                 Assert.False(spa.Playing(t.Burst));
-                Assert.NotNull(spa.Obj(t.LoopSound).GetBehaviour<Salon.Engine.Audio.SoundSource>());
+                Assert.NotNull(spa.Obj(t.LoopSound).GetBehaviour<Engine.Audio.SoundSource>());
                 if (t.Effect == SpaEffect.Grow)
                 {
                     var scale = spa.Obj(t.Mark).Transform.LocalScale;
@@ -135,7 +135,7 @@ public sealed class HandSpaStageTests
             foreach (var n in Enumerable.Range(1, 5).Where(n => spa.Sounding("Win_Sound" + n)))
             {
                 seen.Add("Win_Sound" + n);
-                spa.Obj("Win_Sound" + n).GetBehaviour<Salon.Engine.Audio.SoundSource>()!.Stop();
+                spa.Obj("Win_Sound" + n).GetBehaviour<Engine.Audio.SoundSource>()!.Stop();
             }
         }
         Assert.Equal(5, seen.Count);

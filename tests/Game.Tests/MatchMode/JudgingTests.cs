@@ -1,6 +1,6 @@
 using System.Globalization;
 using NailSalon.MatchMode;
-using Salon.Engine.Core;
+using Engine.Core;
 using NailSalon.DesignShared;
 
 namespace Game.Tests.MatchMode;

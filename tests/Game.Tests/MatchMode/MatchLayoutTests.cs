@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.MatchMode;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 
 namespace Game.Tests.MatchMode;
 

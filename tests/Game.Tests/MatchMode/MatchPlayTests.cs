@@ -1,10 +1,10 @@
 using NailSalon.MatchMode;
 using NailSalon.Session.Analytics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
 using NailSalon.Common;
 using NailSalon.DesignShared;
 

@@ -1,10 +1,10 @@
 using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.MatchMode;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.MatchMode;

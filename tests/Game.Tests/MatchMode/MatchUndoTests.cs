@@ -1,8 +1,8 @@
 using NailSalon.DesignShared;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Storage;
 using NailSalon.Common;
 
 namespace Game.Tests.MatchMode;

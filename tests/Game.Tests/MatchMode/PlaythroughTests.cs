@@ -1,8 +1,8 @@
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scripting;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.Scripting;
+using Engine.Storage;
 using NailSalon.Common;
 using NailSalon.DesignShared;
 
@@ -122,7 +122,7 @@ public sealed class PlaythroughTests
             Assert.Equal(1, Prefs.GetInt("Level6"));
             Assert.Equal(1, Prefs.GetInt("LockLevel6"));
             Assert.Equal(20 + 10 - 30 + 50, Prefs.GetInt(PrefKeys.Stars));
-            Assert.Equal("50", s.Get("Star_Text").GetBehaviour<Salon.Engine.UI.Text>()!.Value);
+            Assert.Equal("50", s.Get("Star_Text").GetBehaviour<Engine.UI.Text>()!.Value);
             Assert.True(LevelItem.Mark(s.Get("Level0")).Enabled);
             Assert.True(LevelItem.Mark(s.Get("Level6")).Enabled);
             // Each level completed once per visit: one completion line each.

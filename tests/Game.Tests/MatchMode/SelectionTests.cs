@@ -1,9 +1,9 @@
 using System.Globalization;
 using NailSalon.MatchMode;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Storage;
+using Engine.UI;
 using NailSalon.Common;
 using NailSalon.DesignShared;
 

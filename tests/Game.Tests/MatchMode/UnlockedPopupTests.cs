@@ -1,5 +1,5 @@
-using Salon.Engine.Platform;
-using Salon.Engine.UI;
+using Engine.Platform;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.MatchMode;

@@ -2,10 +2,10 @@ using System.Numerics;
 using NailSalon;
 using NailSalon.Effects;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.UI;
 
 namespace Game.Tests.Painting;
 

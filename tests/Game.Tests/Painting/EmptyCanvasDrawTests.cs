@@ -1,7 +1,7 @@
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Game.Tests.Painting;
 
@@ -30,7 +30,7 @@ public sealed class EmptyCanvasDrawTests
             {
                 var p = kit.Painter(64, 64, null);
                 var frames = FrameRenderer.For(kit.World);
-                kit.World.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, 320, 180);
+                kit.World.MainCamera.Viewport = new Engine.Input.Viewport(0, 0, 320, 180);
                 frames.Background = Color.White;
                 (byte[] Shot, int Draws) Frame()
                 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Game.Tests.Painting;
 
@@ -76,7 +76,7 @@ public sealed class NailFinishPixelTests
         var kit = new PaintTestKitGl();
         try
         {
-            kit.World.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, ScreenW, ScreenH);
+            kit.World.MainCamera.Viewport = new Engine.Input.Viewport(0, 0, ScreenW, ScreenH);
             var p = kit.Painter(258, 524, Mask);
             p.Transform.LocalScale = Vector3.One;
             p.brushScale = 3f; // a 72 px pen

@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
 
 namespace Game.Tests.Painting;
 

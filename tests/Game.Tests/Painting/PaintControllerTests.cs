@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon.Effects;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 using static NailSalon.Painting.RenderTexturePainter;
 using Game.Tests.Support;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
 
 namespace Game.Tests.Painting;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using static NailSalon.Painting.RenderTexturePainter;
 using Game.Tests.Support;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
 using static NailSalon.Painting.Painter;
 using Game.Tests.Support;
 

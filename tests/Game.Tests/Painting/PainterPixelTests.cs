@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using static NailSalon.Painting.RenderTexturePainter;
 
 namespace Game.Tests.Painting;
@@ -105,7 +105,7 @@ public sealed class PainterPixelTests
             d.EndTarget();
 
             var world = kit.World;
-            world.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, 320, 180);
+            world.MainCamera.Viewport = new Engine.Input.Viewport(0, 0, 320, 180);
             var fr = FrameRenderer.For(world);
             fr.Background = Color.Black;
             var screen = d.CreateRenderTexture(320, 180);
@@ -162,7 +162,7 @@ public sealed class PaintTestKitGl : IDisposable
     public (int, int, int, int)[] OnScreen(RenderTexturePainter p, Color background, params (float X, float Y)[] canvasPoints)
     {
         var d = Graphics.Device;
-        World.MainCamera.Viewport = new Salon.Engine.Input.Viewport(0, 0, 320, 180);
+        World.MainCamera.Viewport = new Engine.Input.Viewport(0, 0, 320, 180);
         var fr = FrameRenderer.For(World);
         fr.Background = background;
         var screen = d.CreateRenderTexture(320, 180);

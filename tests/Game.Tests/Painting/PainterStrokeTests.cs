@@ -1,6 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
+using Engine.Core;
 using static NailSalon.Painting.RenderTexturePainter;
 using NailSalon.Common;
 using Game.Tests.Support;
@@ -235,8 +235,8 @@ public class PainterStrokeTests
     [InlineData(0, 0, 10, 10, 0, 10, 5, 5, false)]
     public void Intersect_is_strict(float ax, float ay, float aw, float ah, float bx, float by, float bw, float bh, bool expected)
     {
-        var a = new Salon.Engine.Rendering.RectF(ax, ay, aw, ah);
-        var b = new Salon.Engine.Rendering.RectF(bx, by, bw, bh);
+        var a = new Engine.Rendering.RectF(ax, ay, aw, ah);
+        var b = new Engine.Rendering.RectF(bx, by, bw, bh);
         Assert.Equal(expected, RenderTexturePainter.Intersect(a, b));
         Assert.Equal(expected, RenderTexturePainter.Intersect(b, a));
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
+using Engine.Core;
 using NailSalon.Common;
 using Game.Tests.Support;
 
@@ -92,7 +92,7 @@ public sealed class StrokeLogTests
     {
         using var kit = new PaintTestKit();
         var p = Recording(kit);
-        p.ClickDraw(kit.ScreenOfCanvas(p, 100, 50), pen: new Salon.Engine.Rendering.Texture("other", 8, 8));
+        p.ClickDraw(kit.ScreenOfCanvas(p, 100, 50), pen: new Engine.Rendering.Texture("other", 8, 8));
         Assert.True(p.hasUnloggedPaint);
         Assert.Empty(p.strokes);
     }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using static NailSalon.Painting.Painter;
 
 namespace Game.Tests.Painting;

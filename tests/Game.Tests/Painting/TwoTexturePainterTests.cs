@@ -1,9 +1,9 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
 using static NailSalon.Painting.Painter;
 using Game.Tests.Support;
 
@@ -165,7 +165,7 @@ public sealed class TwoTexturePainterTests
 
         // Both canvases are centred on their objects at the world's origin.
         var centre = kit.Host.ScreenOf(Vector3.Zero);
-        foreach (var (controller, open) in new (Salon.Engine.Core.Behaviour Controller, Func<bool> Open)[]
+        foreach (var (controller, open) in new (Engine.Core.Behaviour Controller, Func<bool> Open)[]
         {
             (firstController, () => firstController._isMouseDown),
             (secondController, () => secondController._isMouseDown),

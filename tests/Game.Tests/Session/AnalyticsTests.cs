@@ -1,6 +1,6 @@
 using System.Text.Json;
 using NailSalon.Session.Analytics;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace Game.Tests.Session;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using NailSalon.Session.Settings;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scripting;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.Scripting;
+using Engine.Storage;
 
 namespace Game.Tests.Session;
 
@@ -28,7 +28,7 @@ public sealed class ColourMarkPixelTests
             {
                 using var free = new FreeHarness();
                 var world = free.World;
-                world.MainCamera.Viewport = Salon.Engine.Input.Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
+                world.MainCamera.Viewport = Engine.Input.Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
                 var panel = world.FindPath("Design_Canvas/Polish_Panel")!;
                 panel.SetActive(true);
                 panel.Transform.LocalPosition = new Vector3(0, -4.12f, 0);

@@ -1,8 +1,8 @@
 using NailSalon.Session.Pictures;
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace Game.Tests.Session;
@@ -34,7 +34,7 @@ public sealed class DesignPictureTests : IDisposable
             var assets = AssetLibrary.Load(ContentFolder.Find());
             var host = new HeadlessHost(1f / 60f, assets);
             var world = host.World;
-            world.MainCamera.Viewport = Salon.Engine.Input.Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
+            world.MainCamera.Viewport = Engine.Input.Viewport.Letterbox(d.ScreenWidth, d.ScreenHeight);
             var hand = world.CreateObject("Main_Hand");
             hand.AddBehaviour<SpriteRenderer>().Sprite = assets.Sprites["hand-1"];
             // A translucent decoration over the hand through a material of its own that blends alpha as colour (as a
@@ -49,7 +49,7 @@ public sealed class DesignPictureTests : IDisposable
             control.Transform.LocalPosition = new System.Numerics.Vector3(-4.6f, 2.4f, 0);
             control.AddBehaviour<SpriteRenderer>().Sprite = assets.Sprites["Home_Button"];
             var toast = world.CreateObject("Toast");
-            world.CreateObject("ToastText", toast).AddBehaviour<Salon.Engine.UI.Text>();
+            world.CreateObject("ToastText", toast).AddBehaviour<Engine.UI.Text>();
             var toastScript = toast.AddBehaviour<Toast_Script>();
             var saver = world.CreateObject("Saver").AddBehaviour<DesignPicture>();
             saver.subjects = [hand];

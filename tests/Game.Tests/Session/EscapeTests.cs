@@ -1,5 +1,5 @@
 using NailSalon.Session.Menus;
-using Salon.Engine.Input;
+using Engine.Input;
 using NailSalon.Common;
 
 namespace Game.Tests.Session;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using NailSalon.Session.Menus;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Storage;
+using Engine.UI;
 using NailSalon.Ads;
 using NailSalon.Common;
 

@@ -1,4 +1,4 @@
-using Salon.Engine.Audio;
+using Engine.Audio;
 using NailSalon.Common;
 
 namespace Game.Tests.Session;

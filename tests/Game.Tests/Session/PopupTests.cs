@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Session.Menus;
-using Salon.Engine.Core;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Storage;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.Session;

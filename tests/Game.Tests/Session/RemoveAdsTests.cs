@@ -1,5 +1,5 @@
 using NailSalon.Session.Menus;
-using Salon.Engine.Storage;
+using Engine.Storage;
 using ZembrikStudio;
 using NailSalon.Ads;
 using NailSalon.Common;

@@ -1,7 +1,7 @@
 using Game.Tests.Support;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace Game.Tests.Session;

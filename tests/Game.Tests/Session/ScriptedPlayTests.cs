@@ -1,5 +1,5 @@
-using Salon.Engine.Scripting;
-using Salon.Engine.Storage;
+using Engine.Scripting;
+using Engine.Storage;
 using NailSalon.Ads;
 using NailSalon.Common;
 

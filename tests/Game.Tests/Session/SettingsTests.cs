@@ -1,8 +1,8 @@
 using NailSalon.Session.Settings;
-using Salon.Engine.Audio;
-using Salon.Engine.Input;
-using Salon.Engine.Storage;
-using Salon.Engine.UI;
+using Engine.Audio;
+using Engine.Input;
+using Engine.Storage;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.Session;
@@ -106,7 +106,7 @@ public sealed class SettingsTests : IDisposable
 
         // Once the menu's bottom row has slid onto the screen, the control behind can be reached.
         var privacy = _s.Get("Privacy");
-        Assert.True(_s.Host.RunUntil(() => _s.World.MainCamera.Viewport.Contains(Salon.Engine.Scripting.ScriptTargets.ScreenPointOf(_s.World, privacy)), 8f));
+        Assert.True(_s.Host.RunUntil(() => _s.World.MainCamera.Viewport.Contains(Engine.Scripting.ScriptTargets.ScreenPointOf(_s.World, privacy)), 8f));
         _s.Host.Step(20); // its slide ends
         keys.Press(Key.Escape);
         _s.Host.Step();

@@ -1,4 +1,4 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 using NailSalon.Ads;
 using NailSalon.Common;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using GalleryKillProbe;
 using Microsoft.Data.Sqlite;
 using NailSalon.Studio;
-using Salon.Engine.Storage;
+using Engine.Storage;
 
 namespace Game.Tests.Studio;
 

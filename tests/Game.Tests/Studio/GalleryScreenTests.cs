@@ -1,6 +1,6 @@
 using NailSalon.Studio;
-using Salon.Engine.Input;
-using Salon.Engine.UI;
+using Engine.Input;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace Game.Tests.Studio;
@@ -44,7 +44,7 @@ public sealed class GalleryScreenTests : IDisposable
         for (int i = 0; i < count; i++) _gallery.Save(Doc(i), [1]);
     }
 
-    private List<Salon.Engine.Core.SceneObject> ShownCards() =>
+    private List<Engine.Core.SceneObject> ShownCards() =>
         _s.Get("Container").Children.Where(c => c.ActiveSelf).ToList();
 
     [Fact]

@@ -2,10 +2,10 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Document;
 using NailSalon.FreeMode;
 using NailSalon.Studio;
-using Salon.Engine.Input;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scripting;
+using Engine.Input;
+using Engine.Platform.Testing;
+using Engine.Rendering;
+using Engine.Scripting;
 
 namespace Game.Tests.Studio;
 

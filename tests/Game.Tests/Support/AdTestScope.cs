@@ -1,4 +1,4 @@
-using Salon.Engine.Storage;
+using Engine.Storage;
 using ZembrikStudio;
 
 namespace Game.Tests.Support;

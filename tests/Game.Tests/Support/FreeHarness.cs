@@ -3,11 +3,11 @@ using NailSalon;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
 using NailSalon.Session.Analytics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.Scripting;
-using Salon.Engine.Storage;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.Scripting;
+using Engine.Storage;
 using ZembrikStudio;
 using NailSalon.Common;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Platform;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Platform;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 
 namespace Game.Tests.Support;
 

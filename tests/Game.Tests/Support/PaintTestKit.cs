@@ -1,7 +1,7 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace Game.Tests.Support;

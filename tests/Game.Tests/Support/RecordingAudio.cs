@@ -1,4 +1,4 @@
-using Salon.Engine.Audio;
+using Engine.Audio;
 
 namespace Game.Tests.Support;
 

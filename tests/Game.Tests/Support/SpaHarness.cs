@@ -2,11 +2,11 @@ using System.Numerics;
 using NailSalon;
 using NailSalon.HandSpa;
 using NailSalon.Session.Analytics;
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Scenes;
-using Salon.Engine.Storage;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Core.Scenes;
+using Engine.Storage;
 
 namespace Game.Tests.Support;
 

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>Marks a type scenes refer to by name (sprite, texture, sound clip, shader, font).</summary>
 public interface IAsset

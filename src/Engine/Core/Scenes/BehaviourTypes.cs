@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>Behaviour types by name, for scene files: every concrete behaviour in the loaded assemblies.</summary>
 public static class BehaviourTypes

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>
 /// A data file of the content (content/design/catalogue.yaml is "design/catalogue"): code that needs it asks the

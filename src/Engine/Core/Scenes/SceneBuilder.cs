@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 using YamlDotNet.RepresentationModel;
-using Color = Salon.Engine.Core.Color;
+using Color = Engine.Core.Color;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>
 /// Turns a scene document into scene objects. <see cref="Validate"/> checks every type, field, path, asset and
@@ -152,7 +152,7 @@ internal sealed class SceneBuilder
         if (type == typeof(Color)) return ValueReader.Color(f, at.Path, at.Field, node);
         if (type.IsEnum) return ReadEnum(node, type, at);
         if (type == typeof(SceneObject)) return ResolveObject(node, at);
-        if (type == typeof(Salon.Engine.Core.Transform)) return (ResolveObject(node, at) as SceneObject)?.Transform;
+        if (type == typeof(Engine.Core.Transform)) return (ResolveObject(node, at) as SceneObject)?.Transform;
         if (typeof(Behaviour).IsAssignableFrom(type)) return ResolveBehaviour(node, type, at);
         if (typeof(IAsset).IsAssignableFrom(type)) return ResolveAsset(node, type, at);
         if (type == typeof(ControlAction)) return ReadBinding(node, at);

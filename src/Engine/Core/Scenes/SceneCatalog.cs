@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>The scene files of a content folder: "NN_name.yaml" gives scene NN named "name".</summary>
 public sealed partial class SceneCatalog

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
+using Engine.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>
 /// A parsed scene file, templates already expanded: root objects (name, active, transform, behaviours with
@@ -77,7 +77,7 @@ internal sealed class SceneDocument
             return;
         }
         if (type.IsPrimitive || type.IsEnum || type == typeof(string) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return;
-        if (typeof(Salon.Engine.Core.Behaviour).IsAssignableFrom(type) || typeof(IAsset).IsAssignableFrom(type)) return;
+        if (typeof(Engine.Core.Behaviour).IsAssignableFrom(type) || typeof(IAsset).IsAssignableFrom(type)) return;
         if (seen.Add(type)) SceneMembers.Of(type);
     }
 

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>A scene file that cannot be built; the message names the file, the object path and the field.</summary>
 public sealed class SceneLoadException : Exception

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 using YamlDotNet.RepresentationModel;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>Reads a scene file's authored tweens (id, target path, kind, to, duration, delay, ease, loop, loops).</summary>
 internal static class SceneTweens

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using YamlDotNet.RepresentationModel;
-using Color = Salon.Engine.Core.Color;
+using Color = Engine.Core.Color;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>Reads plain values (numbers, flags, vectors, colours) from scene-file nodes.</summary>
 internal static class ValueReader

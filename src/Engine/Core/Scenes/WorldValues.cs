@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Salon.Engine.Core;
+using Engine.Core;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>
 /// Which field types a scene sets from what the world holds at the build (objects, transforms, behaviours, control

@@ -2,7 +2,7 @@ using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
-namespace Salon.Engine.Scenes;
+namespace Engine.Core.Scenes;
 
 /// <summary>A content file that is not YAML we can read, or is too deep or too large to read safely.</summary>
 public sealed class YamlContentException(string file, int line, string problem, Exception? inner = null)

@@ -1,4 +1,4 @@
-namespace Salon.Engine.Platform.MouseButtons;
+namespace Engine.Platform.MouseButtons;
 
 /// <summary>How the mouse's button presses and releases reach the game.</summary>
 internal enum ButtonEventPath

@@ -1,6 +1,6 @@
-using Salon.Engine.Input;
+using Engine.Input;
 
-namespace Salon.Engine.Platform.MouseButtons;
+namespace Engine.Platform.MouseButtons;
 
 /// <summary>
 /// The left button's presses and releases as the window system delivered them, in order, with the pointer's place at

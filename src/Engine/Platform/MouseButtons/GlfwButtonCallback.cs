@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Salon.Engine.Input;
+using Engine.Input;
 
-namespace Salon.Engine.Platform.MouseButtons;
+namespace Engine.Platform.MouseButtons;
 
 /// <summary>
 /// Wraps GLFW's mouse-button callback of the current window, which raylib sets and Raylib-cs does not expose, so

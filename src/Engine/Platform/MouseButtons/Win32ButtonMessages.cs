@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Salon.Engine.Input;
+using Engine.Input;
 
-namespace Salon.Engine.Platform.MouseButtons;
+namespace Engine.Platform.MouseButtons;
 
 /// <summary>
 /// On Windows raylib's GLFW is neither exported nor listed in a symbol table, so the window itself is subclassed:

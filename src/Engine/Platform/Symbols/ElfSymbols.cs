@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Salon.Engine.Platform.Symbols;
+namespace Engine.Platform.Symbols;
 
 /// <summary>The symbol table (.symtab) of a 64-bit little-endian ELF shared library, read from its file.</summary>
 internal static class ElfSymbols

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform.Symbols;
+namespace Engine.Platform.Symbols;
 
 /// <summary>
 /// The symbol table (LC_SYMTAB) of a 64-bit little-endian Mach-O library, or of this machine's slice of a universal

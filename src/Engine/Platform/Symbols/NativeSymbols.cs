@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Salon.Engine.Platform.Symbols;
+namespace Engine.Platform.Symbols;
 
 /// <summary>
 /// Addresses of functions inside a loaded shared library that it does not export, from the library file's own symbol

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using Salon.Engine.Rendering;
+using Engine.Rendering;
 
-namespace Salon.Engine.Platform.Testing;
+namespace Engine.Platform.Testing;
 
 /// <summary>
 /// One hidden window on a thread of its own, for tests that need real GL: work is queued to that thread and

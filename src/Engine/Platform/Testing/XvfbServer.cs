@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Salon.Engine.Platform.Testing;
+namespace Engine.Platform.Testing;
 
 /// <summary>
 /// A private X server for runs without a display: picks a free display number, starts Xvfb, waits for its socket

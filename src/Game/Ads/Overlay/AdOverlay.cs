@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 
 namespace ZembrikStudio;
 

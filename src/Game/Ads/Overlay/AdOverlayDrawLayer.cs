@@ -1,7 +1,7 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Color = Salon.Engine.Core.Color;
+using Engine.Core;
+using Engine.Rendering;
+using Color = Engine.Core.Color;
 
 namespace ZembrikStudio;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Salon.Engine.Rendering;
-using Color = Salon.Engine.Core.Color;
+using Engine.Rendering;
+using Color = Engine.Core.Color;
 
 namespace ZembrikStudio;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Salon.Engine.Core;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.UI;
 
 namespace NailSalon.App.Demo;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.App.Demo;
 
@@ -22,7 +22,7 @@ public sealed class FinishDemoBoard : Behaviour
     }
 
     /// <summary>Horizontal strokes over the whole canvas, as a player's coat would be (the nail seen through <paramref name="camera"/>).</summary>
-    public static void Coat(RenderTexturePainter nail, Salon.Engine.Input.Camera camera)
+    public static void Coat(RenderTexturePainter nail, Engine.Input.Camera camera)
     {
         if (!nail.isInited) return;
         Vector3 ScreenOf(float x, float y)

@@ -1,5 +1,5 @@
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Core.Scenes;
 using YamlDotNet.RepresentationModel;
 
 namespace NailSalon.DesignShared.Catalogue;

@@ -1,6 +1,6 @@
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
+using Engine.Core;
+using Engine.Core.Scenes;
 
 namespace NailSalon.DesignShared.Catalogue;
 

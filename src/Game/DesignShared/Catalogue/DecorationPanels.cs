@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Session.Settings;
-using Salon.Engine.Core;
-using Salon.Engine.Scenes;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Core.Scenes;
+using Engine.UI;
 
 namespace NailSalon.DesignShared.Catalogue;
 
@@ -45,7 +45,7 @@ public sealed class DecorationPanels : Behaviour
             var c = polishes[k].Colour;
             if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + k, finished_polishes ? DesignLayout.PolishUnderFinishesGrid : DesignLayout.PolishGrid, k, polishes.Count, controller, "polish_color") is not { } b) break;
             DesignTools.PolishBottle(b).Color = c;
-            Salon.Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = c;
+            Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = c;
         }
         if (finished_polishes) FinishedPolishRow(art.Catalogue.FinishedPolishes, polishes.Count, controller);
         for (int k = 0; k < polishes.Count; k++)
@@ -61,7 +61,7 @@ public sealed class DecorationPanels : Behaviour
         for (int k = 0; k < art.Stickers.Length; k++)
         {
             if (Button(sticker_button, sticker_panel, nameof(sticker_panel), "Sticker_" + ShortName(art.Catalogue.Stickers[k].Id), DesignLayout.StickerGrid, k, art.Stickers.Length, controller, "sticker_btn") is not { } b) break;
-            Salon.Engine.Rendering.ObjectPicture.Require(b).Sprite = art.Stickers[k];
+            Engine.Rendering.ObjectPicture.Require(b).Sprite = art.Stickers[k];
         }
 
         // The polish panel's buttons run on past the palette with the finished polishes, and so do its marks.
@@ -84,13 +84,13 @@ public sealed class DecorationPanels : Behaviour
             var polish = finished[k];
             if (Button(polish_button, polish_panel, nameof(polish_panel), "Polish_" + (first + k), DesignLayout.FinishedPolishGrid, k, finished.Count, controller, "polish_color") is not { } b) break;
             DesignTools.PolishBottle(b).Color = polish.Colour;
-            Salon.Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = polish.Colour;
+            Engine.Rendering.ObjectPicture.Require(DesignTools.PolishTile(b)).Color = polish.Colour;
             var look = b.AddBehaviour<FinishedPolish>();
             look.finish = polish.Finish;
             look.second = polish.Second;
             var sheen = DesignTools.PolishSheen(b);
             var art = "Swatch_Finish_" + polish.Finish;
-            if (World.Assets.TryResolve(typeof(Salon.Engine.Rendering.Sprite), art, out var a) && a is Salon.Engine.Rendering.Sprite sprite) sheen.Sprite = sprite;
+            if (World.Assets.TryResolve(typeof(Engine.Rendering.Sprite), art, out var a) && a is Engine.Rendering.Sprite sprite) sheen.Sprite = sprite;
             else Log.Error($"The finished polish \"{polish.Id}\" has no button picture \"{art}\" in the content");
             if (polish.Second is { } tip) sheen.Color = tip;
         }

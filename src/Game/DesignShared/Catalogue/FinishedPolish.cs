@@ -1,5 +1,5 @@
 using NailSalon.Painting;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.DesignShared.Catalogue;
 

@@ -1,7 +1,7 @@
 using NailSalon.FreeMode;
 using NailSalon.MatchMode;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Rendering;
 
 namespace NailSalon.DesignShared.Document;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace NailSalon.DesignShared.Document;

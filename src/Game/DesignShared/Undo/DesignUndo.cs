@@ -1,6 +1,6 @@
 using NailSalon.Painting;
 using NailSalon.Studio;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.DesignShared.Undo;
 

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace NailSalon.Session.Analytics;
 

@@ -1,5 +1,5 @@
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
+using Engine.Audio;
+using Engine.Core;
 using NailSalon.Common;
 
 namespace NailSalon.Session.Menus;

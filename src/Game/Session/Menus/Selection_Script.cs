@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Storage;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Storage;
+using Engine.Timing;
 using NailSalon.Common;
 
 namespace NailSalon.Session.Menus;

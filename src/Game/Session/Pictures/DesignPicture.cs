@@ -1,6 +1,6 @@
-using Salon.Engine.Core;
-using Salon.Engine.Platform;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace NailSalon.Session.Pictures;
@@ -90,7 +90,7 @@ public sealed class DesignPicture : Behaviour
     /// <summary>16:9, the window's letterboxed size when it is larger than the minimum.</summary>
     internal static (int W, int H) Size(int screenWidth, int screenHeight)
     {
-        var vp = Salon.Engine.Input.Viewport.Letterbox(screenWidth, screenHeight);
+        var vp = Engine.Input.Viewport.Letterbox(screenWidth, screenHeight);
         int w = Math.Max(MinWidth, (int)MathF.Round(vp.Width));
         return (w, w * 9 / 16);
     }

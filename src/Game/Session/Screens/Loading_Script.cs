@@ -1,6 +1,6 @@
 using System.Collections;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 using NailSalon.Ads;
 using NailSalon.Common;
 

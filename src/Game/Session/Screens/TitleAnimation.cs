@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Timing;
+using Engine.Core;
+using Engine.Timing;
 using NailSalon.Common;
 
 namespace NailSalon.Session.Screens;

@@ -1,7 +1,7 @@
-using Salon.Engine.Audio;
-using Salon.Engine.Core;
-using Salon.Engine.Input;
-using Salon.Engine.Platform;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
 
 namespace NailSalon.Session.Settings;
 

@@ -1,6 +1,6 @@
-using Salon.Engine.Audio;
-using Salon.Engine.Platform;
-using Salon.Engine.Storage;
+using Engine.Audio;
+using Engine.Platform;
+using Engine.Storage;
 using NailSalon.Common;
 
 namespace NailSalon.Session.Settings;

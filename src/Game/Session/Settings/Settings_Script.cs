@@ -1,8 +1,8 @@
 using System.Numerics;
-using Salon.Engine.Core;
-using Salon.Engine.Rendering;
-using Salon.Engine.Timing;
-using Salon.Engine.UI;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Timing;
+using Engine.UI;
 using NailSalon.Common;
 
 namespace NailSalon.Session.Settings;

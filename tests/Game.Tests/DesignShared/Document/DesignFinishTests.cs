@@ -1,7 +1,7 @@
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Document;
 using NailSalon.Painting;
-using Salon.Engine.Core;
+using Engine.Core;
 
 namespace Game.Tests.DesignShared.Document;
 

@@ -2,9 +2,9 @@ using NailSalon.DesignShared;
 using NailSalon.DesignShared.Document;
 using NailSalon.MatchMode;
 using NailSalon.Painting;
-using Salon.Engine.Core;
-using Salon.Engine.Platform.Testing;
-using Salon.Engine.Rendering;
+using Engine.Core;
+using Engine.Platform.Testing;
+using Engine.Rendering;
 using NailSalon.Common;
 
 namespace Game.Tests.DesignShared.Document;

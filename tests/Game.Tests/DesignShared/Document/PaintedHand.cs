@@ -1,6 +1,6 @@
 using System.Numerics;
 using NailSalon.DesignShared;
-using Salon.Engine.Scripting;
+using Engine.Scripting;
 
 namespace Game.Tests.DesignShared.Document;
 
