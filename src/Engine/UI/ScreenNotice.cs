@@ -7,35 +7,29 @@ namespace Engine.UI;
 /// <summary>
 /// A short notice at the top of the screen, over every scene, UI and overlay: shown the first time its condition
 /// holds, for <see cref="Seconds"/> of game time, and never again in the run. It takes no pointer input, so the game
-/// under it goes on. Drawn on the UI kit's card art ("Panel_Card", nine-sliced) with the UI font; without the art,
-/// on a plain card.
+/// under it goes on. Drawn as its <see cref="NoticeStyle"/> says: on the style's card art (nine-sliced), or a plain
+/// card without it.
 /// </summary>
 public sealed class ScreenNotice : IDrawLayer
 {
-    /// <summary>Above the UI canvas (100) and ad overlays (200).</summary>
-    public const int LayerOrder = 300;
-
-    public const string CardSprite = "Panel_Card";
-
-    private static readonly Color Ink = Color.FromBytes(0x3B, 0x2A, 0x4F);
-    private static readonly Color PlainCard = Color.FromBytes(0xFF, 0xF4, 0xF8);
-
     private readonly Func<bool> _condition;
     private readonly Func<string> _detail;
     private double? _shownAt;
 
-    public ScreenNotice(Func<bool> condition, string title, string detail, float seconds = 6f)
-        : this(condition, title, () => detail, seconds)
+    public ScreenNotice(Func<bool> condition, string title, string detail, float seconds = 6f, NoticeStyle? style = null)
+        : this(condition, title, () => detail, seconds, style)
     {
     }
 
     /// <param name="detail">Read when the notice is shown (it may name what only then is known, such as a file).</param>
-    public ScreenNotice(Func<bool> condition, string title, Func<string> detail, float seconds = 6f)
+    /// <param name="style">How it looks and its layer order; <see cref="NoticeStyle.Plain"/> when not given.</param>
+    public ScreenNotice(Func<bool> condition, string title, Func<string> detail, float seconds = 6f, NoticeStyle? style = null)
     {
         _condition = condition;
         _detail = detail;
         Title = title;
         Seconds = seconds;
+        Style = style ?? NoticeStyle.Plain;
     }
 
     public string Title { get; }
@@ -45,7 +39,9 @@ public sealed class ScreenNotice : IDrawLayer
 
     public float Seconds { get; }
 
-    public int Order => LayerOrder;
+    public NoticeStyle Style { get; }
+
+    public int Order => Style.LayerOrder;
 
     /// <summary>Whether the notice is on screen this frame.</summary>
     public bool Showing { get; private set; }
@@ -70,14 +66,14 @@ public sealed class ScreenNotice : IDrawLayer
         // Fades in and out over a quarter of a second so it does not flash.
         var age = (float)(now - _shownAt.Value);
         var alpha = Math.Clamp(MathF.Min(age, Seconds - age) / 0.25f, 0f, 1f);
-        if (world.Assets.TryResolve(typeof(Sprite), CardSprite, out var art) && art is Sprite sprite)
-            device.DrawSpriteSliced(sprite, card, Color.White.WithAlpha(alpha), 0.5f * scale);
+        if (Style.CardSprite is { } cardName && world.Assets.TryResolve(typeof(Sprite), cardName, out var art) && art is Sprite sprite)
+            device.DrawSpriteSliced(sprite, card, Color.White.WithAlpha(alpha), Style.CardBorderScale * scale);
         else
-            device.FillRect(card, PlainCard.WithAlpha(alpha));
+            device.FillRect(card, Style.PlainCard.WithAlpha(alpha));
 
-        if (!world.Assets.TryResolve(typeof(Font), AssetLibrary.DefaultFontName, out var f) || f is not Font font) return;
-        Line(device, font, Title, card, card.Y + 20f * scale, 30f * scale, Ink.WithAlpha(alpha));
-        Line(device, font, Detail, card, card.Y + 58f * scale, 19f * scale, Ink.WithAlpha(alpha * 0.85f));
+        if (!world.Assets.TryResolve(typeof(Font), Style.FontName, out var f) || f is not Font font) return;
+        Line(device, font, Title, card, card.Y + 20f * scale, 30f * scale, Style.Ink.WithAlpha(alpha));
+        Line(device, font, Detail, card, card.Y + 58f * scale, 19f * scale, Style.Ink.WithAlpha(alpha * 0.85f));
     }
 
     private static void Line(IGraphicsDevice device, Font font, string text, RectF card, float top, float size, Color color)

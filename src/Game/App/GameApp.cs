@@ -241,12 +241,13 @@ public static class GameApp
     internal static ScreenNotice SaveProblemNotice() => new(
         () => Prefs.CannotSave != null,
         "Progress cannot be saved right now",
-        "Play on: your progress is kept and saved as soon as the disk can be written again.");
+        "Play on: your progress is kept and saved as soon as the disk can be written again.",
+        style: GameNoticeStyle.Card);
 
     /// <summary>Told once, when the saved progress was unreadable: the player learns why it is gone and where the file went.</summary>
     internal static ScreenNotice DamagedPrefsNotice() => new(
         () => Prefs.MovedAsideTo != null,
         "Saved progress could not be read",
         () => $"Starting afresh; the damaged file was moved to {Prefs.MovedAsideTo}",
-        seconds: 10f);
+        seconds: 10f, style: GameNoticeStyle.Card);
 }

@@ -42,6 +42,40 @@ public sealed class ScreenNoticeTests : IDisposable
         Assert.Empty(Frame(host));
     }
 
+    public static TheoryData<string?, string> Looks => new()
+    {
+        { null, "rect" },          // no style: the plain card
+        { "Card", "sliced" },      // the style's art, nine-sliced
+        { "Missing", "rect" },     // art the content lacks: the plain card instead
+    };
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void A_notice_is_drawn_in_the_style_it_is_given_and_plainly_without_one(string? cardSprite, string cardCall)
+    {
+        var assets = AssetLibrary.Load(_folder.Path);
+        assets.AddSprite(TestArt.Sprite("Card", 24, 24, (_, _) => (255, 255, 255, 255)));
+        var host = new HeadlessHost(assets: assets);
+        var ink = Color.FromBytes(0x20, 0x40, 0x60);
+        var style = cardSprite is null ? null : new NoticeStyle { CardSprite = cardSprite, Ink = ink, LayerOrder = 250 };
+        var notice = new ScreenNotice(() => true, "Progress note", "Detail line", style: style);
+        FrameRenderer.For(host.World).AddLayer(notice);
+        // Shown on the first frame drawn; a second later it has faded in.
+        FrameRenderer.For(host.World).Draw(new RecordingDevice());
+        host.RunSeconds(1f);
+
+        var device = new RecordingDevice();
+        FrameRenderer.For(host.World).Draw(device);
+
+        Assert.Equal(style?.LayerOrder ?? NoticeStyle.Plain.LayerOrder, notice.Order);
+        Assert.True(notice.Order > UiDrawLayer.LayerOrder);
+        Assert.Equal(cardCall, Assert.Single(device.Calls, c => c is "rect" or "sliced"));
+        var title = Assert.Single(device.Texts, t => t.Text == "Progress note");
+        Assert.Equal(style?.Ink ?? Color.Black, title.Color);
+        var detail = Assert.Single(device.Texts, t => t.Text == "Detail line");
+        Assert.Equal(0.85f, detail.Color.A, 3);
+    }
+
     private static List<string> Frame(HeadlessHost host)
     {
         var device = new RecordingDevice();
