@@ -93,7 +93,7 @@ public abstract class Behaviour
 
     /// <summary>
     /// Removes this behaviour now, running its destruction step: for an owner that takes its parts down and may
-    /// build them again in the same frame (a painter's quad). Not to be called on the behaviour whose step is running.
+    /// build them again in the same frame (a drawing surface's quad). Not to be called on the behaviour whose step is running.
     /// </summary>
     public void DestroyNow() => World.DestroyBehaviour(this);
 

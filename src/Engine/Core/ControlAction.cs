@@ -4,7 +4,7 @@ namespace Engine.Core;
 
 /// <summary>
 /// What a control calls when used: public no-argument operations of behaviours bound in the scene file
-/// ("Controller/Free_Mode_Script.polish_color"), plus listeners added in code.
+/// ("Controller/Menu_Script.open_settings"), plus listeners added in code.
 /// </summary>
 public sealed class ControlAction : ICloneableSceneValue
 {

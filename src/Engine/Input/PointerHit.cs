@@ -16,7 +16,7 @@ public static class PointerBands
 {
     public const int World = 0;
     public const int Ui = 1;
-    /// <summary>Overlays above the game, such as shown ads, that take the pointer while up.</summary>
+    /// <summary>Overlays above the game, such as a full-screen message, that take the pointer while up.</summary>
     public const int Overlay = 2;
 }
 

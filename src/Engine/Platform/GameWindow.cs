@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Engine.Input;
@@ -14,7 +15,8 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
-    public string Title { get; init; } = "Salon";
+    /// <summary>The window's caption; by default the running program's name.</summary>
+    public string Title { get; init; } = Assembly.GetEntryAssembly()?.GetName().Name ?? "Window";
 
     /// <summary>A PNG shown as the window's icon, when given and readable.</summary>
     public string? IconPath { get; init; }

@@ -8,7 +8,7 @@ namespace Engine.Platform;
 /// Uploads a picture together with its smaller levels, declaring the level count before the first level arrives.
 /// raylib's upload declares none, so the driver first makes room for one level and, when the second arrives, makes
 /// room for all of them again and copies the first across: on software GL that more than doubles the upload of a
-/// big mipmapped picture (a hand picture: about 15 ms against 5). Uses only GL 1.1 calls, which every desktop GL
+/// big mipmapped picture (around a megapixel: about 15 ms against 5). Uses only GL 1.1 calls, which every desktop GL
 /// library exports; where the library or a call cannot be found the caller keeps raylib's upload.
 /// </summary>
 internal static unsafe class GlMipmapUpload

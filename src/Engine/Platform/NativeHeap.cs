@@ -6,7 +6,7 @@ namespace Engine.Platform;
 /// Gives memory the picture decoder freed back to the system. Decoding a PNG (and making its smaller levels)
 /// allocates and frees tens of megabytes in native code; glibc's malloc raises its threshold for handing big blocks
 /// to mmap each time such a block is freed, so later pictures land in the main heap, which keeps the pages resident
-/// after they are freed (in free mode about half the process's memory). Fixing the threshold sends every big block
+/// after they are freed (on a screen of big pictures, about half the process's memory). Fixing the threshold sends every big block
 /// back to the system on free, and a trim after a batch of uploads returns what the small ones left. Only where the C
 /// library is glibc; elsewhere both calls do nothing.
 /// </summary>

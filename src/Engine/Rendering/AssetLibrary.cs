@@ -48,7 +48,7 @@ public sealed class AssetLibrary : IAssetResolver
     /// <summary>The font for text: DejaVu Sans when found, else the built-in font.</summary>
     public Font DefaultFont { get; private set; } = new(DefaultFontName, null);
 
-    /// <summary>The sprite's group in the art index ("hand", "nail"), or null.</summary>
+    /// <summary>The sprite's group in the art index ("ui", "title"), or null.</summary>
     public string? GroupOf(string spriteName) => _groups.GetValueOrDefault(spriteName);
 
     /// <summary>Reads a content folder; a missing part (no art index, no sounds) just leaves it empty.</summary>

@@ -2,7 +2,7 @@ using Engine.Core;
 
 namespace Engine.Rendering;
 
-/// <summary>Something drawn over the world in screen space (the UI canvas, ad overlays); lower orders first.</summary>
+/// <summary>Something drawn over the world in screen space (the UI canvas, a game's overlays); lower orders first.</summary>
 public interface IDrawLayer
 {
     int Order { get; }

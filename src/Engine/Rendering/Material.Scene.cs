@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 // How scene files give a material: its shader, then named floats, colours and textures, e.g.
-//   penMat: { Shader: paint, mainTexture: Pen_Soft, floats: { _PenPass: 1, _Alpha: 1 }, colors: { _Color: "#FFFFFFFF" } }
+//   glowMat: { Shader: glow, mainTexture: Soft_Dot, floats: { _Strength: 1, _Alpha: 1 }, colors: { _Color: "#FFFFFFFF" } }
 // Each object built from a scene gets a material of its own.
 public sealed partial class Material
 {

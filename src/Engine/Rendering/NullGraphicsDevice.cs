@@ -95,7 +95,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     {
         if (CurrentTarget is not { DeviceHandle: byte[] px }) return;
         var (r, g, b, a) = color.ToBytes();
-        // One four-byte pixel repeated: a painter clears its whole canvas at every load.
+        // One four-byte pixel repeated: a drawing surface may clear its whole canvas at every load.
         ReadOnlySpan<byte> pixel = [r, g, b, a];
         System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(px.AsSpan(0, px.Length & ~3))
             .Fill(System.Runtime.InteropServices.MemoryMarshal.Read<uint>(pixel));

@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// Clips sprites set to <see cref="SpriteMaskInteraction.VisibleInsideMask"/> (or outside) to where this mask's
 /// sprite is more opaque than <see cref="AlphaCutoff"/>. A mask applies to the masked renderers among the
 /// descendants of its object's parent (its siblings and their children; the whole world for a root mask), so each
-/// nail's mask clips only the paint of its own finger. With <see cref="CustomRange"/> it applies only to renderers
+/// window's mask clips only the view behind its own frame. With <see cref="CustomRange"/> it applies only to renderers
 /// sorted after (Back layer, order) and up to (Front layer, order). A renderer under several masks is visible in
 /// their union; at most <see cref="MaxMasksPerRenderer"/> masks count for one renderer.
 /// </summary>

@@ -183,7 +183,7 @@ internal sealed class WorldBatcher
 
     public void AddMesh(MeshRenderer r, Mesh mesh, Material? material)
     {
-        // An empty canvas shown through a material that keeps it empty (a nail not painted yet) changes no pixel.
+        // An empty canvas shown through a material that keeps it empty (a canvas nothing was drawn into yet) changes no pixel.
         if (material is { ClearWhereMainIsClear: true, mainTexture: RenderTexture { HoldsNothing: true } }) return;
         _batch.Flush();
         mesh.Validate();

@@ -15,7 +15,7 @@ namespace Engine.Scripting;
 /// - wait: 0.5
 /// - tap: Play_Button                 # a named object (or a path "Canvas/Panel/Play")
 /// - press: [1.2, -0.5]               # a world point
-/// - drag_to: Nail_1
+/// - drag_to: Slot_1
 ///   seconds: 0.4
 /// - release:                         # where the pointer is, or at a name / world point
 /// - until_scene: 1

@@ -20,8 +20,8 @@ public sealed class Image : Graphic, IShowsPicture, IPicture
     public Sprite? Sprite { get; set; }
 
     /// <summary>
-    /// Drawn from the sprite's small rendition when it has one: for art shown far below its size (the level list's
-    /// miniature hands), which then needs a fraction of the memory. The sprite (and its name) stay the same.
+    /// Drawn from the sprite's small rendition when it has one: for art shown far below its size (a list's
+    /// small previews), which then needs a fraction of the memory. The sprite (and its name) stay the same.
     /// </summary>
     public bool Miniature { get; set; }
 

@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiDrawLayer : IDrawLayer
 {
-    /// <summary>Above the world, below overlays such as shown ads.</summary>
+    /// <summary>Above the world, below a game's overlays.</summary>
     public const int LayerOrder = 100;
 
     private readonly UiSystem _ui;

@@ -6,8 +6,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Clips what the element's descendants draw to the opaque part of the element's own image (its sprite's alpha
-/// above <see cref="AlphaCutoff"/>), the way a sprite mask clips world sprites: a pattern laid over a nail-shaped
-/// image stays inside the nail. The element's own image draws as usual (hide it with <see cref="ShowGraphic"/>
+/// above <see cref="AlphaCutoff"/>), the way a sprite mask clips world sprites: a pattern laid over a badge-shaped
+/// image stays inside the badge. The element's own image draws as usual (hide it with <see cref="ShowGraphic"/>
 /// off). The innermost mask counts; text is not clipped. Drawn through the sprite mask shader; without it the
 /// children draw unclipped.
 /// </summary>
