@@ -7,8 +7,8 @@ namespace Engine.UI;
 /// <summary>
 /// A short notice at the top of the screen, over the scene, the UI and the overlays its style's order puts it above:
 /// shown the first time its condition holds, for <see cref="Seconds"/> of game time, and never again in the run. It
-/// takes no pointer input, so the game under it goes on. Drawn as its <see cref="NoticeStyle"/> says: on the style's card art (nine-sliced), or a plain
-/// card without it.
+/// takes no pointer input, so the game under it goes on. Drawn as its <see cref="NoticeStyle"/> says: on the style's
+/// card art (nine-sliced), or a plain card without it.
 /// </summary>
 public sealed class ScreenNotice : IDrawLayer
 {
