@@ -48,7 +48,7 @@ public static class ScenePictures
 
     /// <summary>
     /// Adds the pictures a field value names; lists wait in <paramref name="lists"/> when given, and so does a data file
-    /// the value names (a catalogue's decorations: what a player picks among), whose own data names are not followed.
+    /// the value names (a catalogue of what a player picks among), whose own data names are not followed.
     /// </summary>
     private static void Collect(YamlNode node, AssetLibrary assets, HashSet<Texture> seen, List<Texture> into, List<(YamlNode, bool)>? lists, bool small, bool follow = true)
     {
