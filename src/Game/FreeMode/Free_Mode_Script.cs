@@ -93,6 +93,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     {
         // The scene can be opened directly (scripted runs, --scene 7): it is free mode whatever came before.
         GameManager.Instance.mode = PaintingNotice.FreeMode;
+        PaintingNotice.Serve(World, PaintingNotice.FreeMode);
         AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
     }
 

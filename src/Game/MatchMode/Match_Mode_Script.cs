@@ -99,8 +99,9 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
         art.Fill(this);
         AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
         var session = GameManager.Instance;
-        // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
+        // This screen is match mode whichever way it was reached (the size slider asks the session, the painters the world).
         session.mode = PaintingNotice.MatchMode;
+        PaintingNotice.Serve(World, PaintingNotice.MatchMode);
         ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
         ShowTarget(session, art.Palette);
         MarkTargetColours(art);
