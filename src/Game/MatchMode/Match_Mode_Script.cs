@@ -227,7 +227,10 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
     public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, Art(), ref nail, ref bg_no);
 
-    /// <summary>Match play's art for capture and rebuild; its stars and done nails stay the screen's own (lighting them would judge and pay).</summary>
+    /// <summary>
+    /// Match play's art for capture and rebuild; its stars and done nails stay the screen's own (lighting them would
+    /// judge and pay).
+    /// </summary>
     public DesignArt Art() => new(hands,
         [thumb_hand_color, finger1_hand_color, finger2_hand_color, finger3_hand_color, finger4_hand_color],
         [thumb, finger1, finger2, finger3, finger4],

@@ -5,8 +5,8 @@ namespace NailSalon.DesignShared.Document;
 
 /// <summary>
 /// The artwork a design screen holds for its hand, by the arrays both controllers carry under the same names (each
-/// controller's <c>Art()</c> hands them over): what capture names and rebuild looks up. A decoration's id is the name of its sprite (a shape's: the thumb's sprite of
-/// that shape), so a design made on one screen reads on the other.
+/// controller's <c>Art()</c> hands them over): what capture names and rebuild looks up. A decoration's id is the
+/// name of its sprite (a shape's: the thumb's sprite of that shape), so a design made on one screen reads on the other.
 /// </summary>
 public sealed class DesignArt
 {
