@@ -1,7 +1,6 @@
 using System.Numerics;
 using NailSalon.Session.Settings;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Engine.Storage;

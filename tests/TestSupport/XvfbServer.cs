@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Engine.Platform;
 
-namespace Engine.Platform.Testing;
+namespace TestSupport;
 
 /// <summary>
 /// A private X server for runs without a display: picks a free display number, starts Xvfb, waits for its socket
