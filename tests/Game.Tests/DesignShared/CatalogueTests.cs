@@ -2,7 +2,6 @@ using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.MatchMode;
-using NailSalon.Session.Settings;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Core.Scenes;

@@ -57,7 +57,7 @@ public sealed class HintViewTests
     public void With_colour_marks_on_each_target_nail_carries_readable_marks_beside_it_clear_of_its_sticker()
     {
         using var s = new ScreensFixture();
-        NailSalon.Session.Settings.PlayerSettings.ColourMarks = true;
+        NailSalon.Common.PlayerSettings.ColourMarks = true;
         try
         {
             MatchPlaySteps.Open(s, 0);
@@ -66,7 +66,7 @@ public sealed class HintViewTests
             {
                 var nail = TargetHand.HintNail(hint, f);
                 var sticker = TargetHand.Sprite(TargetHand.Part(nail, TargetHand.StickerChild)).Bounds;
-                var marks = nail.GetBehavioursInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == NailSalon.Session.Settings.ColourMarks.MarkName).ToList();
+                var marks = nail.GetBehavioursInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == NailSalon.DesignShared.ColourMarks.MarkName).ToList();
                 Assert.Equal(2, marks.Count);
                 foreach (var m in marks)
                 {
@@ -80,6 +80,6 @@ public sealed class HintViewTests
                 Assert.False(marks[0].Bounds.Intersects(marks[1].Bounds), $"finger {f}: the two marks overlap");
             }
         }
-        finally { NailSalon.Session.Settings.PlayerSettings.ColourMarks = false; }
+        finally { NailSalon.Common.PlayerSettings.ColourMarks = false; }
     }
 }

@@ -45,6 +45,7 @@ public sealed class MatchPlayTests
             }
         }
         Assert.Equal("Match", session.mode);
+        Assert.Equal("Match", NailSalon.Painting.PaintingNotice.ServedModeOf(s.World));
     }
 
     [Fact]
