@@ -30,6 +30,13 @@ public static class DesignLayout
     public static readonly Vector2 HandPose = new(0.09f, -0.72f);
     public const float HandMove = 0.5f;
 
+    /// <summary>
+    /// How far above its zoom pose (the scene's <c>nail_pos</c>) the hand stands while a finger is zoomed, on both
+    /// screens: the tallest decoration panel (free mode's polishes with their finished row) then leaves every nail
+    /// shape of every finger wholly in view, and the longest still stays below the top of the window.
+    /// </summary>
+    public static readonly Vector2 ZoomLift = new(0f, 0.4f);
+
     /// <summary>A finished nail's star grows to this size.</summary>
     public static readonly Vector3 StarScale = new(0.7f, 0.7f, 1f);
 
