@@ -372,11 +372,16 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
     public static SceneObject Pressed() =>
         UiSelection.Current ?? throw new InvalidOperationException("No control is selected: the operation was not called by a button");
 
-    /// <summary>A polish button: finger f paints in its colour from now on; the brush and the plate show it.</summary>
-    public Color ChoosePolish(int f)
+    /// <summary>
+    /// A polish button: finger f paints in its colour from now on; the brush and the plate show it. A choice that
+    /// changes the nail's finish is a step: its undo puts back the finish and the polish chosen before, handing the
+    /// controller that polish's colour through <paramref name="chosen"/>.
+    /// </summary>
+    public Color ChoosePolish(int f, Action<Color>? chosen = null)
     {
         var finger = parts.Finger(f);
         var pressed = Pressed();
+        var before = PolishLook.Of(finger, parts.PolishPanel);
         HandRig.PaintController(finger).Enabled = true;
         ShowPolishTiles();
         DesignTools.PolishTile(pressed).SetActive(false);
@@ -387,6 +392,14 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         TintBrush(c);
         foreach (var p in parts.PlateColours()) p.Color = c;
         rules.PolishChosen(finger, c);
+        var after = PolishLook.Of(finger, parts.PolishPanel);
+        if (before.Finish != after.Finish) Undo.Record($"finish {after.Finish.Finish} on {finger.Name}", before, after, look =>
+        {
+            look.ShowOn(finger, parts.PolishPanel);
+            TintBrush(look.Pen);
+            foreach (var p in parts.PlateColours()) p.Color = look.Pen;
+            chosen?.Invoke(look.Pen);
+        });
         return c;
     }
 
