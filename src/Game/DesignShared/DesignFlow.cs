@@ -86,7 +86,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         {
             HandRig.ApplySkin(World, k, hands, fingerSkins);
             rules.SkinShown(names[k], changed: true);
-        });
+        }, judged: false);
         return j >= 0 ? hand.Sprite?.Name : null;
     }
 
@@ -128,7 +128,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
             bg.Sprite = look.Sprite;
             rules.BackgroundShown(look.Sprite);
             setNext(look.next);
-        });
+        }, judged: false);
         return next;
     }
 
