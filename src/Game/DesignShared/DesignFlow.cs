@@ -277,15 +277,15 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
 
     /// <summary>
     /// The hand turns, grows and moves so that finger <paramref name="f"/> stands upright in the middle, its pose
-    /// raised by <see cref="DesignLayout.ZoomLift"/> clear of the panels.
+    /// raised by the screen's <paramref name="lift"/> clear of its panels.
     /// </summary>
-    public void ZoomOnto(int f, Vector2[] poses, Vector3[] turns, Vector3 scale)
+    public void ZoomOnto(int f, Vector2[] poses, Vector3[] turns, Vector3 scale, Vector2 lift)
     {
         var hand = parts.Hand;
         var tweens = World.Tweens;
         tweens.Rotate(hand, DesignScene.Entry(turns, f, "nail_rot"), DesignLayout.HandMove).SetEase(Ease.Linear);
         tweens.Scale(hand, scale, DesignLayout.HandMove).SetEase(Ease.Linear);
-        tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos") + DesignLayout.ZoomLift, DesignLayout.HandMove).SetEase(Ease.Linear);
+        tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos") + lift, DesignLayout.HandMove).SetEase(Ease.Linear);
     }
 
     /// <summary>The finger the zoom isolated, or -1 in the hand view.</summary>

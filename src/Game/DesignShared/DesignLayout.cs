@@ -30,13 +30,6 @@ public static class DesignLayout
     public static readonly Vector2 HandPose = new(0.09f, -0.72f);
     public const float HandMove = 0.5f;
 
-    /// <summary>
-    /// How far above its zoom pose (the scene's <c>nail_pos</c>) the hand stands while a finger is zoomed, on both
-    /// screens: the tallest decoration panel (free mode's polishes with their finished row) then leaves every nail
-    /// shape of every finger wholly in view, and the longest still stays below the top of the window.
-    /// </summary>
-    public static readonly Vector2 ZoomLift = new(0f, 0.4f);
-
     /// <summary>A finished nail's star grows to this size.</summary>
     public static readonly Vector3 StarScale = new(0.7f, 0.7f, 1f);
 
@@ -74,6 +67,13 @@ public static class DesignLayout
 
         public static readonly Vector3 HandPoseScale = new(0.55f, 0.55f, 1f);
         public static readonly Vector3 ZoomScale = new(2.3f, 2.1f, 1f);
+
+        /// <summary>
+        /// How far above its zoom pose (the scene's <c>nail_pos</c>) the hand stands while a finger is zoomed: the
+        /// polish panel, taller here by the finished polishes' row, then leaves every nail shape of every finger
+        /// wholly in view, and the longest still stays below the top of the window.
+        /// </summary>
+        public static readonly Vector2 ZoomLift = new(0f, 0.4f);
 
         /// <summary>The hand view's side controls, which leave and come back together (Next, shown only once every finger was opened, apart).</summary>
         public static readonly ControlSlide[] HandViewControls =
@@ -128,6 +128,12 @@ public static class DesignLayout
         // Match play scales the hand by its x and y only (the tween's z becomes 0, as it always has here).
         public static readonly Vector2 HandPoseScale = new(0.55f, 0.55f);
         public static readonly Vector2 ZoomScale = new(2.3f, 2.1f);
+
+        /// <summary>
+        /// Match play's panels are a row lower than free mode's, and its level banner runs along the top: the zoom
+        /// pose goes a little down instead, so the longest nail's tip comes out from under the banner.
+        /// </summary>
+        public static readonly Vector2 ZoomLift = new(0f, -0.15f);
         public static readonly Vector2 StarScale = new(0.7f, 0.7f);
 
         /// <summary>The whole-hand controls, which leave for the zoomed view and come back together.</summary>

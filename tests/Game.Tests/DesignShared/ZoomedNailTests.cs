@@ -13,7 +13,8 @@ namespace Game.Tests.DesignShared;
 
 /// <summary>
 /// A zoomed nail stands wholly in view on both design screens: above the top of every decoration panel the zoomed
-/// view slides in, and below the top of the window, whichever finger is open and at any window size.
+/// view slides in, and below the top of the window (match play: its level banner), whichever finger is open, in
+/// every nail shape and at any window size.
 /// </summary>
 public sealed class ZoomedNailTests
 {
@@ -29,7 +30,7 @@ public sealed class ZoomedNailTests
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_zoomed_nail_lies_between_the_panels_and_the_top_of_the_window(int scene, int width, int height)
+    public void Every_zoomed_nail_lies_between_the_panels_and_the_top_of_the_screen(int scene, int width, int height)
     {
         using var s = new ScreensFixture();
         s.World.MainCamera.Viewport = Viewport.Letterbox(width, height);
@@ -46,6 +47,10 @@ public sealed class ZoomedNailTests
             s.Host.RunSeconds(0.5f);
         }
         var camera = s.World.MainCamera;
+        // The top of the view, or the bottom of match play's level banner along it.
+        float ceiling = s.World.Find("Level_Banner") is { } banner && UiLayout.TryGet(banner, out var b)
+            ? b.ScreenBounds.Y + b.ScreenBounds.Height
+            : camera.Viewport.Y;
         var failures = new List<string>();
         for (int f = 0; f < HandRig.FingerCount; f++)
         {
@@ -63,7 +68,7 @@ public sealed class ZoomedNailTests
                     float panelTop = PanelTop(s.Get(name));
                     if (bottom > panelTop) failures.Add($"finger {f}, {shape.Name}: the nail reaches {bottom - panelTop:0.0} px under the top of {name}");
                 }
-                if (top < camera.Viewport.Y) failures.Add($"finger {f}, {shape.Name}: the nail rises {camera.Viewport.Y - top:0.0} px above the window");
+                if (top < ceiling) failures.Add($"finger {f}, {shape.Name}: the nail rises {ceiling - top:0.0} px into the top of the screen");
             }
             nail.GetBehaviour<SpriteRenderer>()!.Sprite = shown;
             if (play is null) s.Tap("Hand_Back_Button");
