@@ -113,11 +113,14 @@ public static class DesignLayout
         public static readonly Vector2 DoneShown = new(-4.2f, 0.96f), DoneHidden = new(-6.06f, 0.96f);
         public static readonly Vector2 HandBackHidden = new(-5.87f, 2.57f);
 
-        /// <summary>Undo and redo, where Home stands in the hand view (it leaves while a nail is zoomed); off screen otherwise.</summary>
+        /// <summary>
+        /// Undo and redo along the top while a nail is zoomed (Home has left), between the pattern colours' column and
+        /// the size bar so the pattern step leaves them free; off screen otherwise.
+        /// </summary>
         public static readonly ControlSlide[] UndoControls =
         [
-            new(DesignFlow.UndoButton, new(-4.55f, 2.05f), new(-7.4f, 2.05f)),
-            new(DesignFlow.RedoButton, new(-3.55f, 2.05f), new(-8.4f, 2.05f)),
+            new(DesignFlow.UndoButton, new(-3.6f, 2.05f), new(-7.4f, 2.05f)),
+            new(DesignFlow.RedoButton, new(-2.65f, 2.05f), new(-8.4f, 2.05f)),
         ];
         public static readonly Vector2 HomePopUpShown = new(5.75f, 0.9499969f), HomePopUpHidden = new(5.75f, 573.05f);
 
