@@ -19,9 +19,12 @@ public static class DesignLayout
     /// the room they may take; two rows of polishes, patterns and stickers, two columns of pattern colours.
     /// </summary>
     public static readonly Catalogue.PanelGrid PolishGrid = new(new Vector2(90, 84), new Vector2(760, 200), Rows: 2);
-    /// <summary>Free mode's taller polish panel: the finished polishes' row above the palette's two, lower down.</summary>
-    public static readonly Catalogue.PanelGrid FinishedPolishGrid = new(new Vector2(90, 84), new Vector2(760, 84), Rows: 1, Centre: new Vector2(0, 84));
-    public static readonly Catalogue.PanelGrid PolishUnderFinishesGrid = PolishGrid with { Centre = new Vector2(0, -42) };
+    /// <summary>
+    /// Free mode's taller polish panel: the finished polishes' row above the palette's two, lower down, the three rows
+    /// a little closer than the palette's two alone so the panel stays low under the zoomed nail.
+    /// </summary>
+    public static readonly Catalogue.PanelGrid FinishedPolishGrid = new(new Vector2(90, 78), new Vector2(760, 84), Rows: 1, Centre: new Vector2(0, 78));
+    public static readonly Catalogue.PanelGrid PolishUnderFinishesGrid = PolishGrid with { Step = new Vector2(90, 78), Centre = new Vector2(0, -39) };
     public static readonly Catalogue.PanelGrid PatternGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
     public static readonly Catalogue.PanelGrid StickerGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
     public static readonly Catalogue.PanelGrid PatternColourGrid = new(new Vector2(60, 52), new Vector2(136, 440), Columns: 2);
@@ -71,9 +74,10 @@ public static class DesignLayout
         /// <summary>
         /// How far above its zoom pose (the scene's <c>nail_pos</c>) the hand stands while a finger is zoomed: the
         /// polish panel, taller here by the finished polishes' row, then leaves every nail shape of every finger
-        /// wholly in view, and the longest still stays below the top of the window.
+        /// wholly in view, and the longest still stays below the top of the window. Kept small: the pattern step's
+        /// size bar stands along the top.
         /// </summary>
-        public static readonly Vector2 ZoomLift = new(0f, 0.4f);
+        public static readonly Vector2 ZoomLift = new(0f, 0.2f);
 
         /// <summary>The hand view's side controls, which leave and come back together (Next, shown only once every finger was opened, apart).</summary>
         public static readonly ControlSlide[] HandViewControls =
