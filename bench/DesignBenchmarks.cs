@@ -6,7 +6,7 @@ using NailSalon.DesignShared.Document;
 using NailSalon.FreeMode;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 
 namespace Bench;

@@ -257,7 +257,7 @@ public sealed class SceneFileTests : IDisposable
     public static TheoryData<string, string> Unreadable => new()
     {
         { "objects:\n  - name: A\n    behaviours:\n      - type: Holder\n        fields:\n          count: [-100\n  - name: B\n", "line " },
-        { HostileYaml.NestedField(100_000), $"deeper than {YamlContent.MaxDepth} levels" },
+        { HostileYaml.NestedField(nameof(Holder), nameof(Holder.count), 100_000), $"deeper than {YamlContent.MaxDepth} levels" },
         { HostileYaml.AliasBomb(7), $"more than {YamlContent.MaxNodes} nodes" },
         { "objects: [ { name: A } ]\n---\nobjects: [ { name: B } ]\n", "line 2: a second YAML document" },
         { "---\nobjects: [ { name: A } ]\n---\n", "line 3: a second YAML document" },

@@ -2,7 +2,6 @@ using System.Numerics;
 using NailSalon.Common;
 using NailSalon.DesignShared;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Engine.Storage;

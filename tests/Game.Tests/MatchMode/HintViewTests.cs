@@ -29,7 +29,7 @@ public sealed class HintViewTests
     public void The_whole_hand_enlarged_by_a_tap_stays_inside_the_screen()
     {
         using var s = new ScreensFixture();
-        MatchPlayTests.Open(s, 0);
+        MatchPlaySteps.Open(s, 0);
         InsideView(s, "at rest");
         s.Tap("Hint_Hand");
         s.Host.RunSeconds(0.4f);
@@ -44,8 +44,8 @@ public sealed class HintViewTests
     public void The_close_up_enlarged_at_a_step_stays_inside_the_screen()
     {
         using var s = new ScreensFixture();
-        var play = MatchPlayTests.Open(s, 0);
-        MatchPlayTests.MatchShape(s, play);
+        var play = MatchPlaySteps.Open(s, 0);
+        MatchPlaySteps.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.1f);
@@ -60,7 +60,7 @@ public sealed class HintViewTests
         NailSalon.Common.PlayerSettings.ColourMarks = true;
         try
         {
-            MatchPlayTests.Open(s, 0);
+            MatchPlaySteps.Open(s, 0);
             var hint = s.Get("Hint");
             for (int f = 0; f < HandRig.FingerCount; f++)
             {

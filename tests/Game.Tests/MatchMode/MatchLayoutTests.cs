@@ -45,11 +45,11 @@ public sealed class MatchLayoutTests
     {
         using var s = new ScreensFixture();
         NailSalon.Common.PlayerSettings.ColourMarks = true;
-        var play = MatchPlayTests.Open(s, 0);
+        var play = MatchPlaySteps.Open(s, 0);
         Rect card = Drawn(s, "Hint_Card"), hand = Drawn(s, "Hint_Hand");
         Assert.True(hand.Y1 <= card.Y1 && hand.X0 >= card.X0 && hand.X1 <= card.X1, $"the hand {hand} sticks out of its card {card}");
 
-        MatchPlayTests.MatchShape(s, play);
+        MatchPlaySteps.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.6f);

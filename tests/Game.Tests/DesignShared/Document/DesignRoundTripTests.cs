@@ -3,7 +3,6 @@ using NailSalon.DesignShared.Document;
 using NailSalon.MatchMode;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using NailSalon.Common;
 
