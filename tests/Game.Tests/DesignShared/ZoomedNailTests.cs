@@ -1,5 +1,5 @@
 using System.Numerics;
-using Game.Tests.MatchMode;
+using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.MatchMode;
 using Engine.Core;
@@ -37,8 +37,8 @@ public sealed class ZoomedNailTests
         Match_Mode_Script? play = null;
         if (scene == SceneMap.MatchPlay)
         {
-            play = MatchPlayTests.Open(s, 0);
-            MatchPlayTests.MatchShape(s, play);
+            play = MatchPlaySteps.Open(s, 0);
+            MatchPlaySteps.MatchShape(s, play);
             s.Host.RunSeconds(0.5f);
         }
         else

@@ -95,7 +95,7 @@ public sealed class MatchUndoTests
     public void A_passed_pattern_undoes_with_the_choice_that_passed_it_and_a_done_nail_keeps_only_the_skin_and_background()
     {
         using var s = new ScreensFixture();
-        var play = MatchPlayTests.Open(s, 0);
+        var play = MatchPlaySteps.Open(s, 0);
         var undo = play.Flow.Undo;
         int Count(string line) => s.Lines.Count(l => l == line);
         var target = SessionTarget.Of(GameManager.Instance, 0);
@@ -111,7 +111,7 @@ public sealed class MatchUndoTests
         var bgBefore = bg.Sprite;
         play._hand_btn();
         play._bg_btn();
-        MatchPlayTests.MatchShape(s, play);
+        MatchPlaySteps.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.6f);
