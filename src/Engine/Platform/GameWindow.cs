@@ -178,6 +178,8 @@ public sealed class GameWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        // GLFW's hidden functions are found in raylib's file while the window opens (the set-up below needs them).
+        _ = Task.Run(GlfwInternals.ReadAhead);
         QuietNativeLog();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);

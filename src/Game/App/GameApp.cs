@@ -44,6 +44,8 @@ public static class GameApp
             Console.Error.WriteLine(ex.Message);
             return ExitStartupFailed;
         }
+        // What the last run in this folder compiled is compiled ahead on a worker while this one starts.
+        StartupJitProfile.Begin(dataFolder);
         Log.OpenFile(options.LogFile ?? Path.Combine(dataFolder, "game.log"));
         try
         {
@@ -67,17 +69,29 @@ public static class GameApp
     private static StartupContent LoadContent(AppOptions options, Task registering)
     {
         var content = ContentFolder.Find(options.ContentDir);
-        GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
-        ServerCommunicator.BaseAddressOverride = options.MediationUrl;
-        if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
-        var assets = AssetLibrary.Load(content);
-        var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
-        // The first scene's file is read and its types looked up on another worker; its pictures start decoding.
-        registering.GetAwaiter().GetResult();
-        scenes.ReadAhead(options.Scene);
-        TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
-        var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
-        return new StartupContent(assets, scenes, script);
+        // The art index is the largest file read at start: it is read beside the scene files and the settings.
+        var assetsLoading = Task.Run(() => AssetLibrary.Load(content));
+        try
+        {
+            var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
+            // The first scene's file is read and its types looked up on another worker.
+            registering.GetAwaiter().GetResult();
+            scenes.ReadAhead(options.Scene);
+            GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
+            ServerCommunicator.BaseAddressOverride = options.MediationUrl;
+            if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
+            var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
+            var assets = assetsLoading.GetAwaiter().GetResult();
+            // Its pictures start decoding.
+            TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
+            return new StartupContent(assets, scenes, script);
+        }
+        catch (Exception)
+        {
+            // The start fails with the first fault; the art index's worker ends before the run does.
+            try { assetsLoading.Wait(); } catch (AggregateException) { }
+            throw;
+        }
     }
 
     /// <summary>A script's screenshots go to the run's data folder unless a folder is asked for.</summary>

@@ -214,6 +214,25 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void A_later_start_in_the_same_data_folder_has_the_methods_compiled_ahead_that_the_first_start_compiled()
+    {
+        var (firstCode, firstLog) = RunGame("--frames", "2");
+        var profile = new FileInfo(Path.Combine(_data, Engine.Platform.StartupJitProfile.FileName));
+        Assert.True(profile is { Exists: true, Length: > 0 }, "the first run left no JIT profile in its data folder");
+
+        var (laterCode, laterLog) = RunGame("--frames", "2");
+
+        Assert.Equal((0, 0), (firstCode, laterCode));
+        int first = CompiledOnTheWay(firstLog), later = CompiledOnTheWay(laterLog);
+        // Most of what the first start compiled on its main thread was compiled ahead on a worker the second time.
+        Assert.True(later < first / 2, $"the main thread compiled {first} methods before the first frame, then {later}");
+    }
+
+    /// <summary>From the last run's line: the log file gathers the runs of a data folder.</summary>
+    private static int CompiledOnTheWay(string log) =>
+        int.Parse(System.Text.RegularExpressions.Regex.Matches(log, @"First frame drawn \d+ ms after process start \((\d+) methods")[^1].Groups[1].Value);
+
+    [Fact]
     public void A_content_failure_on_the_loading_worker_ends_start_up_with_its_message()
     {
         var missing = Path.Combine(_data, "no-such-content");
