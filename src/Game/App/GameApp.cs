@@ -82,8 +82,9 @@ public static class GameApp
             if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
             var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
             var assets = assetsLoading.GetAwaiter().GetResult();
-            // Its pictures start decoding.
+            // Its pictures start decoding, and the font's glyphs are drawn.
             TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
+            FontRasters.Begin(assets.DefaultFont);
             return new StartupContent(assets, scenes, script);
         }
         catch (Exception)
