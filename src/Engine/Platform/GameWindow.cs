@@ -58,14 +58,16 @@ public sealed class GameWindow : IDisposable
         Options = options;
         _device = device;
         _keys = keys;
-        Pointer = new MousePointer();
     }
 
-    public WindowOptions Options { get; }
+    public WindowOptions Options { get; private set; }
 
     public IGraphicsDevice Device => _device;
 
-    public IPointerSource Pointer { get; }
+    /// <summary>Made at its first use, so what it logs about the mouse's buttons reaches a log opened after the window.</summary>
+    public IPointerSource Pointer => _pointer ??= new MousePointer();
+
+    private MousePointer? _pointer;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -196,6 +198,23 @@ public sealed class GameWindow : IDisposable
         WindowRefresh.Install();
         GlxWindow.Install();
         return new GameWindow(options, new RaylibGraphicsDevice(), keys);
+    }
+
+    /// <summary>
+    /// Gives a window opened before its options were known (hidden: start-up opens it while it reads its command
+    /// line) its title, size, icon and frame rate, and shows it unless they say hidden. The flags a window is made
+    /// with (resizable, vsync) stay as they were.
+    /// </summary>
+    public GameWindow Configure(WindowOptions options)
+    {
+        if (options.Title != Options.Title) Raylib.SetWindowTitle(options.Title);
+        if ((options.Width, options.Height) != (Options.Width, Options.Height)) Raylib.SetWindowSize(options.Width, options.Height);
+        SetIcon(options.IconPath);
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (Options.Hidden && !options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        else if (!Options.Hidden && options.Hidden) Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        Options = options with { Resizable = Options.Resizable, VSync = Options.VSync };
+        return this;
     }
 
     private static void SetIcon(string? path)
