@@ -39,11 +39,12 @@ public static class GameApp
         if (GameWindow.FindDisplay() != DisplayKind.Usable)
             return AppCommandLine.Invoke(args, options => Run(options, signals), Console.Error);
 
+        var ahead = StartupAhead.Begin(args);
         var beginning = Task.Run(() =>
         {
             AppOptions? read = null;
             int code = AppCommandLine.Invoke(args, options => { read = options; return ExitOk; }, Console.Error);
-            var startup = read is null ? null : Begin(read, out code);
+            var startup = read is null ? null : Begin(read, ahead, out code);
             return (startup, code);
         });
         GameWindow? window = null;
@@ -62,7 +63,7 @@ public static class GameApp
     /// <summary>Runs the game with its options read: start-up begins, then the window opens.</summary>
     public static int Run(AppOptions options, StopSignals signals)
     {
-        var begun = Begin(options, out int exitCode);
+        var begun = Begin(options, StartupAhead.None, out int exitCode);
         return begun is null ? exitCode : Finish(begun, signals, () => GameWindow.Open(WindowFor(options)));
     }
 
@@ -85,7 +86,7 @@ public static class GameApp
     /// The data folder, the log, and the workers started (nothing here needs the window); null with the exit code
     /// when the run cannot start (no display, an unusable data folder).
     /// </summary>
-    private static Startup? Begin(AppOptions options, out int exitCode)
+    private static Startup? Begin(AppOptions options, StartupAhead ahead, out int exitCode)
     {
         exitCode = ExitStartupFailed;
         AppOptions.Current = options;
@@ -110,13 +111,13 @@ public static class GameApp
         // share nothing, so the files load and the audio device opens on workers while the window opens.
         // Prefs (SQLite), the game's behaviour types (a reflection scan of its assembly) and the content files are
         // independent of each other too: each on its own worker.
-        var registering = Task.Run(() => BehaviourTypes.Register(typeof(Program).Assembly));
+        var registering = ahead.Registering ?? StartupAhead.Register();
         var prefsOpening = Task.Run(() =>
         {
             Prefs.Open(dataFolder);
             AnalyticsReporter.DataFolder = dataFolder;
         });
-        var loading = Task.Run(() => LoadContent(options, registering));
+        var loading = Task.Run(() => LoadContent(options, registering, ahead.DefaultAssets));
         var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
         exitCode = ExitOk;
         return new Startup(options, dataFolder, registering, prefsOpening, loading, audioOpening);
@@ -144,11 +145,12 @@ public static class GameApp
     /// <summary>What start-up reads from files: nothing here touches the window or GL.</summary>
     private sealed record StartupContent(AssetLibrary Assets, SceneCatalog Scenes, ScriptRunner? Script);
 
-    private static StartupContent LoadContent(AppOptions options, Task registering)
+    private static StartupContent LoadContent(AppOptions options, Task registering, Task<AssetLibrary>? defaultAssets)
     {
         var content = ContentFolder.Find(options.ContentDir);
-        // The art index is the largest file read at start: it is read beside the scene files and the settings.
-        var assetsLoading = Task.Run(() => AssetLibrary.Load(content));
+        // The art index is the largest file read at start: it is read beside the scene files and the settings (from
+        // the very start when the content is in its usual place).
+        var assetsLoading = options.ContentDir is null && defaultAssets != null ? defaultAssets : Task.Run(() => AssetLibrary.Load(content));
         try
         {
             var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
