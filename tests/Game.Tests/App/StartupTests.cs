@@ -197,6 +197,21 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_window_finds_with_its_first_two_frames_whether_presents_keep_the_back_buffer()
+    {
+        var report = Path.Combine(_data, "run.json");
+        var (code, log) = RunGame("--scene", "1", "--frames", "60", "--report", report);
+
+        Assert.Equal(0, code);
+        // Software GL on X11 copies the back buffer out and keeps it: found after the first frame, with no presents of its own.
+        int first = log.IndexOf("First frame drawn", StringComparison.Ordinal), found = log.IndexOf("Window: the back buffer is kept across presents", StringComparison.Ordinal);
+        Assert.True(first >= 0 && found > first, log);
+        // The two marked frames and the one drawn over their marks are drawn whole.
+        var p = RunReport.FromJson(File.ReadAllText(report))!.Presentation!;
+        Assert.True(p.Drawn >= 3, $"{p.Drawn} drawn, {p.RedrawnInPart} redrawn in part, {p.Unchanged} left undrawn");
+    }
+
+    [Fact]
     public void The_game_draws_its_first_frame_with_prefs_and_content_loaded_beside_the_window()
     {
         var (code, log) = RunGame("--scene", "91", "--frames", "3");
