@@ -165,6 +165,9 @@ public static class GameApp
             // Its pictures start decoding, and the font's glyphs are drawn.
             TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
             FontRasters.Begin(assets.DefaultFont);
+            // The garbage of reading the content (the art index's YAML tree above all) is collected now, while the
+            // window is still opening and this thread's collection holds up nothing, rather than in the scene's build.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
             return new StartupContent(assets, scenes, script);
         }
         catch (Exception)
