@@ -1,5 +1,5 @@
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 using Engine.Tests.Support;
 using RL = Raylib_cs;
