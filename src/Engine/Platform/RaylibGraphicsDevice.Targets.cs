@@ -91,6 +91,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         _targets.Push(target);
         target.MarkContentChanged();
         RL.Raylib.BeginTextureMode(h); // flushes, sets the viewport and a (0,0)-top-left pixel projection
+        Tap?.Target(target);
         DefaultState();
         ClipForTarget();
     }
@@ -101,7 +102,11 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         if (_targets.Count == 0) throw new InvalidOperationException("EndTarget without BeginTarget");
         var ended = _targets.Pop();
         RL.Raylib.EndTextureMode();
-        if (ended.Mipmapped) RebuildMipmaps(ended);
+        if (ended.Mipmapped)
+        {
+            RebuildMipmaps(ended);
+            Tap?.MipmapsRebuilt(ended);
+        }
         RestoreTarget();
     }
 
@@ -119,6 +124,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     private void RestoreTarget()
     {
         if (_targets.Count > 0) RL.Raylib.BeginTextureMode(Handle(_targets.Peek()));
+        Tap?.Target(_targets.Count > 0 ? _targets.Peek() : null);
         DefaultState();
         ClipForTarget();
     }
@@ -127,6 +133,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
+        Tap?.Clear(color);
         RL.Raylib.ClearBackground(C(color));
         if (_targets.Count > 0) _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
     }
@@ -142,6 +149,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             return;
         }
         RL.Rlgl.EnableDepthMask(); // a depth clear honours the depth write mask
+        Tap?.ClearDepth();
         GlDepthClear.Clear();
     }
 
