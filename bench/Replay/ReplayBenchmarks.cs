@@ -92,6 +92,7 @@ internal static class ReplayBenchmarks
                               $"{drawOnly.Median,9:F3} {drawOnly.P99,7:F2}  {engine.CpuPerFrame,5:F2} {raw.CpuPerFrame,5:F2} {drawOnly.CpuPerFrame,5:F2}  " +
                               $"{engine.ThreadCpuPerFrame,5:F2} {raw.ThreadCpuPerFrame,5:F2} {drawOnly.ThreadCpuPerFrame,5:F2}  " +
                               $"{worldCalls}+{uiCalls} / {replay.LastBatches} ({trace.Summary()}; pixels {diff})  {load0:F1}-{load1:F1}");
+            Console.WriteLine($"{"",22} engine: {engine.Garbage}, {engine.Spikes()}; replay: {raw.Garbage}, {raw.Spikes()}");
             if (xMedian > MedianGoal) yield return $"scene {index} {name}: median {xMedian:F2}x the replay";
             if (xP99 > P99Goal) yield return $"scene {index} {name}: p99 {xP99:F2}x the replay (slowest engine frames: {engine.Slowest(5)} ms; replay: {raw.Slowest(5)} ms)";
         }
@@ -149,14 +150,18 @@ internal static class ReplayBenchmarks
         public void Measure(GlHost gl, int frames, Action<IGraphicsDevice> frame)
         {
             var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            int gcs0 = GC.CollectionCount(0);
             double thread = 0;
             var t = FrameBenchmarks.Measure(gl, frames, d =>
             {
                 double c0 = ThreadCpu.Milliseconds();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 frame(d);
                 RL.Rlgl.DrawRenderBatchActive();
+                _allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                 thread += ThreadCpu.Milliseconds() - c0;
             });
+            _collections += GC.CollectionCount(0) - gcs0;
             _cpu += System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
             _threadCpu += thread;
             _frames.AddRange(t);
@@ -164,6 +169,21 @@ internal static class ReplayBenchmarks
         }
 
         private double _threadCpu;
+        private long _allocated;
+        private int _collections;
+
+        /// <summary>Bytes the frames allocated on the GL thread, a frame (warm-up frames included), and the collections meanwhile.</summary>
+        public string Garbage => $"{_allocated / (_frames.Count + 30.0 * _roundMedians.Count):F0} B, {_collections} GCs";
+
+        /// <summary>Frames over twice the median, and the most common gap in frames between two of them (a job every N frames shows as N).</summary>
+        public string Spikes()
+        {
+            double limit = 2 * Median;
+            var at = Enumerable.Range(0, _frames.Count).Where(i => _frames[i] > limit).ToArray();
+            if (at.Length < 3) return $"{at.Length} over 2x";
+            var gap = at.Zip(at.Skip(1), (a, b) => b - a).GroupBy(g => g).OrderByDescending(g => g.Count()).First();
+            return $"{at.Length} over 2x, gap {gap.Key} x{gap.Count()}";
+        }
 
         /// <summary>Processor time of the GL thread alone a frame (the engine's work and the GL's submission, not the rasterizer's threads nor the present).</summary>
         public double ThreadCpuPerFrame => _threadCpu / (_frames.Count + 30.0 * _roundMedians.Count);
