@@ -9,13 +9,13 @@ namespace Bench.Replay;
 
 /// <summary>
 /// Each game screen's steady frame against the same frame replayed by raw raylib (<see cref="FrameReplay"/>), in
-/// one window, in interleaved rounds: after two seconds on the screen and a stretch of its frames (a screen may show
+/// one window, taking turns frame by frame in rounds: after two seconds on the screen and a stretch of its frames (a screen may show
 /// more once its opening animation is over), one frame is traced through the device's tap,
 /// written to a file and read back for the replay; the replay's pixels must match the engine's traced frame (no
 /// channel more than 2 apart) before any time is taken. The engine's frame is a whole frame of the game drawing every
 /// frame: the world's step, the full draw and the present; the replay's is its draw and the present. The engine's
 /// draw alone (no step) is timed beside them, to tell the world's share from the drawing's.
-/// <c>dotnet run -c Release --project bench -- frame --replay [screens] [--rounds N] [--frames N] [--trace-dir DIR]</c>
+/// <c>dotnet run -c Release --project bench -- frame --replay [screens] [--rounds N] [--frames N] [--in-a-row N] [--trace-dir DIR]</c>
 /// </summary>
 internal static class ReplayBenchmarks
 {
@@ -27,15 +27,15 @@ internal static class ReplayBenchmarks
     {
         var screens = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal)
             ? args[0].Split(',').Select(int.Parse).ToArray() : Screens;
-        int rounds = Option(args, "--rounds", 5), frames = Option(args, "--frames", 200);
+        int rounds = Option(args, "--rounds", 5), frames = Option(args, "--frames", 200), inARow = Math.Max(1, Option(args, "--in-a-row", 1));
         var traceRoot = OptionText(args, "--trace-dir") ?? Directory.CreateTempSubdirectory("salon-bench-trace-").FullName;
         using var gl = new GlHost();
-        Console.WriteLine($"steady frames against their raw raylib replay: {rounds} interleaved rounds of {frames} frames each, 1280x720; traces in {traceRoot}");
+        Console.WriteLine($"steady frames against their raw raylib replay: {rounds} rounds of {frames} frames each, taking turns {inARow} frame(s) at a time, 1280x720; traces in {traceRoot}");
         Console.WriteLine($"{"screen",-22} {"engine ms",10} {"p99",7} {"replay ms",10} {"p99",7} {"x median",9} {"x p99",7}  {"draw only",9} {"p99",7}  {"cpu ms a frame: all threads, GL thread (engine, replay, draw only)",-36}  draws (engine world+UI / replay)  load");
         var failures = new List<string>();
         foreach (var index in screens)
         {
-            try { failures.AddRange(Screen(gl, index, rounds, frames, Path.Combine(traceRoot, $"scene{index}"))); }
+            try { failures.AddRange(Screen(gl, index, rounds, frames, inARow, Path.Combine(traceRoot, $"scene{index}"))); }
             finally { gl.Run(_ => Graphics.Device = NullGraphicsDevice.Instance); }
         }
         Console.WriteLine($"goals: median <= {MedianGoal}x, p99 <= {P99Goal}x of the replay");
@@ -43,7 +43,7 @@ internal static class ReplayBenchmarks
         if (failures.Any(f => f.StartsWith("pixels", StringComparison.Ordinal))) Environment.ExitCode = 1;
     }
 
-    private static IEnumerable<string> Screen(GlHost gl, int index, int rounds, int frames, string folder)
+    private static IEnumerable<string> Screen(GlHost gl, int index, int rounds, int frames, int inARow, string folder)
     {
         Directory.CreateDirectory(folder);
         HeadlessHost host = null!;
@@ -77,13 +77,19 @@ internal static class ReplayBenchmarks
             var drawOnly = new Side("draw only");
             void EngineFrame(IGraphicsDevice d) { host.Step(); renderer.Draw(d); }
             var order = new (Side Into, Action<IGraphicsDevice> Frame)[] { (engine, EngineFrame), (raw, _ => replay.Draw()), (drawOnly, d => renderer.Draw(d)) };
+            foreach (var (into, frame) in order) into.Measure(gl, 30, frame, timed: false);
             for (int round = 0; round < rounds; round++)
-                // Which goes first turns round by round, so a slow spell of the machine falls on each alike.
-                for (int k = 0; k < order.Length; k++)
-                {
-                    var (into, frame) = order[(round + k) % order.Length];
-                    into.Measure(gl, frames, frame);
-                }
+            {
+                // Each side in turn, a run of frames at a time (a frame at a time by default, so a slow spell of the
+                // machine falls on each alike); which goes first turns round by round.
+                for (int done = 0; done < frames; done += inARow)
+                    for (int k = 0; k < order.Length; k++)
+                    {
+                        var (into, frame) = order[(round + k) % order.Length];
+                        into.Measure(gl, Math.Min(inARow, frames - done), frame);
+                    }
+                foreach (var side in order) side.Into.EndRound();
+            }
             double load1 = Load();
             int worldCalls = 0, uiCalls = 0;
             gl.Run(d => { renderer.Draw(d); worldCalls = renderer.LastDrawCalls; uiCalls = UiSystem.Of(host.World).DrawLayer.LastBatches; });
@@ -147,33 +153,49 @@ internal static class ReplayBenchmarks
 
         public string Name => name;
 
-        public void Measure(GlHost gl, int frames, Action<IGraphicsDevice> frame)
+        private readonly List<double> _round = new();
+
+        public void Measure(GlHost gl, int frames, Action<IGraphicsDevice> frame, bool timed = true)
         {
             var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
             int gcs0 = GC.CollectionCount(0);
             double thread = 0;
-            var t = FrameBenchmarks.Measure(gl, frames, d =>
+            long allocated = 0;
+            void Timed(IGraphicsDevice d)
             {
                 double c0 = ThreadCpu.Milliseconds();
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 frame(d);
                 RL.Rlgl.DrawRenderBatchActive();
-                _allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
                 thread += ThreadCpu.Milliseconds() - c0;
-            });
-            _collections += GC.CollectionCount(0) - gcs0;
+            }
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                gl.Run(Timed); // the frame ends with the buffer swap inside Run
+                if (timed) _round.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (!timed) return;
             _cpu += System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0;
+            _collections += GC.CollectionCount(0) - gcs0;
             _threadCpu += thread;
-            _frames.AddRange(t);
-            _roundMedians.Add(FrameBenchmarks.Median(t));
+            _allocated += allocated;
+        }
+
+        public void EndRound()
+        {
+            _frames.AddRange(_round);
+            _roundMedians.Add(FrameBenchmarks.Median(_round.ToArray()));
+            _round.Clear();
         }
 
         private double _threadCpu;
         private long _allocated;
         private int _collections;
 
-        /// <summary>Bytes the frames allocated on the GL thread, a frame (warm-up frames included), and the collections meanwhile.</summary>
-        public string Garbage => $"{_allocated / (_frames.Count + 30.0 * _roundMedians.Count):F0} B, {_collections} GCs";
+        /// <summary>Bytes the frames allocated on the GL thread, a frame, and the collections meanwhile.</summary>
+        public string Garbage => $"{_allocated / _frames.Count:F0} B, {_collections} GCs";
 
         /// <summary>Frames over twice the median, and the most common gap in frames between two of them (a job every N frames shows as N).</summary>
         public string Spikes()
@@ -186,14 +208,14 @@ internal static class ReplayBenchmarks
         }
 
         /// <summary>Processor time of the GL thread alone a frame (the engine's work and the GL's submission, not the rasterizer's threads nor the present).</summary>
-        public double ThreadCpuPerFrame => _threadCpu / (_frames.Count + 30.0 * _roundMedians.Count);
+        public double ThreadCpuPerFrame => _threadCpu / _frames.Count;
 
         public double Median => FrameBenchmarks.Median(_frames.ToArray());
 
         public double P99 => Percentile(_frames, 0.99);
 
-        /// <summary>Processor time of the whole process (the rasterizer's threads too) per frame, warm-up frames included.</summary>
-        public double CpuPerFrame => _cpu.TotalMilliseconds / (_frames.Count + 30.0 * _roundMedians.Count);
+        /// <summary>Processor time of the whole process (the rasterizer's threads too) per frame.</summary>
+        public double CpuPerFrame => _cpu.TotalMilliseconds / _frames.Count;
 
         /// <summary>The median over rounds of this side's round median against the other's in the same round.</summary>
         public double MedianRatio(Side other) => FrameBenchmarks.Median(_roundMedians.Zip(other._roundMedians, (a, b) => a / b).ToArray());
