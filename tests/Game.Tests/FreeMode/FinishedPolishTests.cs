@@ -21,7 +21,7 @@ public sealed class FinishedPolishTests
             "  - { id: polish-ember, colour: \"#CC2211FF\", name: Ember, mark: Nail_Star, finish: gradient, second: \"#FFCC33FF\" }\n\n# patterns and stickers:");
         var file = Path.Combine(Directory.CreateTempSubdirectory("catalogue-").FullName, "catalogue.yaml");
         File.WriteAllText(file, text);
-        return new FreeHarness(new Game.Tests.DesignShared.CatalogueTests.WithCatalogue(file));
+        return new FreeHarness(new WithCatalogue(file));
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using NailSalon.DesignShared;
 using NailSalon.Painting;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Engine.UI;

@@ -14,14 +14,12 @@ public sealed class MatchUndoTests
     public void An_undo_across_the_polish_check_unchecks_it_a_second_check_pays_nothing_twice_and_a_completed_level_undoes_nothing()
     {
         using var s = new ScreensFixture();
-        var lines = new List<string>();
-        void OnLine(LogLevel _, string m) { lock (lines) lines.Add(m); }
-        Log.LineWritten += OnLine;
+        using var log = new LogCapture();
         var keys = new ScriptedKeys(s.World);
         Keyboard.Source = keys;
         try
         {
-            var play = MatchPlayTests.Open(s, 0);
+            var play = MatchPlaySteps.Open(s, 0);
             void Chord(Key key)
             {
                 // The keyboard is one for the process and other tests switch it: take it back for each chord.
@@ -31,7 +29,7 @@ public sealed class MatchUndoTests
                 s.Host.Step();
                 keys.ControlHeld = false;
             }
-            int Undos() { lock (lines) return lines.Count(l => l.StartsWith("Studio: undo", StringComparison.Ordinal)); }
+            int Undos() => log.Count(l => l.StartsWith("Studio: undo", StringComparison.Ordinal));
 
             var target = s.Get("Hint_Hand").GetChild(1).GetChild(0).GetBehaviour<SpriteRenderer>()!.Sprite!.Name;
             // At least one press, so the matching shape is a step of this visit.
@@ -48,7 +46,7 @@ public sealed class MatchUndoTests
             Chord(Key.Z);
             Assert.True(s.Get("Nails_Button").GetBehaviour<TapControl>()!.Enabled, "a shape taken back can be changed again");
             Chord(Key.Y);
-            Assert.Contains(lines, l => l.StartsWith("Studio: redo nail shape", StringComparison.Ordinal));
+            Assert.Contains(log.Lines, l => l.StartsWith("Studio: redo nail shape", StringComparison.Ordinal));
             Assert.False(thumbTap.Enabled);
 
             play.polish_done();
@@ -57,8 +55,8 @@ public sealed class MatchUndoTests
             Assert.False(paint.Enabled);
 
             Chord(Key.Z);
-            Assert.Contains("Studio: undo polish check on finger 0", lines);
-            Assert.Contains("Match play: polish of finger 0 unchecked", lines);
+            Assert.Contains("Studio: undo polish check on finger 0", log.Lines);
+            Assert.Contains("Match play: polish of finger 0 unchecked", log.Lines);
             Assert.True(play.polish_panel!.ActiveSelf);
             Assert.False(play.pattern_panel.ActiveSelf);
             Assert.True(paint.Enabled, "the nail can be polished again");
@@ -88,10 +86,6 @@ public sealed class MatchUndoTests
             Assert.Equal(stars + 10, Prefs.GetInt(PrefKeys.Stars));
             Assert.Equal(-7.4f, s.Get("Undo_Button").Transform.LocalPosition.X, 2);
         }
-        finally
-        {
-            Keyboard.Source = Keyboard.None;
-            Log.LineWritten -= OnLine;
-        }
+        finally { Keyboard.Source = Keyboard.None; }
     }
 }

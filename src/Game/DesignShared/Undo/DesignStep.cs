@@ -1,4 +1,3 @@
-using NailSalon.Studio;
 
 namespace NailSalon.DesignShared.Undo;
 

@@ -1,5 +1,4 @@
 using NailSalon.Painting;
-using NailSalon.Studio;
 using Engine.Core;
 
 namespace NailSalon.DesignShared.Undo;

@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace NailSalon.Studio;
+namespace NailSalon.DesignShared.Undo;
 
 /// <summary>One thing the player did to a design, able to take itself back and do itself again.</summary>
 public interface IDesignStep

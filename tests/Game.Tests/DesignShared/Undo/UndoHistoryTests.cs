@@ -1,7 +1,7 @@
 using Game.Tests.Support;
-using NailSalon.Studio;
+using NailSalon.DesignShared.Undo;
 
-namespace Game.Tests.Studio;
+namespace Game.Tests.DesignShared.Undo;
 
 public sealed class UndoHistoryTests
 {
