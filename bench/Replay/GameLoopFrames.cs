@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 using NailSalon.App;
 

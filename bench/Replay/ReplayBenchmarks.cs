@@ -1,6 +1,6 @@
 using System.Globalization;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 using Engine.UI;
 using RL = Raylib_cs;

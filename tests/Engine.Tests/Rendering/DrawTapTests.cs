@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 using Engine.Tests.Support;
 
