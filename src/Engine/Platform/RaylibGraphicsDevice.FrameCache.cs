@@ -62,7 +62,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
         var h = Handle(frame);
         RL.Rlgl.DrawRenderBatchActive();
         // A scissor left on would clip the copy.
+        ResolveClear();
         RL.Rlgl.DisableScissorTest();
+        _scissorNow = null;
         Tap?.Scissor(null);
         RL.Rlgl.BindFramebuffer(ReadFramebuffer, h.Id);
         RL.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
@@ -91,12 +93,14 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
     private void Scissor((int X, int Y, int Width, int Height) r)
     {
         RL.Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        _scissorNow = r;
         Tap?.Scissor(r);
     }
 
     private void NoScissor()
     {
         RL.Raylib.EndScissorMode();
+        _scissorNow = null;
         Tap?.Scissor(null);
     }
 
@@ -115,6 +119,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
         else
         {
             RL.Rlgl.DisableScissorTest();
+            _scissorNow = null;
             Tap?.Scissor(null);
         }
     }

@@ -58,6 +58,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             tex2d = t;
         }
         else tex2d = DefaultTexture();
+        if (_pendingClear != null) ClearUnlessCovered(mode, vertices, material);
         uint texId = tex2d.Id;
         // Render textures are stored bottom row first; callers address every picture from its top.
         bool flipV = texture is RenderTexture;

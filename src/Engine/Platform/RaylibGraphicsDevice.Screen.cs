@@ -24,6 +24,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void DrawTextureRegion(Texture texture, RectF source, RectF dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default)
     {
         EndMaterialRun();
+        ResolveClear();
         if (TextureOf(texture) is not { } t) return;
         NotePlain(t);
         var src = texture is RenderTexture
@@ -61,6 +62,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void FillRect(RectF rect, Color color)
     {
         EndMaterialRun();
+        ResolveClear();
         NotePlain(DefaultTexture());
         Tap?.Rectangle(rect, color);
         RL.Raylib.DrawRectangleRec(new RL.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), C(color));
@@ -70,6 +72,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         if (text.Length == 0) return;
+        ResolveClear();
         var f = FontOf(font);
         NotePlain(f.Texture, font: true);
         Tap?.Text(font, text, position, size, spacing, color);

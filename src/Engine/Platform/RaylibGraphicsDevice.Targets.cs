@@ -87,6 +87,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void BeginTarget(RenderTexture target)
     {
         EndMaterialRun();
+        ResolveClear();
         var h = Handle(target);
         _targets.Push(target);
         target.MarkContentChanged();
@@ -133,14 +134,21 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
-        Tap?.Clear(color);
-        RL.Raylib.ClearBackground(C(color));
-        if (_targets.Count > 0) _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
+        if (_targets.Count == 0)
+        {
+            // The window's clear waits for the next drawing, which may cover it (ClearUnlessCovered).
+            ResolveClear();
+            _pendingClear = (color, _scissorNow);
+            return;
+        }
+        ClearNow(color);
+        _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
     }
 
     public void ClearDepth()
     {
         EndMaterialRun();
+        ResolveClear();
         RL.Rlgl.DrawRenderBatchActive();
         if (!GlDepthClear.IsAvailable)
         {
@@ -205,6 +213,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void SaveScreenshot(string path)
     {
         EndMaterialRun();
+        ResolveClear();
         RL.Rlgl.DrawRenderBatchActive();
         var image = RL.Raylib.LoadImageFromScreen();
         try

@@ -49,6 +49,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRe
     internal void EndFrame()
     {
         EndMaterialRun();
+        ResolveClear();
         if (_targets.Count > 0)
         {
             Log.Error($"A frame ended with render texture '{_targets.Peek().Name}' still the target");
