@@ -174,7 +174,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         if (Flow.TappedFinger() is var f and >= 0) child_no2 = f;
         MarkOpened(tapped);
         Flow.SetSparkles(false);
-        Flow.ZoomOnto(child_no2, nail_pos, nail_rot, ZoomScale);
+        Flow.ZoomOnto(child_no2, nail_pos, nail_rot, ZoomScale, ZoomLift);
         Log.Info($"Free mode: finger {tapped} opened");
         StartSequence(fingers_wait());
     }

@@ -53,13 +53,13 @@ public sealed class MatchLayoutTests
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.6f);
-        NoneOverlap(s, "Level_Banner", "Plate", "Done", "Polish_Panel");
+        NoneOverlap(s, "Level_Banner", "Plate", "Done", "Polish_Panel", "Undo_Button", "Redo_Button");
 
         play.polish_done();
         s.Host.RunSeconds(1.5f);
         play.pattern_scaler!.SetActive(true);   // it comes once the pattern and its colour are right
         s.Host.Step();
-        NoneOverlap(s, "Level_Banner", "Plate", "Pattern_Color_Panel", "Pattern_Scaler", "Pattern_Panel");
+        NoneOverlap(s, "Level_Banner", "Plate", "Pattern_Color_Panel", "Pattern_Scaler", "Pattern_Panel", "Undo_Button", "Redo_Button");
 
         const float rim = 16f; // the panel art's shadow and border line, in window pixels
         var panel = Drawn(s, "Pattern_Color_Panel");
