@@ -24,6 +24,8 @@ public static class FrameBenchmarks
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
         bool startUp = !args.Contains("--no-startup");
         if (args.Contains("--startup-only")) { StartUp(); return; }
+        if (Array.IndexOf(args, "--replay") is int replayAt and >= 0) { Replay.ReplayBenchmarks.Run(args[(replayAt + 1)..]); return; }
+        if (Array.IndexOf(args, "--loop") is int loopAt and >= 0) { Replay.GameLoopFrames.Run(args[(loopAt + 1)..]); return; }
         if (Array.IndexOf(args, "--screens") is int at and >= 0)
         {
             var list = at + 1 < args.Length ? args[at + 1].Split(',').Select(int.Parse).ToArray() : GameScenes.Screens;

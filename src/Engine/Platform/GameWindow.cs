@@ -83,7 +83,7 @@ public sealed class GameWindow : IDisposable
     {
         get
         {
-            if (!X11WindowLoss.WindowLost) return Raylib.WindowShouldClose();
+            if (!X11WindowLoss.WindowLost && !GlxWindow.WindowGone()) return Raylib.WindowShouldClose();
             X11WindowLoss.ReportOnce();
             return true;
         }
@@ -408,11 +408,20 @@ internal static unsafe class GlFunctions
     private static readonly delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void> ReadPixels =
         (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, byte*, void>)Export("glReadPixels");
     private static readonly delegate* unmanaged[Cdecl]<void> FlushGl = (delegate* unmanaged[Cdecl]<void>)Export("glFlush");
+    private static readonly delegate* unmanaged[Cdecl]<void> FinishGl = (delegate* unmanaged[Cdecl]<void>)Export("glFinish");
 
-    /// <summary>One pixel of what is being drawn (bottom-up window coordinates), or null without the GL library.</summary>
+    /// <summary>
+    /// One pixel of what is being drawn (bottom-up window coordinates), or null without the GL library or once the
+    /// window is gone. Software GL reads the window's buffer through the X server and crashes on a window another
+    /// program destroyed, so the drawing is finished first (milliseconds in which that can happen) and the window
+    /// asked for just before the read.
+    /// </summary>
     public static (byte R, byte G, byte B)? ReadPixel(int x, int y)
     {
         if (ReadPixels == null) return null;
+        Rlgl.DrawRenderBatchActive();
+        if (FinishGl != null) FinishGl();
+        if (GlxWindow.WindowGone()) return null;
         byte* rgba = stackalloc byte[4];
         ReadPixels(x, y, 1, 1, Rgba, UnsignedByte, rgba);
         return (rgba[0], rgba[1], rgba[2]);

@@ -12,7 +12,7 @@ internal static unsafe partial class GlxWindow
 {
     private const int BackBufferAgeAttribute = 0x20F4;
 
-    private static IntPtr _display, _drawable;
+    private static IntPtr _display, _drawable, _window;
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, uint*, void> _queryDrawable;
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int, int, void> _copySubBuffer;
 
@@ -26,9 +26,11 @@ internal static unsafe partial class GlxWindow
         _queryDrawable = null;
         _copySubBuffer = null;
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(NativeEnv.Get("DISPLAY"))) return;
-        if (GlfwInternals.OfCurrentWindow("glfwGetX11Display", "glfwGetGLXWindow") is not var (window, found)) return;
+        _display = _drawable = _window = IntPtr.Zero;
+        if (GlfwInternals.OfCurrentWindow("glfwGetX11Display", "glfwGetGLXWindow", "glfwGetX11Window") is not var (window, found)) return;
         _display = ((delegate* unmanaged[Cdecl]<IntPtr>)found["glfwGetX11Display"])();
         _drawable = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)found["glfwGetGLXWindow"])(window);
+        _window = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)found["glfwGetX11Window"])(window);
         if (_display == IntPtr.Zero || _drawable == IntPtr.Zero) return;
         try
         {
@@ -61,6 +63,22 @@ internal static unsafe partial class GlxWindow
     /// <summary>Shows a rectangle of the back buffer (window pixels, y down, in a window <paramref name="height"/> tall); GL is flushed first.</summary>
     public static void CopyRegion(int x, int y, int width, int height, int windowHeight) =>
         _copySubBuffer(_display, _drawable, x, windowHeight - (y + height), width, height);
+
+    /// <summary>
+    /// Whether the X server no longer knows the window (another program destroyed it), asked with one round trip; the
+    /// refusal also reaches <see cref="X11WindowLoss"/>. Software GL reads and sizes the window's buffers through the X
+    /// server and crashes on a window that is gone, so this is asked before each frame draws. False where unknown.
+    /// </summary>
+    public static bool WindowGone()
+    {
+        if (_display == IntPtr.Zero || _window == IntPtr.Zero) return false;
+        // XWindowAttributes is 136 bytes on LP64; room to spare.
+        byte* attributes = stackalloc byte[256];
+        return GetWindowAttributes(_display, _window, attributes) == 0;
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XGetWindowAttributes")]
+    private static partial int GetWindowAttributes(IntPtr display, IntPtr window, byte* attributes);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     private static partial int DefaultScreen(IntPtr display);

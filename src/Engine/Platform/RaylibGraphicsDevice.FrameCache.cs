@@ -52,7 +52,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
     {
         EndMaterialRun();
         _clip = null;
-        RL.Raylib.EndScissorMode();
+        NoScissor();
     }
 
     public void ShowOnScreen(RenderTexture frame)
@@ -62,7 +62,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
         var h = Handle(frame);
         RL.Rlgl.DrawRenderBatchActive();
         // A scissor left on would clip the copy.
+        ResolveClear();
         RL.Rlgl.DisableScissorTest();
+        _scissorNow = null;
+        Tap?.Scissor(null);
         RL.Rlgl.BindFramebuffer(ReadFramebuffer, h.Id);
         RL.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         FramebufferCopy.Blit(0, 0, frame.Width, frame.Height, 0, 0, frame.Width, frame.Height, ColorBufferBit);
@@ -87,13 +90,25 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
         Scissor(r);
     }
 
-    private static void Scissor((int X, int Y, int Width, int Height) r) => RL.Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+    private void Scissor((int X, int Y, int Width, int Height) r)
+    {
+        RL.Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        _scissorNow = r;
+        Tap?.Scissor(r);
+    }
+
+    private void NoScissor()
+    {
+        RL.Raylib.EndScissorMode();
+        _scissorNow = null;
+        Tap?.Scissor(null);
+    }
 
     /// <summary>After a scissor ends: the clip again where it holds, else nothing.</summary>
     private void EndScissorWithin()
     {
         if (ClipHere) Scissor(_clip!.Value);
-        else RL.Raylib.EndScissorMode();
+        else NoScissor();
     }
 
     /// <summary>Another target begun under a clip draws unclipped; the clip comes back with its own target.</summary>
@@ -101,7 +116,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IFrameCacheDevice
     {
         if (_clip == null) return;
         if (ClipHere) Scissor(_clip.Value);
-        else RL.Rlgl.DisableScissorTest();
+        else
+        {
+            RL.Rlgl.DisableScissorTest();
+            _scissorNow = null;
+            Tap?.Scissor(null);
+        }
     }
 }
 

@@ -58,6 +58,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             tex2d = t;
         }
         else tex2d = DefaultTexture();
+        if (_pendingClear != null) ClearUnlessCovered(mode, vertices, material);
         uint texId = tex2d.Id;
         // Render textures are stored bottom row first; callers address every picture from its top.
         bool flipV = texture is RenderTexture;
@@ -75,7 +76,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             shader = Apply(material, copyWhenUnset);
             (_runActive, _runMaterial, _runVersion, _runCopy, _runShader) = (true, material, material?.Version ?? 0, copyWhenUnset, shader);
             NoteDraw(material, copyWhenUnset, shader, texture);
+            if (Tap != null) _runTapState = TapStateOf(material, copyWhenUnset, shader);
         }
+        Tap?.Geometry(mode == RL.DrawMode.Quads, texture, vertices, flipV, custom ? _runTapState : TappedState.Plain);
         int chunk = QuadsPerChunk * perPrimitive;
         for (int start = 0; start < vertices.Length; start += chunk)
         {

@@ -24,12 +24,15 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void DrawTextureRegion(Texture texture, RectF source, RectF dest, Color tint, float rotationDegrees = 0f, Vector2 origin = default)
     {
         EndMaterialRun();
+        ResolveClear();
         if (TextureOf(texture) is not { } t) return;
         NotePlain(t);
         var src = texture is RenderTexture
             ? new RL.Rectangle(source.X, texture.Height - source.Y, source.Width, -source.Height)
             : new RL.Rectangle(source.X, source.Y, source.Width, source.Height);
-        RL.Raylib.DrawTexturePro(t, src, new RL.Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height), origin, rotationDegrees, C(tint));
+        var placed = new RL.Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
+        Tap?.Region(texture, new RectF(src.X, src.Y, src.Width, src.Height), new RectF(placed.X, placed.Y, placed.Width, placed.Height), origin, rotationDegrees, tint);
+        RL.Raylib.DrawTexturePro(t, src, placed, origin, rotationDegrees, C(tint));
     }
 
     public void DrawSpriteSliced(Sprite sprite, RectF dest, Color tint, float borderScale = 1f)
@@ -59,7 +62,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void FillRect(RectF rect, Color color)
     {
         EndMaterialRun();
+        ResolveClear();
         NotePlain(DefaultTexture());
+        Tap?.Rectangle(rect, color);
         RL.Raylib.DrawRectangleRec(new RL.Rectangle(rect.X, rect.Y, rect.Width, rect.Height), C(color));
     }
 
@@ -67,8 +72,10 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         if (text.Length == 0) return;
+        ResolveClear();
         var f = FontOf(font);
         NotePlain(f.Texture, font: true);
+        Tap?.Text(font, text, position, size, spacing, color);
         RL.Raylib.DrawTextEx(f, text, position, size, spacing, C(color));
     }
 

@@ -87,10 +87,12 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void BeginTarget(RenderTexture target)
     {
         EndMaterialRun();
+        ResolveClear();
         var h = Handle(target);
         _targets.Push(target);
         target.MarkContentChanged();
         RL.Raylib.BeginTextureMode(h); // flushes, sets the viewport and a (0,0)-top-left pixel projection
+        Tap?.Target(target);
         DefaultState();
         ClipForTarget();
     }
@@ -101,7 +103,11 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         if (_targets.Count == 0) throw new InvalidOperationException("EndTarget without BeginTarget");
         var ended = _targets.Pop();
         RL.Raylib.EndTextureMode();
-        if (ended.Mipmapped) RebuildMipmaps(ended);
+        if (ended.Mipmapped)
+        {
+            RebuildMipmaps(ended);
+            Tap?.MipmapsRebuilt(ended);
+        }
         RestoreTarget();
     }
 
@@ -119,6 +125,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     private void RestoreTarget()
     {
         if (_targets.Count > 0) RL.Raylib.BeginTextureMode(Handle(_targets.Peek()));
+        Tap?.Target(_targets.Count > 0 ? _targets.Peek() : null);
         DefaultState();
         ClipForTarget();
     }
@@ -127,13 +134,21 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     {
         EndMaterialRun();
         RL.Rlgl.DrawRenderBatchActive();
-        RL.Raylib.ClearBackground(C(color));
-        if (_targets.Count > 0) _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
+        if (_targets.Count == 0)
+        {
+            // The window's clear waits for the next drawing, which may cover it (ClearUnlessCovered).
+            ResolveClear();
+            _pendingClear = (color, _scissorNow);
+            return;
+        }
+        ClearNow(color);
+        _targets.Peek().HoldsNothing = C(color) is { R: 0, G: 0, B: 0, A: 0 };
     }
 
     public void ClearDepth()
     {
         EndMaterialRun();
+        ResolveClear();
         RL.Rlgl.DrawRenderBatchActive();
         if (!GlDepthClear.IsAvailable)
         {
@@ -142,6 +157,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             return;
         }
         RL.Rlgl.EnableDepthMask(); // a depth clear honours the depth write mask
+        Tap?.ClearDepth();
         GlDepthClear.Clear();
     }
 
@@ -197,6 +213,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     public void SaveScreenshot(string path)
     {
         EndMaterialRun();
+        ResolveClear();
         RL.Rlgl.DrawRenderBatchActive();
         var image = RL.Raylib.LoadImageFromScreen();
         try

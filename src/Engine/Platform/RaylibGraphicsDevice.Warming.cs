@@ -205,6 +205,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
             shader = s;
         }
         EndMaterialRun();
+        ResolveClear();
         RL.Rlgl.DrawRenderBatchActive();
         if (state.IntoTexture) RL.Raylib.BeginTextureMode(WarmTarget());
         else NoteUnseenPixel();
@@ -232,6 +233,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice
     private void Touch(RL.Texture2D texture)
     {
         EndMaterialRun();
+        ResolveClear();
         RL.Rlgl.DrawRenderBatchActive();
         NoteUnseenPixel();
         OnePixel(texture.Id);

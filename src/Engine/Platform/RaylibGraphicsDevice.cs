@@ -11,7 +11,7 @@ namespace Engine.Platform;
 /// texture are one draw; a material flushes, sets its shader, uniforms, blend and cull state, draws and flushes
 /// again (uniforms are not part of the batch). Textures and shaders load on first use and are freed on close.
 /// </summary>
-internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRenderTextureSpares
+internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRenderTextureSpares, ITappableDevice
 {
     private const int QuadsPerChunk = 2048;
 
@@ -30,6 +30,9 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRe
     private int _runVersion;
     private bool _runCopy;
     private RL.Shader? _runShader;
+    private TappedState _runTapState = TappedState.Plain;
+
+    public IDrawTap? Tap { get; set; }
 
     public bool IsReal => true;
 
@@ -46,6 +49,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRe
     internal void EndFrame()
     {
         EndMaterialRun();
+        ResolveClear();
         if (_targets.Count > 0)
         {
             Log.Error($"A frame ended with render texture '{_targets.Peek().Name}' still the target");
@@ -195,6 +199,27 @@ internal sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IRe
     private bool ContinuesRun(Material? material, bool copyWhenUnset) =>
         _runActive && ReferenceEquals(_runMaterial, material) && _runCopy == copyWhenUnset
         && (material?.Version ?? 0) == _runVersion;
+
+    /// <summary>What a draw through <paramref name="material"/> is drawn with, as <see cref="Apply"/> and <see cref="SendUniforms"/> set it, for the tap.</summary>
+    private TappedState TapStateOf(Material? material, bool copyWhenUnset, RL.Shader? shader)
+    {
+        var blend = BlendOf(material, copyWhenUnset);
+        var tapped = new TappedBlend(blend.Enabled, blend.Src, blend.Dst, blend.SrcAlpha, blend.DstAlpha);
+        if (material is null || ReferenceEquals(material, Material.Opaque)) return new TappedState(tapped, null, false, null, [], []);
+        int? cull = material.Cull switch { CullMode.Front => 1, CullMode.Back => 0, _ => null };
+        if (shader is null) return new TappedState(tapped, cull, material.DepthTest, null, [], []);
+        var uniforms = new List<TappedUniform>();
+        foreach (var (name, value) in material.FloatValues) uniforms.Add(new TappedUniform(name, new Vector4(value, 0, 0, 0), false));
+        foreach (var (name, c) in material.ColorValues) uniforms.Add(new TappedUniform(name, new Vector4(c.R, c.G, c.B, c.A), true));
+        if (_sentUniforms.TryGetValue(material.Shader, out var sent))
+            foreach (var (name, (_, colour)) in sent)
+                if (!(colour ? material.ColorValues.ContainsKey(name) : material.FloatValues.ContainsKey(name)))
+                    uniforms.Add(new TappedUniform(name, Vector4.Zero, colour));
+        var samplers = new List<(string, Texture)>();
+        foreach (var (name, tex) in material.TextureValues)
+            if (name != Material.MainTextureProperty && tex is not null) samplers.Add((name, tex));
+        return new TappedState(tapped, cull, material.DepthTest, material.Shader, uniforms, samplers);
+    }
 
     private int Location(Rendering.Shader key, RL.Shader s, string name)
     {

@@ -223,30 +223,11 @@ public static class GameApp
         var (world, renderer) = BuildWorld(assets, scenes, options.FixedDt);
         using var report = options.Report != null ? new RunReport() : null;
 
-        world.MainCamera.Viewport = window.Letterbox();
-        // Scenes get their pictures decoded and uploaded before they are shown, and release what no scene uses.
-        ScenePreparer? preparer = window.Device is ITextureCache cache
-            ? new ScenePreparer(assets, scenes, cache) { Spares = window.Device as IRenderTextureSpares }
-            : null;
-        preparer?.Attach(world.Scenes);
-        if (!world.Scenes.LoadNow(options.Scene))
+        if (!StartScene(window, world, renderer, assets, scenes, options.Scene, out var preparer))
         {
             Log.Error($"The start scene {options.Scene} could not be loaded");
             return ExitStartupFailed;
         }
-        // Before the first frame: its pictures and what it draws with, so the first frame compiles and uploads nothing.
-        // The mask shader and the font now; shaders the first scene draws compile in its unseen draw below, the rest
-        // one a frame after the first frame.
-        if (window.Device is ITextureCache gpu)
-        {
-            if (renderer.MaskShader is { } mask) gpu.Prepare(mask);
-            gpu.Prepare(assets.DefaultFont);
-            preparer?.PrepareLater(assets.Shaders.Values.Where(s => s != renderer.MaskShader));
-        }
-        preparer?.UploadNow(ScenePictures.Shown(world));
-        // The first scene drawn once unseen: the GL driver builds its pipeline states and the drawing code is
-        // compiled before the first frame, which then only draws.
-        window.DrawUnseen(d => renderer.Draw(d));
 
         var host = new WindowedHost(window, world, renderer)
         {
@@ -273,6 +254,37 @@ public static class GameApp
             return ExitScriptFailed;
         }
         return signals.Received != null ? signals.ExitCode : ExitOk;
+    }
+
+    /// <summary>
+    /// Loads the first scene as a run starts it (benchmarks of the frame loop start the same way): the preparer that
+    /// decodes and uploads scenes' pictures ahead (null where the device keeps none), the scene's pictures and what it
+    /// draws with on the GPU, and the scene drawn once unseen. False when the scene cannot be loaded.
+    /// </summary>
+    public static bool StartScene(GameWindow window, World world, FrameRenderer renderer, AssetLibrary assets, SceneCatalog scenes, int scene,
+        out ScenePreparer? preparer)
+    {
+        world.MainCamera.Viewport = window.Letterbox();
+        // Scenes get their pictures decoded and uploaded before they are shown, and release what no scene uses.
+        preparer = window.Device is ITextureCache cache
+            ? new ScenePreparer(assets, scenes, cache) { Spares = window.Device as IRenderTextureSpares }
+            : null;
+        preparer?.Attach(world.Scenes);
+        if (!world.Scenes.LoadNow(scene)) return false;
+        // Before the first frame: its pictures and what it draws with, so the first frame compiles and uploads nothing.
+        // The mask shader and the font now; shaders the first scene draws compile in its unseen draw below, the rest
+        // one a frame after the first frame.
+        if (window.Device is ITextureCache gpu)
+        {
+            if (renderer.MaskShader is { } mask) gpu.Prepare(mask);
+            gpu.Prepare(assets.DefaultFont);
+            preparer?.PrepareLater(assets.Shaders.Values.Where(s => s != renderer.MaskShader));
+        }
+        preparer?.UploadNow(ScenePictures.Shown(world));
+        // The first scene drawn once unseen: the GL driver builds its pipeline states and the drawing code is
+        // compiled before the first frame, which then only draws.
+        window.DrawUnseen(d => renderer.Draw(d));
+        return true;
     }
 
     /// <summary>Why the run ends now: a stop signal, or the frames or seconds the command line asked for; else null.</summary>
