@@ -11,9 +11,10 @@ namespace Engine.Rendering;
 /// <item>a scene asked for (or announced by a screen that knows what comes next) has its pictures decoded on worker
 /// threads, and those its first frame shows are uploaded within a time budget per frame before the load goes ahead
 /// (<see cref="ReadyToLoad"/>), so neither the load frame nor the first frames wait for decoding or uploads;</item>
-/// <item>while a scene runs, what announced scenes show first and, within <see cref="CacheBytes"/>, the rest of what
-/// it may show (pop-ups and later stages before the skins, shapes and patterns of its lists) upload a little per
-/// frame (<see cref="EndFrame"/>): memory follows what is on screen, not all a scene could ever show;</item>
+/// <item>while a scene runs, what announced scenes show first (while the pictures on the GPU stay within
+/// <see cref="AheadLimitBytes"/>) and, within <see cref="CacheBytes"/>, the rest of what it may show (pop-ups and later
+/// stages before the skins, shapes and patterns of its lists) upload a little per frame (<see cref="EndFrame"/>):
+/// memory follows what is on screen, not all a scene could ever show;</item>
 /// <item>render textures the scene's creation steps will make (<see cref="MakesRenderTextureAttribute"/>) are made within
 /// the same budget once its pictures are up, on a device that keeps them for those steps (<see cref="Spares"/>);</item>
 /// <item>a few frames after a load, pictures that neither the scene shows nor anything drew lately are released,
@@ -80,6 +81,19 @@ public sealed class ScenePreparer
     /// </summary>
     public long CacheBytes { get; init; } = 16L << 20;
 
+    /// <summary>
+    /// Pictures on the GPU (counted with their smaller levels) up to which what announced scenes show first is
+    /// uploaded, and decoded, ahead of their load; what does not fit decodes and uploads while that load waits. A
+    /// screen that announces a big one (the level list its level's hands) would otherwise hold both screens' pictures.
+    /// </summary>
+    public long AheadLimitBytes { get; init; } = 64L << 20;
+
+    // Pictures of announced scenes taken for upload ahead (decoding or up) since the last load, and their bytes.
+    private readonly HashSet<Texture> _ahead = new();
+    private long _aheadBytes;
+    // Scenes whose load asked for the decodes of what they show first.
+    private readonly HashSet<int> _decodesAsked = new();
+
     /// <summary>The device's render textures made ahead; none without it.</summary>
     public IRenderTextureSpares? Spares { get; init; }
 
@@ -94,7 +108,7 @@ public sealed class ScenePreparer
     /// <summary>A scene that will come: its pictures start decoding, and upload a little per frame from now on.</summary>
     public void Preload(int index)
     {
-        SetsOf(index);
+        SetsOf(index, decodeShown: false);
         int at = _announced.IndexOf(index);
         if (at >= 0) _announcedAt[at] = _loads;
         else
@@ -112,8 +126,10 @@ public sealed class ScenePreparer
     public bool ReadyToLoad(int index)
     {
         _loadWaiting = true;
-        var task = SetsOf(index);
+        var task = SetsOf(index, decodeShown: true);
         if (!task.IsCompleted) return false;
+        // An announced scene's file was read without asking for its decodes: its load asks now.
+        if (_decodesAsked.Add(index)) _cache.BeginDecode(task.Result.Shown);
         var start = Stopwatch.GetTimestamp();
         bool ready = Upload(task.Result.Shown, LoadBudgetMs, out bool uploaded) & MakeRenderTextures(task.Result.RenderTextures, start, out bool made);
         return ready && !uploaded && !made;
@@ -227,10 +243,14 @@ public sealed class ScenePreparer
                 _announcedAt.RemoveAt(i);
             }
         _trimAt = _cache.FrameNumber + TrimDelayFrames;
-        SetsOf(index);
+        _decodesAsked.Clear();
+        _ahead.Clear();
+        _aheadBytes = 0;
+        SetsOf(index, decodeShown: true);
     }
 
-    private Task<Sets> SetsOf(int index) => _sets.GetOrAdd(index, i => Task.Run(() =>
+    /// <summary>The scene's sets, read on a worker once; <paramref name="decodeShown"/>: its first pictures start decoding there (a load, not an announcement).</summary>
+    private Task<Sets> SetsOf(int index, bool decodeShown) => _sets.GetOrAdd(index, i => Task.Run(() =>
     {
         // One read of the file serves all three looks at it.
         var doc = _scenes.TryRead(i);
@@ -238,7 +258,7 @@ public sealed class ScenePreparer
         var first = new HashSet<Texture>(shown);
         var later = ScenePictures.Named(_assets, doc, includeInactive: true, includeLists: true).Where(t => !first.Contains(t)).ToArray();
         // Only what the first frame needs decodes now; the rest decodes one at a time as it is warmed.
-        _cache.BeginDecode(shown);
+        if (decodeShown) _cache.BeginDecode(shown);
         return new Sets(shown, later, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
     }));
 
@@ -283,11 +303,37 @@ public sealed class ScenePreparer
             if (later) break;
             i++;
         }
+        if (_warmNext.Count == 0) return;
+        // What announced scenes show first, in order, while everything on the GPU stays within the limit.
+        long onGpu = -1;
         for (int i = 0; i < _warmNext.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs;)
         {
-            if (_cache.IsResident(_warmNext[i]) || _cache.TryUpload(_warmNext[i], waitForDecode: false)) _warmNext.RemoveAt(i);
+            var t = _warmNext[i];
+            if (!_cache.IsResident(t) && _ahead.Add(t))
+            {
+                if (onGpu < 0) onGpu = ResidentBytes();
+                if (onGpu + _aheadBytes + t.Bytes > AheadLimitBytes)
+                {
+                    // The rest waits for its load (which asks for its decodes); what was taken goes on uploading.
+                    _ahead.Remove(t);
+                    for (int j = _warmNext.Count - 1; j >= i; j--)
+                        if (!_ahead.Contains(_warmNext[j])) _warmNext.RemoveAt(j);
+                    continue;
+                }
+                _aheadBytes += t.Bytes;
+            }
+            if (_cache.IsResident(t) || _cache.TryUpload(t, waitForDecode: false)) _warmNext.RemoveAt(i);
             else i++;
         }
+    }
+
+    /// <summary>Bytes of the pictures on the GPU not taken for upload ahead (those count as they are taken).</summary>
+    private long ResidentBytes()
+    {
+        long bytes = 0;
+        foreach (var t in _cache.Resident)
+            if (!_ahead.Contains(t)) bytes += t.Bytes;
+        return bytes;
     }
 
     /// <summary>
@@ -330,12 +376,18 @@ public sealed class ScenePreparer
                 return;
             }
         var needed = new HashSet<Texture>();
-        AddShown(needed, _current);
-        // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back).
+        // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back); until
+        // the world is known, what its file shows first.
         if (_world != null) needed.UnionWith(ScenePictures.Shown(_world));
+        else AddShown(needed, _current);
         foreach (var i in _announced) AddShown(needed, i);
         var later = LaterOf(_current);
         var laterRank = new Dictionary<Texture, int>();
+        // What the file shows first and the code has hidden or replaced since (a level's own background over the
+        // file's) is kept first while it fits the cache, then what the scene may show later.
+        if (_world != null && _sets.TryGetValue(_current, out var current))
+            foreach (var t in current.GetAwaiter().GetResult().Shown)
+                if (!needed.Contains(t)) laterRank.TryAdd(t, -1);
         for (int i = 0; i < later.Count; i++) laterRank[later[i]] = i;
         long recent = _cache.FrameNumber - RecentFrames;
         _releasable.Clear();

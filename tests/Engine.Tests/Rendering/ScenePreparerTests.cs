@@ -35,7 +35,14 @@ public sealed class ScenePreparerTests : IDisposable
         /// <summary>Holds the workers that read scene files (they ask for decodes) until set.</summary>
         public readonly ManualResetEventSlim Readable = new(true);
 
-        public void BeginDecode(IEnumerable<Texture> textures) => Readable.Wait(3000);
+        /// <summary>Pictures whose decode was asked for, by a scene's load or an upload that found them undecoded.</summary>
+        public readonly HashSet<Texture> DecodesAsked = new();
+
+        public void BeginDecode(IEnumerable<Texture> textures)
+        {
+            Readable.Wait(3000);
+            lock (DecodesAsked) DecodesAsked.UnionWith(textures);
+        }
 
         public void ForgetDecodes(IReadOnlySet<Texture> keep) { }
 
@@ -46,6 +53,7 @@ public sealed class ScenePreparerTests : IDisposable
 
         public bool TryUpload(Texture texture, bool waitForDecode)
         {
+            lock (DecodesAsked) DecodesAsked.Add(texture);
             if (!waitForDecode && Undecoded.Contains(texture)) return false;
             Uploads++;
             _resident.Add(texture);
@@ -369,5 +377,70 @@ public sealed class ScenePreparerTests : IDisposable
             Thread.Sleep(1);
         }
         Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+    }
+    [Fact]
+    public void An_announced_scene_s_pictures_go_up_ahead_only_within_the_limit_and_the_rest_with_its_load()
+    {
+        var (host, assets) = Content(("03_big.yaml", """
+            objects:
+              - name: Hands
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: c } } ]
+                children:
+                  - { name: Left, behaviours: [ { type: SpriteRenderer, fields: { Sprite: old1 } } ] }
+                  - { name: Right, behaviours: [ { type: SpriteRenderer, fields: { Sprite: old2 } } ] }
+            """));
+        var cache = new FakeCache();
+        // Room for three 1 KiB pictures on the GPU: the scene's own and two of the announced scene's three.
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0, AheadLimitBytes = 3072 };
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(0));
+        host.World.Scenes.Preload(3);
+        for (int i = 0; i < 200; i++) { cache.FrameNumber++; cache.Draw(T(assets, "a")); prep.EndFrame(); Thread.Sleep(1); }
+
+        Assert.True(cache.IsResident(T(assets, "c")));
+        Assert.True(cache.IsResident(T(assets, "old1")));
+        Assert.False(cache.IsResident(T(assets, "old2")));
+        // Not even decoded: decoded pixels waiting for an upload cost the same memory.
+        lock (cache.DecodesAsked) Assert.DoesNotContain(T(assets, "old2"), cache.DecodesAsked);
+
+        host.World.Scenes.Load(3);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 3; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal(3, host.World.Scenes.CurrentIndex);
+        Assert.True(cache.IsResident(T(assets, "old2")));
+    }
+
+    [Theory]
+    [InlineData(0, "c old2")]
+    [InlineData(1024, "old2")]
+    public void A_picture_the_file_shows_first_and_the_code_replaced_is_kept_only_first_among_the_cached(int cacheBytes, string released)
+    {
+        var (host, assets) = Content(("02_options.yaml", """
+            objects:
+              - name: Choice
+                behaviours:
+                  - { type: SpriteRenderer, fields: { Sprite: c } }
+                  - { type: Picker, fields: { options: [old1] } }
+            """));
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = cacheBytes };
+        prep.Attach(host.World.Scenes);
+        // Drawn by the screen before, more lately than the file's picture (never drawn).
+        cache.Draw(T(assets, "old2"));
+        cache.FrameNumber = 1;
+        Assert.True(host.World.Scenes.LoadNow(2));
+        prep.UploadNow([T(assets, "c")]);
+
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2 || (cache.Released.Count == 0 && reading.Elapsed.TotalSeconds < 10); i++)
+        {
+            cache.FrameNumber++;
+            Assert.False(prep.FirstFrameWaits(host.World));
+            cache.Draw(T(assets, "old1"));
+            prep.EndFrame();
+            if (i >= ScenePreparer.TrimDelayFrames) Thread.Sleep(1);
+        }
+
+        Assert.Equal(released.Split(' ').Order(), cache.Released.Select(t => t.Name).Order());
+        Assert.True(cache.IsResident(T(assets, "old1")));
     }
 }
