@@ -34,6 +34,12 @@ public sealed class ScenePreparer
     /// <summary>Frames after a load before unused pictures are released (what is shown has been drawn by then).</summary>
     public const int TrimDelayFrames = 10;
 
+    /// <summary>
+    /// Frames after more pictures came up while a scene runs (another skin, a pop-up's first showing) before the same
+    /// release runs again: what the screen stopped drawing goes, not only at the next load.
+    /// </summary>
+    public const int ChangeTrimDelayFrames = 60;
+
     /// <summary>A picture drawn within this many frames counts as in use (kept objects, overlays).</summary>
     public const int RecentFrames = 5;
 
@@ -66,6 +72,9 @@ public sealed class ScenePreparer
     private World? _world;
     private readonly List<Texture> _firstFrameMissing = new();
     private long _trimAt = -1;
+    // The release once more pictures are on the GPU than after the last one (-1: none due).
+    private long _changeTrimAt = -1;
+    private int _residentAfterTrim = -1;
     private bool _loadWaiting;
 
     public ScenePreparer(AssetLibrary assets, SceneCatalog scenes, ITextureCache cache)
@@ -181,9 +190,16 @@ public sealed class ScenePreparer
         if (_trimAt >= 0 && _cache.FrameNumber >= _trimAt)
         {
             _trimAt = -1;
-            Trim();
+            Trim(afterLoad: true);
+        }
+        else if (_changeTrimAt >= 0 && _cache.FrameNumber >= _changeTrimAt && !_loadWaiting)
+        {
+            _changeTrimAt = -1;
+            Trim(afterLoad: false);
         }
         else Warm();
+        if (_changeTrimAt < 0 && _trimAt < 0 && _residentAfterTrim >= 0 && _cache.Resident.Count > _residentAfterTrim)
+            _changeTrimAt = _cache.FrameNumber + ChangeTrimDelayFrames;
         // Not while a load waits nor in the frames right after one (those frames are the scene change's own).
         if (_loadWaiting || _trimAt >= 0) return;
         if (_laterShaders.TryDequeue(out var shader)) _cache.Prepare(shader);
@@ -243,6 +259,7 @@ public sealed class ScenePreparer
                 _announcedAt.RemoveAt(i);
             }
         _trimAt = _cache.FrameNumber + TrimDelayFrames;
+        _changeTrimAt = -1;
         _decodesAsked.Clear();
         _ahead.Clear();
         _aheadBytes = 0;
@@ -358,7 +375,8 @@ public sealed class ScenePreparer
             if (!_cache.IsResident(t) && _warmQueued.Add(t)) _warm.Add(t);
     }
 
-    private void Trim()
+    /// <param name="afterLoad">The release after a load (always logged), else one after pictures came up while the scene runs.</param>
+    private void Trim(bool afterLoad)
     {
         // The load has made what it makes by now: spares it did not take (a size its code changed) go.
         Spares?.ReleaseSpares();
@@ -376,18 +394,14 @@ public sealed class ScenePreparer
                 return;
             }
         var needed = new HashSet<Texture>();
-        // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back); until
-        // the world is known, what its file shows first.
+        // What the file shows first stays, hidden by the code for now or not (the fingers and masks of a zoomed hand
+        // come back, and a painter samples its mask without drawing it).
+        AddShown(needed, _current);
+        // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back).
         if (_world != null) needed.UnionWith(ScenePictures.Shown(_world));
-        else AddShown(needed, _current);
         foreach (var i in _announced) AddShown(needed, i);
         var later = LaterOf(_current);
         var laterRank = new Dictionary<Texture, int>();
-        // What the file shows first and the code has hidden or replaced since (a level's own background over the
-        // file's) is kept first while it fits the cache, then what the scene may show later.
-        if (_world != null && _sets.TryGetValue(_current, out var current))
-            foreach (var t in current.GetAwaiter().GetResult().Shown)
-                if (!needed.Contains(t)) laterRank.TryAdd(t, -1);
         for (int i = 0; i < later.Count; i++) laterRank[later[i]] = i;
         long recent = _cache.FrameNumber - RecentFrames;
         _releasable.Clear();
@@ -418,6 +432,8 @@ public sealed class ScenePreparer
         _warmLaterFrom = 0;
         _warmQueued.Clear();
         _queuedScenes.Clear();
+        _residentAfterTrim = _cache.Resident.Count;
+        if (!afterLoad && released == 0) return;
         long resident = 0;
         foreach (var t in _cache.Resident) resident += t.Bytes;
         Log.Info($"Pictures: {released} released that no scene shows; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");

@@ -409,38 +409,37 @@ public sealed class ScenePreparerTests : IDisposable
         Assert.True(cache.IsResident(T(assets, "old2")));
     }
 
-    [Theory]
-    [InlineData(0, "c old2")]
-    [InlineData(1024, "old2")]
-    public void A_picture_the_file_shows_first_and_the_code_replaced_is_kept_only_first_among_the_cached(int cacheBytes, string released)
+    [Fact]
+    public void Pictures_a_running_scene_stopped_drawing_are_released_a_second_after_more_came_up()
     {
-        var (host, assets) = Content(("02_options.yaml", """
-            objects:
-              - name: Choice
-                behaviours:
-                  - { type: SpriteRenderer, fields: { Sprite: c } }
-                  - { type: Picker, fields: { options: [old1] } }
-            """));
+        var (host, assets) = Content();
         var cache = new FakeCache();
-        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = cacheBytes };
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0 };
         prep.Attach(host.World.Scenes);
-        // Drawn by the screen before, more lately than the file's picture (never drawn).
-        cache.Draw(T(assets, "old2"));
-        cache.FrameNumber = 1;
-        Assert.True(host.World.Scenes.LoadNow(2));
-        prep.UploadNow([T(assets, "c")]);
-
-        var reading = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2 || (cache.Released.Count == 0 && reading.Elapsed.TotalSeconds < 10); i++)
+        Assert.True(host.World.Scenes.LoadNow(0));
+        void Frames(int n, params string[] drawn)
         {
-            cache.FrameNumber++;
-            Assert.False(prep.FirstFrameWaits(host.World));
-            cache.Draw(T(assets, "old1"));
-            prep.EndFrame();
-            if (i >= ScenePreparer.TrimDelayFrames) Thread.Sleep(1);
+            for (int i = 0; i < n; i++)
+            {
+                cache.FrameNumber++;
+                foreach (var d in drawn) cache.Draw(T(assets, d));
+                prep.EndFrame();
+                Thread.Sleep(1);
+            }
         }
+        // The release after the load, then the screen shows one skin and switches to another.
+        Frames(ScenePreparer.TrimDelayFrames + 20, "a");
+        Assert.Empty(cache.Released);
+        Frames(10, "a", "old1");
+        Frames(10, "a", "old2");
+        Assert.Empty(cache.Released);
 
-        Assert.Equal(released.Split(' ').Order(), cache.Released.Select(t => t.Name).Order());
-        Assert.True(cache.IsResident(T(assets, "old1")));
+        Frames(ScenePreparer.ChangeTrimDelayFrames, "a", "old2");
+        Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+        Assert.True(cache.IsResident(T(assets, "old2")));
+
+        // A steady screen releases nothing more.
+        Frames(2 * ScenePreparer.ChangeTrimDelayFrames, "a", "old2");
+        Assert.Single(cache.Released);
     }
 }
