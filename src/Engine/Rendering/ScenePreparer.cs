@@ -45,7 +45,8 @@ public sealed class ScenePreparer
 
     /// <param name="Shown">What the scene's first frame draws.</param>
     /// <param name="Later">What else it may show, in the order it likely needs them.</param>
-    private sealed record Sets(IReadOnlyList<Texture> Shown, IReadOnlyList<Texture> Later, IReadOnlyList<(int Width, int Height)> RenderTextures);
+    /// <param name="Choices">Pictures in its lists (skins, shapes a player picks among): the code may replace a shown one.</param>
+    private sealed record Sets(IReadOnlyList<Texture> Shown, IReadOnlyList<Texture> Later, IReadOnlySet<Texture> Choices, IReadOnlyList<(int Width, int Height)> RenderTextures);
 
     private readonly AssetLibrary _assets;
     private readonly SceneCatalog _scenes;
@@ -75,6 +76,9 @@ public sealed class ScenePreparer
     // The release once more pictures are on the GPU than after the last one (-1: none due).
     private long _changeTrimAt = -1;
     private int _residentAfterTrim = -1;
+    // Choices the scene's file shows first that no object names any more (found by the last release): they come back
+    // as what the scene may show later, so warming and the release never take turns uploading and releasing them.
+    private readonly HashSet<Texture> _replaced = new();
     private bool _loadWaiting;
 
     public ScenePreparer(AssetLibrary assets, SceneCatalog scenes, ITextureCache cache)
@@ -260,6 +264,7 @@ public sealed class ScenePreparer
             }
         _trimAt = _cache.FrameNumber + TrimDelayFrames;
         _changeTrimAt = -1;
+        _replaced.Clear();
         _decodesAsked.Clear();
         _ahead.Clear();
         _aheadBytes = 0;
@@ -273,10 +278,12 @@ public sealed class ScenePreparer
         var doc = _scenes.TryRead(i);
         var shown = ScenePictures.Named(_assets, doc, includeInactive: false, includeLists: false);
         var first = new HashSet<Texture>(shown);
-        var later = ScenePictures.Named(_assets, doc, includeInactive: true, includeLists: true).Where(t => !first.Contains(t)).ToArray();
+        var all = ScenePictures.Named(_assets, doc, includeInactive: true, includeLists: true);
+        var later = all.Where(t => !first.Contains(t)).ToArray();
+        var choices = ScenePictures.InLists(_assets, doc);
         // Only what the first frame needs decodes now; the rest decodes one at a time as it is warmed.
         if (decodeShown) _cache.BeginDecode(shown);
-        return new Sets(shown, later, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
+        return new Sets(shown, later, choices, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>
@@ -365,7 +372,7 @@ public sealed class ScenePreparer
         _queuedScenes.Add(index);
         var sets = task.Result;
         foreach (var t in sets.Shown)
-            if (!_cache.IsResident(t) && _warmQueued.Add(t))
+            if (!_cache.IsResident(t) && !(withLater && _replaced.Contains(t)) && _warmQueued.Add(t))
             {
                 if (withLater) _warm.Insert(_warmLaterFrom++, t);
                 else _warmNext.Add(t);
@@ -394,9 +401,17 @@ public sealed class ScenePreparer
                 return;
             }
         var needed = new HashSet<Texture>();
-        // What the file shows first stays, hidden by the code for now or not (the fingers and masks of a zoomed hand
-        // come back, and a painter samples its mask without drawing it).
-        AddShown(needed, _current);
+        // What the file shows first stays, hidden by the code for now or not (the fingers of a zoomed hand come back),
+        // but for a choice from its lists that no object of the world names any more (the skin before the player's).
+        _replaced.Clear();
+        if (_world != null && _sets.TryGetValue(_current, out var current) && current.GetAwaiter().GetResult() is { Choices.Count: > 0 } sets)
+        {
+            var named = new HashSet<Texture>(ScenePictures.Named(_world));
+            foreach (var t in sets.Shown)
+                if (!sets.Choices.Contains(t) || named.Contains(t)) needed.Add(t);
+                else _replaced.Add(t);
+        }
+        else AddShown(needed, _current);
         // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back).
         if (_world != null) needed.UnionWith(ScenePictures.Shown(_world));
         foreach (var i in _announced) AddShown(needed, i);

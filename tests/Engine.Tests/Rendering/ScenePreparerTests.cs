@@ -442,4 +442,48 @@ public sealed class ScenePreparerTests : IDisposable
         Frames(2 * ScenePreparer.ChangeTrimDelayFrames, "a", "old2");
         Assert.Single(cache.Released);
     }
+    /// <summary>Hides its object in its start step (as a zoomed hand hides the other fingers).</summary>
+    public sealed class HidesItself : Behaviour
+    {
+        protected override void Start() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_shown_choice_the_code_replaced_is_released_and_one_it_hid_stays()
+    {
+        var (host, assets) = Content(("02_skins.yaml", """
+            objects:
+              - name: Skin
+                behaviours:
+                  - { type: SpriteRenderer, fields: { Sprite: c } }
+                  - { type: Picker, fields: { options: [c, old1, old2], pick: 1 } }
+              - name: Finger
+                behaviours:
+                  - { type: SpriteRenderer, fields: { Sprite: old2 } }
+                  - { type: HidesItself }
+            """));
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0 };
+        prep.Attach(host.World.Scenes);
+        host.World.Scenes.Load(2);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 2; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.True(cache.IsResident(T(assets, "c")));
+
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2 || (cache.Released.Count == 0 && reading.Elapsed.TotalSeconds < 10); i++)
+        {
+            host.Step();
+            cache.FrameNumber++;
+            Assert.False(prep.FirstFrameWaits(host.World));
+            cache.Draw(T(assets, "old1"));
+            prep.EndFrame();
+            if (i >= ScenePreparer.TrimDelayFrames) Thread.Sleep(1);
+        }
+        Assert.Equal(new[] { "c" }, cache.Released.Select(t => t.Name));
+        Assert.True(cache.IsResident(T(assets, "old2")));
+
+        // Not uploaded again by the warming that follows the release.
+        for (int i = 0; i < 50; i++) { cache.FrameNumber++; cache.Draw(T(assets, "old1")); prep.EndFrame(); }
+        Assert.False(cache.IsResident(T(assets, "c")));
+    }
 }
