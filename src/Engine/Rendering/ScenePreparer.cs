@@ -141,8 +141,12 @@ public sealed class ScenePreparer
         _loadWaiting = true;
         var task = SetsOf(index, decodeShown: true);
         if (!task.IsCompleted) return false;
-        // An announced scene's file was read without asking for its decodes: its load asks now.
-        if (_decodesAsked.Add(index)) _cache.BeginDecode(task.Result.Shown);
+        // An announced scene's file was read without asking for its decodes: its load asks now, and first makes room.
+        if (_decodesAsked.Add(index))
+        {
+            ReleaseBeforeLoad(task.Result.Shown);
+            _cache.BeginDecode(task.Result.Shown);
+        }
         var start = Stopwatch.GetTimestamp();
         bool ready = Upload(task.Result.Shown, LoadBudgetMs, out bool uploaded) & MakeRenderTextures(task.Result.RenderTextures, start, out bool made);
         return ready && !uploaded && !made;
@@ -201,7 +205,8 @@ public sealed class ScenePreparer
             _changeTrimAt = -1;
             Trim(afterLoad: false);
         }
-        else Warm();
+        // While a load waits, its own uploads come first and the screen leaving needs nothing more.
+        else if (!_loadWaiting) Warm();
         if (_changeTrimAt < 0 && _trimAt < 0 && _residentAfterTrim >= 0 && _cache.Resident.Count > _residentAfterTrim)
             _changeTrimAt = _cache.FrameNumber + ChangeTrimDelayFrames;
         // Not while a load waits nor in the frames right after one (those frames are the scene change's own).
@@ -452,6 +457,25 @@ public sealed class ScenePreparer
         long resident = 0;
         foreach (var t in _cache.Resident) resident += t.Bytes;
         Log.Info($"Pictures: {released} released that no scene shows; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");
+    }
+
+    /// <summary>
+    /// As a load starts waiting for its pictures: what neither the next scene shows first nor anything of the world
+    /// on screen names (hidden or not) and nothing drew lately goes now (the screen's cache of what it might have
+    /// shown later), so the two screens' pictures do not add up with it during the change.
+    /// </summary>
+    private void ReleaseBeforeLoad(IReadOnlyList<Texture> next)
+    {
+        var keep = new HashSet<Texture>(next);
+        AddShown(keep, _current);
+        if (_world != null) keep.UnionWith(ScenePictures.Named(_world));
+        long recent = _cache.FrameNumber - RecentFrames;
+        _releasable.Clear();
+        foreach (var t in _cache.Resident)
+            if (!keep.Contains(t) && _cache.LastDrawnFrame(t) < recent) _releasable.Add(t);
+        foreach (var t in _releasable) _cache.Release(t);
+        _releasable.Clear();
+        _laterBytes = 0;
     }
 
     private bool SetsKnown(int index) => index < 0 || !_sets.TryGetValue(index, out var task) || task.IsCompleted;

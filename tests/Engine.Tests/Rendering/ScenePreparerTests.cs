@@ -486,4 +486,39 @@ public sealed class ScenePreparerTests : IDisposable
         for (int i = 0; i < 50; i++) { cache.FrameNumber++; cache.Draw(T(assets, "old1")); prep.EndFrame(); }
         Assert.False(cache.IsResident(T(assets, "c")));
     }
+    [Fact]
+    public void A_load_releases_the_leaving_screen_s_cache_before_the_next_screen_s_pictures_come()
+    {
+        var (host, assets) = Content();
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 1024 };
+        prep.Attach(host.World.Scenes);
+        cache.Draw(T(assets, "old1"));
+        Assert.True(host.World.Scenes.LoadNow(0));
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 5 && reading.Elapsed.TotalSeconds < 10; i++)
+        {
+            cache.FrameNumber++;
+            Assert.False(prep.FirstFrameWaits(host.World));
+            cache.Draw(T(assets, "a"));
+            prep.EndFrame();
+        }
+        // Kept in the 1 KiB cache by the release after the load.
+        Assert.Empty(cache.Released);
+
+        host.World.Scenes.Load(1);
+        int residentWhenCameUp = -1;
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++)
+        {
+            cache.FrameNumber++;
+            host.Step();
+            if (cache.IsResident(T(assets, "c")) && residentWhenCameUp < 0) residentWhenCameUp = cache.Resident.Count;
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+        Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+        // The screen leaving keeps what it draws until the next screen's release.
+        Assert.Equal(new[] { "a", "c" }, cache.Resident.Select(t => t.Name).Order());
+        Assert.Equal(2, residentWhenCameUp);
+    }
 }
