@@ -17,9 +17,10 @@ namespace Engine.Rendering;
 /// memory follows what is on screen, not all a scene could ever show;</item>
 /// <item>render textures the scene's creation steps will make (<see cref="MakesRenderTextureAttribute"/>) are made within
 /// the same budget once its pictures are up, on a device that keeps them for those steps (<see cref="Spares"/>);</item>
-/// <item>a few frames after a load, pictures that neither the scene shows nor anything drew lately are released,
-/// apart from those it may show next and the most recently drawn, within <see cref="CacheBytes"/>: GPU memory
-/// follows what the screens show, not the history of the run.</item>
+/// <item>a few frames after a load, and again a while after more pictures came up as the scene runs, pictures that
+/// neither the scene shows nor anything drew lately are released, apart from those it may show next and the most
+/// recently drawn, within <see cref="CacheBytes"/>; a load about to wait for its pictures first lets go of the
+/// leaving screen's cache: GPU memory follows what the screens show, not the history of the run.</item>
 /// </list>
 /// All calls but the scene-file reading (on workers) happen on the window's thread.
 /// </summary>
