@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 
 namespace Bench;

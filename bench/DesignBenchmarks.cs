@@ -6,7 +6,7 @@ using NailSalon.DesignShared.Document;
 using NailSalon.FreeMode;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 
 namespace Bench;
@@ -31,7 +31,7 @@ public static class DesignBenchmarks
             var host = GameScenes.Open(7);
             host.Step();
             var world = host.World;
-            var art = DesignArt.Of(world.FindOfType<Free_Mode_Script>()!);
+            var art = world.FindOfType<Free_Mode_Script>()!.Art();
             // The log keeps only points that paint: the hand as the painters logged it is the one timed.
             if (!DesignRebuild.Apply(Hand(world, strokes), world, art).Ok) throw new InvalidOperationException("the benchmark's design was refused");
             var design = DesignCapture.Capture(world, art);
@@ -77,7 +77,7 @@ public static class DesignBenchmarks
             }
             nails[f] = new NailDesign { Polish = polish, Finished = true };
         }
-        return DesignCapture.Capture(world, DesignArt.Of(world.FindOfType<Free_Mode_Script>()!)) with { Nails = nails };
+        return DesignCapture.Capture(world, world.FindOfType<Free_Mode_Script>()!.Art()) with { Nails = nails };
     }
 
     private static double[] Time(int runs, Action work)

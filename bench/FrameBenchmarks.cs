@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 
 namespace Bench;

@@ -2,7 +2,7 @@ using System.Numerics;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 using Engine.Core.Scenes;
 using Engine.UI;

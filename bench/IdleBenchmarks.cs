@@ -4,7 +4,7 @@ using System.Reflection;
 using Raylib_cs;
 using Engine.Diagnostics;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Storage;
 
 namespace Bench;

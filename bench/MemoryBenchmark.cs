@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Diagnostics;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 
 namespace Bench;
 

@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 
 namespace Bench;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Engine.Diagnostics;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Storage;
 
 namespace Bench;

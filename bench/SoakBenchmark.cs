@@ -12,7 +12,7 @@ using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 using Engine.Core.Scenes;
 using Engine.Scripting;

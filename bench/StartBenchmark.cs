@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Platform;
-using Engine.Platform.Testing;
+using TestSupport;
 using RL = Raylib_cs;
 
 namespace Bench;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
+using TestSupport;
 using Engine.Rendering;
 
 namespace Bench;

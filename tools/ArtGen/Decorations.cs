@@ -69,10 +69,28 @@ public static class Decorations
         });
     }
 
+    /// <summary>The tintable bottle's glass on a swatch S pixels wide, and the gold collar that stands over its top.</summary>
+    internal static SKRect SwatchBody(int S) => new(S / 2f - 38, 58, S / 2f + 38, S - 20);
+
+    internal static SKRect SwatchNeck(int S) => new(S / 2f - 22, 48, S / 2f + 22, 62);
+
+    /// <summary>Inside the glass's outline and below the collar: where a sheen over the bottle may draw.</summary>
+    internal static SKPath SwatchGlass(int S)
+    {
+        const float outline = 3.5f;
+        var body = SwatchBody(S);
+        body.Inflate(-outline, -outline);
+        using var glass = Shapes.RoundRect(body, 22 - outline);
+        var neck = SwatchNeck(S);
+        neck.Inflate(1.5f, 1.5f);
+        using var collar = Shapes.RoundRect(neck, 4);
+        return glass.Op(collar, SKPathOp.Difference);
+    }
+
     private static void SwatchBottle(SKCanvas c, int S, int part)
     {
         float cx = S / 2f;
-        var body = new SKRect(cx - 38, 58, cx + 38, S - 20);
+        var body = SwatchBody(S);
         using var bodyPath = Shapes.RoundRect(body, 22);
         if (part == 0)
         {
@@ -83,7 +101,7 @@ public static class Decorations
         }
         else if (part == 1)
         {
-            using var neck = Shapes.RoundRect(new SKRect(cx - 22, 48, cx + 22, 62), 4);
+            using var neck = Shapes.RoundRect(SwatchNeck(S), 4);
             using var cap = Shapes.RoundRect(new SKRect(cx - 16, 14, cx + 16, 52), 8);
             using (Draw.Shadowed(c, 2, 2))
             {

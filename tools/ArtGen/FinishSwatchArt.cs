@@ -12,7 +12,7 @@ namespace ArtGen;
 public static class FinishSwatchArt
 {
     private const int S = 150;
-    private static readonly SKRect Body = new(S / 2f - 38, 58, S / 2f + 38, S - 20);
+    private static readonly SKRect Body = Decorations.SwatchBody(S);
 
     public static void Build(Catalog cat)
     {
@@ -55,10 +55,14 @@ public static class FinishSwatchArt
         return b.Detach();
     }
 
+    /// <summary>
+    /// A sheen stays on the glass: the button draws it over the bottle's cap and collar, so a flake or band that
+    /// reached the outline or the collar would stand there as a stray white dot.
+    /// </summary>
     private static void InBody(SKCanvas c, Action<SKCanvas> draw)
     {
-        using var body = Shapes.RoundRect(Body, 22);
-        using (Draw.Clip(c, body)) draw(c);
+        using var glass = Decorations.SwatchGlass(S);
+        using (Draw.Clip(c, glass)) draw(c);
     }
 
     /// <summary>A wet look: a long bright streak, a sharp glint and a sheen along the shoulder.</summary>

@@ -78,6 +78,9 @@ public sealed partial class World
 
     public IAssetResolver Assets { get; set; }
 
+    /// <summary>A frame gate holds the world (a scene load waiting for its pictures): no time passes and nothing acts.</summary>
+    public bool IsHeld => Services.AnyGateHolds();
+
     public Camera MainCamera { get; } = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;

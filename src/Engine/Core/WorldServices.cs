@@ -42,6 +42,9 @@ public interface IFrameGate : IWorldService
 {
     /// <summary>Asked first thing in every frame; a held gate tries again here.</summary>
     FrameGateState Pass();
+
+    /// <summary>Whether the gate holds now: the next frame runs nothing of the simulation, at most the hold's end.</summary>
+    bool Holds { get; }
 }
 
 /// <summary>A world service told when behaviours leave the world, so it lets go of what they owned.</summary>
@@ -105,6 +108,13 @@ public sealed class WorldServices
             if (state != FrameGateState.Open) return state;
         }
         return FrameGateState.Open;
+    }
+
+    internal bool AnyGateHolds()
+    {
+        for (int i = 0; i < _gates.Count; i++)
+            if (_gates[i].Holds) return true;
+        return false;
     }
 
     internal void BehaviourRemoved(Behaviour behaviour)

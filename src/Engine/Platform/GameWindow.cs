@@ -173,7 +173,7 @@ public sealed class GameWindow : IDisposable
         if (display != DisplayKind.Usable)
             throw new InvalidOperationException(display == DisplayKind.WaylandOnly
                 ? "No X11 display: raylib's GLFW speaks X11 only; in a Wayland session XWayland provides DISPLAY"
-                : "No display: set DISPLAY, or run under Xvfb");
+                : "No display: set DISPLAY (a virtual X server will do)");
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;

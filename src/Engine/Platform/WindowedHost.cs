@@ -81,7 +81,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             if (FirstFrameWaits(clock, frameStart, afterStep: false)) continue;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // While the world holds for the next scene's pictures the script holds too (its taps would go nowhere).
-            bool held = world.Scenes.IsPreparingLoad;
+            bool held = world.IsHeld;
             try
             {
                 world.MainCamera.Viewport = window.Letterbox();
@@ -124,7 +124,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
 
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             Report?.RecordFrame(world.Scenes.CurrentIndex, clock.Elapsed.TotalMilliseconds - frameStart, savedScreenshot, allocated,
-                preparingLoad: world.Scenes.IsPreparingLoad);
+                preparingLoad: world.IsHeld);
             if (first)
             {
                 first = false;

@@ -86,7 +86,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         {
             HandRig.ApplySkin(World, k, hands, fingerSkins);
             rules.SkinShown(names[k], changed: true);
-        });
+        }, judged: false);
         return j >= 0 ? hand.Sprite?.Name : null;
     }
 
@@ -128,7 +128,7 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
             bg.Sprite = look.Sprite;
             rules.BackgroundShown(look.Sprite);
             setNext(look.next);
-        });
+        }, judged: false);
         return next;
     }
 
@@ -275,14 +275,17 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         return -1;
     }
 
-    /// <summary>The hand turns, grows and moves so that finger <paramref name="f"/> stands upright in the middle.</summary>
-    public void ZoomOnto(int f, Vector2[] poses, Vector3[] turns, Vector3 scale)
+    /// <summary>
+    /// The hand turns, grows and moves so that finger <paramref name="f"/> stands upright in the middle, its pose
+    /// raised by the screen's <paramref name="lift"/> clear of its panels.
+    /// </summary>
+    public void ZoomOnto(int f, Vector2[] poses, Vector3[] turns, Vector3 scale, Vector2 lift)
     {
         var hand = parts.Hand;
         var tweens = World.Tweens;
         tweens.Rotate(hand, DesignScene.Entry(turns, f, "nail_rot"), DesignLayout.HandMove).SetEase(Ease.Linear);
         tweens.Scale(hand, scale, DesignLayout.HandMove).SetEase(Ease.Linear);
-        tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos"), DesignLayout.HandMove).SetEase(Ease.Linear);
+        tweens.MoveLocal(hand, DesignScene.Entry(poses, f, "nail_pos") + lift, DesignLayout.HandMove).SetEase(Ease.Linear);
     }
 
     /// <summary>The finger the zoom isolated, or -1 in the hand view.</summary>
@@ -369,11 +372,16 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
     public static SceneObject Pressed() =>
         UiSelection.Current ?? throw new InvalidOperationException("No control is selected: the operation was not called by a button");
 
-    /// <summary>A polish button: finger f paints in its colour from now on; the brush and the plate show it.</summary>
-    public Color ChoosePolish(int f)
+    /// <summary>
+    /// A polish button: finger f paints in its colour from now on; the brush and the plate show it. A choice that
+    /// changes the nail's finish is a step: its undo puts back the finish and the polish chosen before, handing the
+    /// controller that polish's colour through <paramref name="chosen"/>.
+    /// </summary>
+    public Color ChoosePolish(int f, Action<Color>? chosen = null)
     {
         var finger = parts.Finger(f);
         var pressed = Pressed();
+        var before = PolishLook.Of(finger, parts.PolishPanel);
         HandRig.PaintController(finger).Enabled = true;
         ShowPolishTiles();
         DesignTools.PolishTile(pressed).SetActive(false);
@@ -384,6 +392,14 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
         TintBrush(c);
         foreach (var p in parts.PlateColours()) p.Color = c;
         rules.PolishChosen(finger, c);
+        var after = PolishLook.Of(finger, parts.PolishPanel);
+        if (before.Finish != after.Finish) Undo.Record($"finish {after.Finish.Finish} on {finger.Name}", before, after, look =>
+        {
+            look.ShowOn(finger, parts.PolishPanel);
+            TintBrush(look.Pen);
+            foreach (var p in parts.PlateColours()) p.Color = look.Pen;
+            chosen?.Invoke(look.Pen);
+        });
         return c;
     }
 

@@ -19,9 +19,12 @@ public static class DesignLayout
     /// the room they may take; two rows of polishes, patterns and stickers, two columns of pattern colours.
     /// </summary>
     public static readonly Catalogue.PanelGrid PolishGrid = new(new Vector2(90, 84), new Vector2(760, 200), Rows: 2);
-    /// <summary>Free mode's taller polish panel: the finished polishes' row above the palette's two, lower down.</summary>
-    public static readonly Catalogue.PanelGrid FinishedPolishGrid = new(new Vector2(90, 84), new Vector2(760, 84), Rows: 1, Centre: new Vector2(0, 84));
-    public static readonly Catalogue.PanelGrid PolishUnderFinishesGrid = PolishGrid with { Centre = new Vector2(0, -42) };
+    /// <summary>
+    /// Free mode's taller polish panel: the finished polishes' row above the palette's two, lower down, the three rows
+    /// a little closer than the palette's two alone so the panel stays low under the zoomed nail.
+    /// </summary>
+    public static readonly Catalogue.PanelGrid FinishedPolishGrid = new(new Vector2(90, 78), new Vector2(760, 84), Rows: 1, Centre: new Vector2(0, 78));
+    public static readonly Catalogue.PanelGrid PolishUnderFinishesGrid = PolishGrid with { Step = new Vector2(90, 78), Centre = new Vector2(0, -39) };
     public static readonly Catalogue.PanelGrid PatternGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
     public static readonly Catalogue.PanelGrid StickerGrid = new(new Vector2(112, 96), new Vector2(760, 220), Rows: 2);
     public static readonly Catalogue.PanelGrid PatternColourGrid = new(new Vector2(60, 52), new Vector2(136, 440), Columns: 2);
@@ -68,6 +71,14 @@ public static class DesignLayout
         public static readonly Vector3 HandPoseScale = new(0.55f, 0.55f, 1f);
         public static readonly Vector3 ZoomScale = new(2.3f, 2.1f, 1f);
 
+        /// <summary>
+        /// How far above its zoom pose (the scene's <c>nail_pos</c>) the hand stands while a finger is zoomed: the
+        /// polish panel, taller here by the finished polishes' row, then leaves every nail shape of every finger
+        /// wholly in view, and the longest still stays below the top of the window. Kept small: the pattern step's
+        /// size bar stands along the top.
+        /// </summary>
+        public static readonly Vector2 ZoomLift = new(0f, 0.2f);
+
         /// <summary>The hand view's side controls, which leave and come back together (Next, shown only once every finger was opened, apart).</summary>
         public static readonly ControlSlide[] HandViewControls =
         [
@@ -106,11 +117,14 @@ public static class DesignLayout
         public static readonly Vector2 DoneShown = new(-4.2f, 0.96f), DoneHidden = new(-6.06f, 0.96f);
         public static readonly Vector2 HandBackHidden = new(-5.87f, 2.57f);
 
-        /// <summary>Undo and redo, where Home stands in the hand view (it leaves while a nail is zoomed); off screen otherwise.</summary>
+        /// <summary>
+        /// Undo and redo along the top while a nail is zoomed (Home has left), between the pattern colours' column and
+        /// the size bar so the pattern step leaves them free; off screen otherwise.
+        /// </summary>
         public static readonly ControlSlide[] UndoControls =
         [
-            new(DesignFlow.UndoButton, new(-4.55f, 2.05f), new(-7.4f, 2.05f)),
-            new(DesignFlow.RedoButton, new(-3.55f, 2.05f), new(-8.4f, 2.05f)),
+            new(DesignFlow.UndoButton, new(-3.6f, 2.05f), new(-7.4f, 2.05f)),
+            new(DesignFlow.RedoButton, new(-2.65f, 2.05f), new(-8.4f, 2.05f)),
         ];
         public static readonly Vector2 HomePopUpShown = new(5.75f, 0.9499969f), HomePopUpHidden = new(5.75f, 573.05f);
 
@@ -121,6 +135,12 @@ public static class DesignLayout
         // Match play scales the hand by its x and y only (the tween's z becomes 0, as it always has here).
         public static readonly Vector2 HandPoseScale = new(0.55f, 0.55f);
         public static readonly Vector2 ZoomScale = new(2.3f, 2.1f);
+
+        /// <summary>
+        /// Match play's panels are a row lower than free mode's, and its level banner runs along the top: the zoom
+        /// pose goes a little down instead, so the longest nail's tip comes out from under the banner.
+        /// </summary>
+        public static readonly Vector2 ZoomLift = new(0f, -0.15f);
         public static readonly Vector2 StarScale = new(0.7f, 0.7f);
 
         /// <summary>The whole-hand controls, which leave for the zoomed view and come back together.</summary>

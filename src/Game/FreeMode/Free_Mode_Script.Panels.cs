@@ -18,7 +18,7 @@ public sealed partial class Free_Mode_Script
     public void polish_color()
     {
         button_sound();
-        polish_select = Flow.ChoosePolish(child_no2);
+        polish_select = Flow.ChoosePolish(child_no2, c => polish_select = c);
     }
 
     public void pattern_for() => StartSequence(pattern_for_wait());

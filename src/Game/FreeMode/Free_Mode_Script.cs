@@ -93,6 +93,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     {
         // The scene can be opened directly (scripted runs, --scene 7): it is free mode whatever came before.
         GameManager.Instance.mode = PaintingNotice.FreeMode;
+        PaintingNotice.Serve(World, PaintingNotice.FreeMode);
         AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
     }
 
@@ -121,10 +122,19 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     public void button_sound() => Flow.ButtonSound();
 
     /// <summary>The design on screen as a design document.</summary>
-    public DesignDocument Capture() => Flow.Capture(DesignShared.Document.DesignArt.Of(this));
+    public DesignDocument Capture() => Flow.Capture(Art());
 
     /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
-    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, DesignShared.Document.DesignArt.Of(this), ref nail, ref bg_no);
+    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, Art(), ref nail, ref bg_no);
+
+    /// <summary>Free mode's art for capture and rebuild; a nail is finished when its star is lit.</summary>
+    public DesignArt Art() => new(hands,
+        [thumb_hand_color, finger1_hand_color, finger2_hand_color, finger3_hand_color, finger4_hand_color],
+        [thumb, finger1, finger2, finger3, finger4],
+        [thumb_overlay, finger1_overlay, finger2_overlay, finger3_overlay, finger4_overlay],
+        [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex],
+        nails_pattern, stickers, bgz, nail_stars,
+        f => f < nail_stars.Length && nail_stars[f]?.GetBehaviour<SpriteRenderer>() is { Enabled: true });
 
     /// <summary>Skin control: hand-1 → hand-2 → hand-3 → hand-1.</summary>
     public void _hand_btn()
@@ -164,7 +174,7 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
         if (Flow.TappedFinger() is var f and >= 0) child_no2 = f;
         MarkOpened(tapped);
         Flow.SetSparkles(false);
-        Flow.ZoomOnto(child_no2, nail_pos, nail_rot, ZoomScale);
+        Flow.ZoomOnto(child_no2, nail_pos, nail_rot, ZoomScale, ZoomLift);
         Log.Info($"Free mode: finger {tapped} opened");
         StartSequence(fingers_wait());
     }

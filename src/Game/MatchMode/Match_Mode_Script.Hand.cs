@@ -76,7 +76,7 @@ public sealed partial class Match_Mode_Script
         int f = Flow.TappedFinger();
         if (!HandRig.IsFinger(f)) { Log.Error($"Match play: no finger of Main_Hand is named '{GetName.clickedCardName}'"); return; }
         child_no2 = f;
-        Flow.ZoomOnto(f, nail_pos, nail_rot, new Vector3(Layout.ZoomScale, 0f));
+        Flow.ZoomOnto(f, nail_pos, nail_rot, new Vector3(Layout.ZoomScale, 0f), Layout.ZoomLift);
         StartSequence(fingers_wait(f));
     }
 

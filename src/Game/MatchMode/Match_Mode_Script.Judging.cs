@@ -105,6 +105,14 @@ public sealed partial class Match_Mode_Script
 
     public void pattern_done()
     {
+        int f = child_no2;
+        _patternChecks++;
+        // The check follows from the choice that passed it: one undo takes both back, to the pattern step.
+        Flow.Undo.RecordCheck(new DesignShared.Undo.DesignStep($"pattern check on finger {f}", () => UncheckPattern(f), () =>
+        {
+            main_pattern_helper = true;
+            pattern_done();
+        }));
         if (Parts.Lookup.Find<Pattern_Scaler_Script>(DesignParts.PatternScaleCheck) is { } scaler) scaler.Enabled = false;
         Show(pattern_scaler, false);
         Show(pattern_color_panel, false);
@@ -115,15 +123,38 @@ public sealed partial class Match_Mode_Script
         Show(sticker_panel, true);
         if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, Flow.PanelShown, 0.3f);
         Play("Entry_Sound");
-        Log.Info($"Match play: pattern of finger {child_no2} done");
-        // A passed pattern is kept: the steps that led to it can no longer be taken back.
-        Flow.Undo.History.Clear();
+        Log.Info($"Match play: pattern of finger {f} done");
         StartSequence(wait2());
     }
 
+    /// <summary>
+    /// An undo took the pattern check back: finger f is at its pattern step again (its panels and the size control),
+    /// and nothing of the sticker step it had opened stays. The size must be let go in the band once more.
+    /// </summary>
+    private void UncheckPattern(int f)
+    {
+        _patternChecks++;
+        Show(sticker_panel, false);
+        if (sticker_panel != null) World.Tweens.MoveLocal(sticker_panel, PanelHidden, 0.3f);
+        Show(TargetHand.Part(CloseUpNail(f), TargetHand.StickerChild), false);
+        Show(pattern_panel, true);
+        if (pattern_panel != null) World.Tweens.MoveLocal(pattern_panel, Flow.PanelShown, 0.3f);
+        Show(pattern_color_panel, true);
+        Show(pattern_scaler, true);
+        if (Parts.Lookup.Find<Pattern_Scaler_Script>(DesignParts.PatternScaleCheck) is { } scaler) scaler.Enabled = true;
+        pattern_design = false;
+        main_pattern_helper = false;
+        Log.Info($"Match play: pattern of finger {f} unchecked");
+    }
+
+    /// <summary>Counts pattern checks given and taken back, so a sticker step's opening stops when its check was undone.</summary>
+    private int _patternChecks;
+
     private IEnumerator wait2()
     {
+        int check = _patternChecks;
         yield return Wait.Seconds(0.5f);
+        if (check != _patternChecks) yield break;
         Show(TargetHand.Part(CloseUpNail(child_no), TargetHand.StickerChild), true);
         SizeHint(big: true, 0.5f, Ease.Linear);
         yield return Wait.Seconds(2f);
@@ -137,13 +168,14 @@ public sealed partial class Match_Mode_Script
     private IEnumerator main_wait()
     {
         int f = child_no;
+        // A finished nail is kept as it is, from the moment its sticker snaps: a done nail is never picked again, so
+        // nothing judged can be taken back past it. The skin and background steps stay.
+        Flow.Undo.History.KeepOnly(step => !step.Judged);
         win_sound_play();
         PlayEffect("Sparkles");
         Log.Info($"Match play: nail {f} done");
         yield return Wait.Seconds(0.5f);
         nails_done[f] = true;
-        // A finished nail is kept as it is.
-        Flow.Undo.History.Clear();
         hand_back_btn();
         yield return Wait.Seconds(0.4f);
         var bigStar = Parts.Lookup.Find("Big_Star");

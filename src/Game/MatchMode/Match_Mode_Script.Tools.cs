@@ -9,7 +9,7 @@ namespace NailSalon.MatchMode;
 // once and answered with the right or the wrong sound against that finger's target (MatchRules).
 public sealed partial class Match_Mode_Script
 {
-    public void polish_color() => polish_select = Flow.ChoosePolish(child_no2);
+    public void polish_color() => polish_select = Flow.ChoosePolish(child_no2, c => polish_select = c);
 
     public void pattern_btn() => Flow.ChoosePattern(child_no2, nails_pattern);
 

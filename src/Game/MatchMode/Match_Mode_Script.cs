@@ -99,8 +99,9 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
         art.Fill(this);
         AnalyticsEvents.LogStarted(AnalyticsEvents.MatchModeStart);
         var session = GameManager.Instance;
-        // This screen is match mode whichever way it was reached (the painters and the size slider ask the session).
+        // This screen is match mode whichever way it was reached (the size slider asks the session, the painters the world).
         session.mode = PaintingNotice.MatchMode;
+        PaintingNotice.Serve(World, PaintingNotice.MatchMode);
         ScreenParts.SetText(ScreenParts.Named(World, "Level_Text"), session.current_level);
         ShowTarget(session, art.Palette);
         MarkTargetColours(art);
@@ -181,7 +182,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     /// </summary>
     private void MarkTargetColours(CatalogueArt art)
     {
-        if (!Session.Settings.PlayerSettings.ColourMarks) return;
+        if (!PlayerSettings.ColourMarks) return;
         var palette = art.Palette;
         for (int f = 0; f < HandRig.FingerCount; f++)
             foreach (var nail in new[] { HintNail(f), CloseUpNail(f) })
@@ -189,8 +190,8 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
                 // Under their own layer, so each shows and hides with the step it belongs to.
                 var polish = TargetHand.Part(nail, TargetHand.PolishChild);
                 var pattern = TargetHand.Part(nail, TargetHand.PatternChild);
-                AddMark(polish, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(polish).Color), side: -1);
-                AddMark(pattern, Session.Settings.ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(pattern).Color), side: 1);
+                AddMark(polish, ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(polish).Color), side: -1);
+                AddMark(pattern, ColourMarks.MarkOf(palette, art.Marks, TargetHand.Sprite(pattern).Color), side: 1);
             }
     }
 
@@ -206,7 +207,7 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
         float size = DesignLayout.Match.MarkSize;
         var at = new Vector2((low.X + high.X) / 2f + side * size * 0.55f, low.Y - size * 0.9f);
 
-        var mark = World.CreateObject(Session.Settings.ColourMarks.MarkName, layer);
+        var mark = World.CreateObject(ColourMarks.MarkName, layer);
         var layerScale = MathF.Max(layer.Transform.LocalScale.X, 1e-4f);
         mark.Transform.LocalPosition = new Vector3(at / layerScale, 0f);
         float scale = size / MathF.Max(symbol.WorldSize.X, 1e-4f) / layerScale;
@@ -221,10 +222,22 @@ public sealed partial class Match_Mode_Script : Behaviour, IDesignMode
     public void button_sound() => Flow.ButtonSound();
 
     /// <summary>The design on screen as a design document.</summary>
-    public DesignDocument Capture() => Flow.Capture(DesignShared.Document.DesignArt.Of(this));
+    public DesignDocument Capture() => Flow.Capture(Art());
 
     /// <summary>Shows a design document's design on the hand (refused, logged and returned when it cannot be shown).</summary>
-    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, DesignShared.Document.DesignArt.Of(this), ref nail, ref bg_no);
+    public DesignRebuilt Rebuild(DesignDocument doc) => Flow.Rebuild(doc, Art(), ref nail, ref bg_no);
+
+    /// <summary>
+    /// Match play's art for capture and rebuild; its stars and done nails stay the screen's own (lighting them would
+    /// judge and pay).
+    /// </summary>
+    public DesignArt Art() => new(hands,
+        [thumb_hand_color, finger1_hand_color, finger2_hand_color, finger3_hand_color, finger4_hand_color],
+        [thumb, finger1, finger2, finger3, finger4],
+        [thumb_overlay, finger1_overlay, finger2_overlay, finger3_overlay, finger4_overlay],
+        [thumb_tex, finger1_tex, finger2_tex, finger3_tex, finger4_tex],
+        nails_pattern, stickers, bgz, null,
+        f => f < nails_done.Length && nails_done[f]);
 
     public void win_sound_play() => Play("Win_Sound" + GameRandom.Range(1, 5));
 }

@@ -1,4 +1,3 @@
-using NailSalon.Common;
 using Engine.Core;
 
 namespace NailSalon.Painting;
@@ -9,7 +8,7 @@ namespace NailSalon.Painting;
 /// </summary>
 public interface IPaintingListener
 {
-    /// <summary>The session mode this controller serves: "Free" or "Match".</summary>
+    /// <summary>The design mode this controller serves: "Free" or "Match".</summary>
     string paintingMode { get; }
 
     bool paint_helper { get; set; }
@@ -18,7 +17,10 @@ public interface IPaintingListener
     SceneObject? brush { get; }
 }
 
-/// <summary>Finds the controller of the session's active design mode; nothing is cached, as the scene may change.</summary>
+/// <summary>
+/// Finds the controller of the world's design mode; the listener itself is looked up on every notice, as the scene
+/// may change. The design screen that owns the painters names its mode (<see cref="Serve"/>) as it starts.
+/// </summary>
 public static class PaintingNotice
 {
     public const string FreeMode = "Free";
@@ -33,17 +35,26 @@ public static class PaintingNotice
         return null;
     }
 
-    /// <summary>The design mode the session is in; the painters tell only that mode's controller.</summary>
-    private static string? SessionMode => GameManager.Instance.mode;
+    /// <summary>From now on the painters of <paramref name="world"/> tell only the controller of <paramref name="mode"/>.</summary>
+    public static void Serve(World world, string? mode) => world.GetOrAddService(static _ => new ServedMode()).Mode = mode;
+
+    /// <summary>The design mode the world's painters serve, as its design screen named it; null before any did.</summary>
+    public static string? ServedModeOf(World world) => world.Services.Get<ServedMode>()?.Mode;
 
     /// <summary>Painting happens: the mode notes it and shows its brush.</summary>
     public static void Painting(World world)
     {
-        if (ActiveListener(world, SessionMode) is not { } listener) return;
+        if (ActiveListener(world, ServedModeOf(world)) is not { } listener) return;
         listener.paint_helper = true;
         listener.brush?.SetActive(true);
     }
 
     /// <summary>The stroke ended: the mode hides its brush; its paint latch stays as it is.</summary>
-    public static void StrokeEnded(World world) => ActiveListener(world, SessionMode)?.brush?.SetActive(false);
+    public static void StrokeEnded(World world) => ActiveListener(world, ServedModeOf(world))?.brush?.SetActive(false);
+
+    /// <summary>The world's served mode; it outlives scene loads as the session's mode did.</summary>
+    private sealed class ServedMode : IWorldService
+    {
+        public string? Mode;
+    }
 }

@@ -39,6 +39,12 @@ public sealed partial class NailFinish : Behaviour
     /// <summary>Seconds a finish keeps moving after a change (a new finish, a stroke) before it rests.</summary>
     public float settleSeconds = 2.5f;
 
+    /// <summary>
+    /// The nail's fixed gloss sprite, drawn over the canvas: the shine of plain polish. A finish draws its own light,
+    /// so while one shows, this sprite goes just under the canvas, where only bare nail shows it; plain puts it back.
+    /// </summary>
+    public SpriteRenderer? m_glossOverlay;
+
     /// <summary>The wet-time texture's size as a fraction of the canvas's.</summary>
     public float wetScale = 0.25f;
 
@@ -58,6 +64,7 @@ public sealed partial class NailFinish : Behaviour
     private bool _pointerMoved;
     private bool _missingLogged;
     private string? _surfaceFor; // the mask whose name gave m_surfaceTex
+    private int? _overlayOwnOrder; // the gloss sprite's sorting order while it is moved under the canvas
 
     /// <summary>The finish shown. Setting it counts as a change (the new finish moves a moment, then rests).</summary>
     public PolishFinish finish
@@ -128,9 +135,11 @@ public sealed partial class NailFinish : Behaviour
         if (m_finish == PolishFinish.Plain || !Ready(painter))
         {
             if (!ReferenceEquals(renderer.Material, canvas)) renderer.Material = canvas;
+            PlaceGlossOverlay(underCanvas: false, renderer.SortingOrder);
             isAnimating = false;
             return;
         }
+        PlaceGlossOverlay(underCanvas: true, renderer.SortingOrder);
 
         var mat = _material ??= new Material(m_finishShader!) { Name = Name + " finish" };
         mat.Shader = m_finishShader!;
@@ -153,6 +162,25 @@ public sealed partial class NailFinish : Behaviour
         if (!ReferenceEquals(renderer.Material, mat)) renderer.Material = mat;
         bool pointerMovesIt = _pointerMoved && (m_finish == PolishFinish.Glitter || m_finish == PolishFinish.Gloss && IsWet(now));
         isAnimating = pointerMovesIt || now < restsAt;
+    }
+
+    /// <summary>
+    /// Puts the gloss sprite over the canvas (its own order) or just under it: one order below the canvas, so it
+    /// stays above the nail picture drawn before it.
+    /// </summary>
+    private void PlaceGlossOverlay(bool underCanvas, int canvasOrder)
+    {
+        if (m_glossOverlay is not { } overlay) return;
+        if (underCanvas)
+        {
+            _overlayOwnOrder ??= overlay.SortingOrder;
+            overlay.SortingOrder = Math.Min(_overlayOwnOrder.Value, canvasOrder - 1);
+        }
+        else if (_overlayOwnOrder is { } own)
+        {
+            overlay.SortingOrder = own;
+            _overlayOwnOrder = null;
+        }
     }
 
     /// <summary>Finds the shader and pictures a finish needs; without them the nail shows plain (logged once).</summary>
@@ -216,6 +244,7 @@ public sealed partial class NailFinish : Behaviour
             if (painter.GetBehaviour<MeshRenderer>() is { } r && ReferenceEquals(r.Material, _material)) r.Material = painter.canvasMat;
             painter.penMarked -= OnPenMarked;
         }
+        PlaceGlossOverlay(underCanvas: false, 0);
         ReleaseWet();
     }
 }

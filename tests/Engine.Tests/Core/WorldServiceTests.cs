@@ -39,6 +39,7 @@ public sealed class WorldServiceTests
     {
         public readonly Queue<FrameGateState> Answers = new();
         public FrameGateState Pass() => Answers.Count > 0 ? Answers.Dequeue() : FrameGateState.Open;
+        public bool Holds => Answers.Count > 0 && Answers.Peek() != FrameGateState.Open;
         public void BehaviourRemoved(Behaviour behaviour) => journal.Add("removed " + behaviour.SceneObject.Name);
         public void SceneCleared() => journal.Add("cleared");
     }
@@ -58,7 +59,12 @@ public sealed class WorldServiceTests
 
         foreach (var answer in new[] { FrameGateState.Held, FrameGateState.Held, FrameGateState.Released })
             gate.Answers.Enqueue(answer);
-        for (int i = 0; i < 3; i++) host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(host.World.IsHeld);
+            host.Step();
+        }
+        Assert.False(host.World.IsHeld);
 
         Assert.Equal(["End"], journal);
         Assert.Equal((elapsed, frames), (host.World.Time.Elapsed, host.World.Time.FrameCount));

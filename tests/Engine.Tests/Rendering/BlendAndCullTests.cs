@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Tests.Platform;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;

@@ -1,6 +1,5 @@
 using Engine.Tests.Platform;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;

@@ -1,6 +1,5 @@
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;

@@ -114,18 +114,6 @@ public sealed class ScenePreparerTests : IDisposable
         }
     }
 
-    /// <summary>Shows one of its pictures, chosen in its creation step (as a level list picks a level's skin).</summary>
-    public sealed class Picker : Behaviour
-    {
-        public Sprite[] options = [];
-        public int pick;
-
-        protected override void Awake()
-        {
-            if (GetBehaviour<SpriteRenderer>() is { } r) r.Sprite = options[pick];
-        }
-    }
-
     [Fact]
     public void What_a_scene_may_show_later_is_warmed_within_the_cache_pop_ups_before_list_pictures()
     {

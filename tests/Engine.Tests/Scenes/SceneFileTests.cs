@@ -257,7 +257,7 @@ public sealed class SceneFileTests : IDisposable
     public static TheoryData<string, string> Unreadable => new()
     {
         { "objects:\n  - name: A\n    behaviours:\n      - type: Holder\n        fields:\n          count: [-100\n  - name: B\n", "line " },
-        { HostileYaml.NestedField(100_000), $"deeper than {YamlContent.MaxDepth} levels" },
+        { HostileYaml.NestedField(nameof(Holder), nameof(Holder.count), 100_000), $"deeper than {YamlContent.MaxDepth} levels" },
         { HostileYaml.AliasBomb(7), $"more than {YamlContent.MaxNodes} nodes" },
         { "objects: [ { name: A } ]\n---\nobjects: [ { name: B } ]\n", "line 2: a second YAML document" },
         { "---\nobjects: [ { name: A } ]\n---\n", "line 3: a second YAML document" },
@@ -491,6 +491,7 @@ public sealed class SceneFileTests : IDisposable
 
         host.Step(3);
         Assert.True(scenes.IsPreparingLoad);
+        Assert.True(host.World.IsHeld);
         var elapsed = host.World.Time.Elapsed;
         host.Step(5);
         // Held: the old scene stays, nothing runs and no time passes.
@@ -500,7 +501,7 @@ public sealed class SceneFileTests : IDisposable
         // The file is read on a worker meanwhile; the load follows once that is done too.
         for (int i = 0; i < 1000 && scenes.CurrentIndex != 1; i++) { host.Step(); Thread.Sleep(1); }
         Assert.Equal(1, scenes.CurrentIndex);
-        Assert.False(scenes.IsPreparingLoad);
+        Assert.False(scenes.IsPreparingLoad || host.World.IsHeld);
         Assert.Equal(elapsed, host.World.Time.Elapsed);
         Assert.All(asked, i => Assert.Equal(1, i));
     }

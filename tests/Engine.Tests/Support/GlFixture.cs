@@ -1,4 +1,3 @@
-using Engine.Platform.Testing;
 
 namespace Engine.Tests.Support;
 

@@ -5,9 +5,9 @@ namespace Engine.Tests.Support;
 /// <summary>YAML that would take a reader down: brackets nested past any stack, and anchors that multiply.</summary>
 public static class HostileYaml
 {
-    /// <summary><paramref name="depth"/> nested flow lists inside a scene field (never closed, as found in the wild).</summary>
-    public static string NestedField(int depth) =>
-        "objects: [ { name: A, behaviours: [ { type: Holder, fields: { count: " + new string('[', depth) + "1" + new string(']', depth) + " } } ] } ]";
+    /// <summary><paramref name="depth"/> nested flow lists inside a field of a scene's <paramref name="behaviour"/>.</summary>
+    public static string NestedField(string behaviour, string field, int depth) =>
+        $"objects: [ {{ name: A, behaviours: [ {{ type: {behaviour}, fields: {{ {field}: " + new string('[', depth) + "1" + new string(']', depth) + " } } ] } ]";
 
     /// <summary>Ten aliases per level, <paramref name="levels"/> levels: 10^levels nodes once expanded, in a few lines.</summary>
     public static string AliasBomb(int levels, string then = "")

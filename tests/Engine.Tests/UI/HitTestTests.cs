@@ -5,12 +5,6 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class PointerCounter : Behaviour
-{
-    public int Downs;
-    protected override void OnPointerDown() => Downs++;
-}
-
 public sealed class HitTestTests
 {
     private static (UiFixture Ui, PointerCounter World, SceneObject Panel) PanelOverCollider()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Tests.Rendering;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Game.Tests.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using ZembrikStudio;
 using Game.Tests.Support;

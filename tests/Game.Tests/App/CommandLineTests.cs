@@ -65,7 +65,7 @@ public sealed class CommandLineTests
     [Fact]
     public void A_design_code_opens_free_mode_unless_a_scene_is_asked_for()
     {
-        var document = Game.Tests.Studio.GalleryScreenTests.Doc(1);
+        var document = PlainDesign.Json(1);
         var code = NailSalon.Studio.ShareCode.EncodeText(document);
         AppOptions? seen = null;
         AppCommandLine.Invoke(["--open-design", code], o => { seen = o; return 0; }, new StringWriter());

@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Game.Tests.App;

@@ -1,4 +1,3 @@
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Game.Tests.App;

@@ -7,24 +7,37 @@ namespace Game.Tests.Architecture;
 public class FolderDirectionTests
 {
     /// <summary>
-    /// For each folder, the game folders it may use. Common, Painting, Effects and the ad layer stand on the engine
-    /// alone (and Common); the screens sit above them; App puts everything together. DesignShared still reaches into
-    /// the modes and screens it serves, so its row lists them: a row only ever loses names.
+    /// For each folder, the game folders it may use. Common, Painting and Effects stand on the engine alone, the ad
+    /// layer on Common; DesignShared, the core both design screens stand on, sits below the modes and the studio and
+    /// knows none of them; the screens sit above; App puts everything together. A row only ever loses names.
     /// </summary>
     private static readonly Dictionary<string, string[]> Allowed = new()
     {
         ["Common"] = [],
-        ["Effects"] = ["Common"],
-        ["Painting"] = ["Common"],
+        ["Effects"] = [],
+        ["Painting"] = [],
         ["Ads"] = ["Common"],
         ["Session"] = ["Common", "Ads"],
         ["HandSpa"] = ["Common", "Session"],
         ["FreeMode"] = ["Common", "DesignShared", "Painting", "Session"],
-        ["MatchMode"] = ["Common", "DesignShared", "Effects", "Painting", "Session", "Studio"],
+        ["MatchMode"] = ["Common", "DesignShared", "Effects", "Painting", "Session"],
         ["Studio"] = ["Common", "DesignShared", "FreeMode", "Session"],
-        ["DesignShared"] = ["Ads", "Common", "FreeMode", "MatchMode", "Painting", "Session", "Studio"],
+        ["DesignShared"] = ["Ads", "Common", "Painting"],
         ["App"] = ["Ads", "Common", "DesignShared", "Effects", "FreeMode", "HandSpa", "MatchMode", "Painting", "Session", "Studio"],
     };
+
+    [Fact]
+    public void The_directions_run_one_way()
+    {
+        // Folders that lean on nothing left are peeled off until none remain; what cannot be peeled is a cycle.
+        var left = Allowed.ToDictionary(r => r.Key, r => r.Value.Where(Allowed.ContainsKey).ToHashSet());
+        while (left.Keys.FirstOrDefault(f => left[f].Count == 0) is { } bottom)
+        {
+            left.Remove(bottom);
+            foreach (var uses in left.Values) uses.Remove(bottom);
+        }
+        Assert.True(left.Count == 0, "folders in or above a ring of directions: " + string.Join(", ", left.Keys.Order()));
+    }
 
     public static TheoryData<string> Sources => ["assembly", "sources"];
 

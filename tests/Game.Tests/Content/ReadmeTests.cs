@@ -52,7 +52,7 @@ public sealed class ReadmeTests
     }
 
     [Fact]
-    public void The_layout_table_names_every_top_level_folder()
+    public void The_layout_table_names_every_top_level_folder_and_every_test_project()
     {
         var layout = Architecture[Architecture.IndexOf("## Layout", StringComparison.Ordinal)..];
         layout = layout[..layout.IndexOf("\n## ", 3, StringComparison.Ordinal)];
@@ -61,6 +61,12 @@ public sealed class ReadmeTests
             if (dir is ".git" or "bin" or "obj" or "dist" or ".vs" or ".idea") continue;
             if (dir!.StartsWith('.') && !File.Exists(Path.Combine(Root, dir, "run"))) continue; // tool caches
             Assert.True(layout.Contains($"| `{dir}", StringComparison.Ordinal), $"the layout table does not name {dir}/");
+        }
+        var testsRow = layout.Split('\n').Single(l => l.StartsWith("| `tests`", StringComparison.Ordinal));
+        foreach (var project in Directory.GetFiles(Path.Combine(Root, "tests"), "*.csproj", SearchOption.AllDirectories))
+        {
+            var folder = Path.GetFileName(Path.GetDirectoryName(project))!;
+            Assert.True(testsRow.Contains($"`tests/{folder}`", StringComparison.Ordinal), $"the tests row does not name tests/{folder}");
         }
     }
 }

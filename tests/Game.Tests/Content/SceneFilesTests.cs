@@ -25,21 +25,11 @@ public sealed class SceneFilesTests
     {
         BehaviourTypes.Register(typeof(Program).Assembly);
         var host = new HeadlessHost(assets: AssetLibrary.Load(Content), scenes: SceneCatalog.FromFolder(Path.Combine(Content, "scenes")));
-        var errors = new List<string>();
-        Log.LineWritten += OnLine;
-        try
-        {
-            Assert.True(host.World.Scenes.LoadNow(index), string.Join("\n", errors));
-            host.Step(3);
-        }
-        finally { Log.LineWritten -= OnLine; }
-        Assert.Empty(errors);
-
+        using var log = new LogCapture();
+        Assert.True(host.World.Scenes.LoadNow(index), string.Join("\n", log.Errors));
+        host.Step(3);
         // Services (analytics, the mediation server) may log their own failures; a behaviour that throws may not.
-        void OnLine(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error && line.Contains(" failed", StringComparison.Ordinal)) errors.Add(line);
-        }
+        Assert.DoesNotContain(log.Errors, e => e.Contains(" failed", StringComparison.Ordinal));
     }
 
     [Fact]

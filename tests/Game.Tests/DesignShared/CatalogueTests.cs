@@ -2,7 +2,6 @@ using Game.Tests.Support;
 using NailSalon.DesignShared;
 using NailSalon.DesignShared.Catalogue;
 using NailSalon.MatchMode;
-using NailSalon.Session.Settings;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Core.Scenes;
@@ -14,19 +13,6 @@ namespace Game.Tests.DesignShared;
 public sealed class CatalogueTests
 {
     private static readonly string CatalogueFile = Path.Combine(FreeHarness.ContentFolderPath, "design", "catalogue.yaml");
-
-    /// <summary>The content's assets, but for the catalogue, which is read from <paramref name="catalogue"/>.</summary>
-    internal sealed class WithCatalogue(string catalogue) : IAssetResolver
-    {
-        private static readonly AssetLibrary Content = AssetLibrary.Load(FreeHarness.ContentFolderPath);
-        private readonly DataFile _file = new(DecorationCatalogue.AssetName, catalogue);
-
-        public bool TryResolve(Type type, string name, out IAsset? asset)
-        {
-            if (type == typeof(DataFile) && name == DecorationCatalogue.AssetName) { asset = _file; return true; }
-            return Content.TryResolve(type, name, out asset);
-        }
-    }
 
     [Theory]
     [InlineData(SceneMap.FreeMode)]

@@ -6,7 +6,6 @@ using NailSalon.Session.Pictures;
 using NailSalon.Studio;
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Game.Tests.FreeMode;

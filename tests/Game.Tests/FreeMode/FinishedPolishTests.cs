@@ -21,7 +21,7 @@ public sealed class FinishedPolishTests
             "  - { id: polish-ember, colour: \"#CC2211FF\", name: Ember, mark: Nail_Star, finish: gradient, second: \"#FFCC33FF\" }\n\n# patterns and stickers:");
         var file = Path.Combine(Directory.CreateTempSubdirectory("catalogue-").FullName, "catalogue.yaml");
         File.WriteAllText(file, text);
-        return new FreeHarness(new Game.Tests.DesignShared.CatalogueTests.WithCatalogue(file));
+        return new FreeHarness(new WithCatalogue(file));
     }
 
     [Fact]
@@ -34,6 +34,10 @@ public sealed class FinishedPolishTests
         h.OpenFinger(2);
         var painter = HandRig.Painter(h.Finger(2));
         var renderer = painter.GetBehaviour<MeshRenderer>()!;
+        var gloss = h.Finger(2).GetChild(HandRig.OverlayChild).GetBehaviour<SpriteRenderer>()!;
+        var nailPicture = h.Finger(2).GetChild(HandRig.NailChild).GetBehaviour<SpriteRenderer>()!;
+        int glossOrder = gloss.SortingOrder;
+        Assert.True(glossOrder > renderer.SortingOrder, "plain polish wears the rig's gloss on top");
 
         // Palette polishes before any finish: the nail has no display material of its own.
         h.Tap("Polish_3");
@@ -56,8 +60,12 @@ public sealed class FinishedPolishTests
             if (finish == PolishFinish.Plain)
             {
                 Assert.Same(painter.canvasMat, renderer.Material);
+                Assert.Equal(glossOrder, gloss.SortingOrder);
                 continue;
             }
+            // The finish makes its own light: the fixed gloss goes under the paint, still over the bare nail.
+            Assert.True(gloss.SortingOrder < renderer.SortingOrder && gloss.SortingOrder >= nailPicture.SortingOrder,
+                $"{finish}: gloss at {gloss.SortingOrder}, canvas at {renderer.SortingOrder}, nail at {nailPicture.SortingOrder}");
             Assert.Same(nail.material, renderer.Material);
             Assert.Equal("finish", renderer.Material!.Shader.Name);
             Assert.Equal((float)finish, renderer.Material.GetFloat("_Finish"));

@@ -3,7 +3,6 @@ using Game.Tests.Content;
 using NailSalon.DesignShared;
 using NailSalon.FreeMode;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Game.Tests.Support;

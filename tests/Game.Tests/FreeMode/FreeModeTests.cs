@@ -289,7 +289,7 @@ public sealed class FreeModeTests
     public void Colour_marks_sit_inside_their_panel_clear_of_its_rim(string panelName)
     {
         using var h = new FreeHarness();
-        NailSalon.Session.Settings.PlayerSettings.ColourMarks = true;
+        NailSalon.Common.PlayerSettings.ColourMarks = true;
         h.OpenFinger(2);
         if (panelName != "Polish_Panel") h.TapAndWait("Pattern_Forward", 0.8f);
         Assert.True(UiLayout.TryGet(h.Obj(panelName), out var panel));
@@ -301,7 +301,7 @@ public sealed class FreeModeTests
         var marks = new List<SceneObject>();
         void Collect(SceneObject o)
         {
-            foreach (var c in o.Children) { if (c.Name == NailSalon.Session.Settings.ColourMarks.MarkName) marks.Add(c); else Collect(c); }
+            foreach (var c in o.Children) { if (c.Name == NailSalon.DesignShared.ColourMarks.MarkName) marks.Add(c); else Collect(c); }
         }
         Collect(h.Obj(panelName));
         // The polish panel has the finished polishes' row above the palette too.

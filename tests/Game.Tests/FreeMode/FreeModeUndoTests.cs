@@ -3,7 +3,6 @@ using NailSalon.DesignShared;
 using NailSalon.Painting;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Engine.UI;
@@ -198,6 +197,70 @@ public sealed class FreeModeUndoTests
         undo.Redo();
         undo.Redo();
         Assert.Equal(after, (hand.Sprite, bg.Sprite, h.Free.bg_no));
+        Assert.Empty(h.Errors);
+    }
+    [Fact]
+    public void An_undo_puts_back_the_finish_and_the_polish_chosen_with_it_and_a_colour_alone_is_no_step()
+    {
+        using var h = new FreeHarness();
+        var undo = h.Free.Flow.Undo;
+        var catalogue = NailSalon.DesignShared.Catalogue.DecorationCatalogue.Of(h.World);
+        int palette = catalogue.Polishes.Count;
+        string glitter = "Polish_" + (palette + catalogue.FinishedPolishes.ToList().FindIndex(p => p.Finish == "glitter"));
+        h.OpenFinger(2);
+        var painter = HandRig.Painter(h.Finger(2));
+        var panel = h.Obj("Polish_Panel");
+        var gloss = h.Finger(2).GetChild(HandRig.OverlayChild).GetBehaviour<SpriteRenderer>()!;
+        int glossOrder = gloss.SortingOrder;
+        PolishFinish Finish() => painter.GetBehaviour<NailFinish>()?.finish ?? PolishFinish.Plain;
+        bool Marked(string button) => !DesignTools.PolishTile(h.Obj(button)).ActiveSelf;
+        Vector2[] stroke = [new(-0.3f, 0.3f), new(0f, 0.8f), new(0.3f, 1.2f)];
+
+        h.Tap("Polish_3");
+        h.Tap("Polish_5");
+        Assert.Equal(0, undo.History.UndoCount);
+        var red = painter.penColor;
+        h.Stroke(stroke);
+        h.Tap(glitter);
+        h.Host.Step();
+        var sparkle = painter.penColor;
+        h.Stroke(stroke);
+        Assert.Equal(3, undo.History.UndoCount);
+        Assert.Equal(PolishFinish.Glitter, Finish());
+        Assert.True(gloss.SortingOrder < glossOrder);
+
+        // The glitter stroke goes first and the nail still shows glitter, as it did when that stroke began.
+        undo.Undo();
+        h.Host.Step();
+        Assert.Equal(PolishFinish.Glitter, Finish());
+        Assert.True(Marked(glitter));
+
+        // Then the finish, and with it the polish that was chosen: its mark, pen, brush and the controller's colour.
+        undo.Undo();
+        h.Host.Step();
+        Assert.Equal(PolishFinish.Plain, Finish());
+        Assert.True(Marked("Polish_5") && !Marked(glitter), "the plain polish is marked again");
+        Assert.Equal(red, painter.penColor);
+        Assert.Equal(red, h.Free.polish_select);
+        Assert.Equal(red, DesignTools.BrushColours(h.Obj("Brush")).First().Color);
+        Assert.Equal(glossOrder, gloss.SortingOrder);
+        Assert.Contains("Studio: undo finish glitter on Main_Finger2", h.Lines);
+
+        undo.Redo();
+        h.Host.Step();
+        Assert.Equal(PolishFinish.Glitter, Finish());
+        Assert.Equal(sparkle, h.Free.polish_select);
+        Assert.True(Marked(glitter) && !Marked("Polish_5"));
+        undo.Redo();
+        Assert.False(undo.History.CanRedo);
+
+        // Back to a palette polish is a finish change too.
+        h.Tap("Polish_0");
+        h.Host.Step();
+        Assert.Equal(PolishFinish.Plain, Finish());
+        undo.Undo();
+        h.Host.Step();
+        Assert.Equal(PolishFinish.Glitter, Finish());
         Assert.Empty(h.Errors);
     }
 }

@@ -70,14 +70,14 @@ public sealed class HandSpaDragTests
         // Still held: the tool follows for 0.3 s, then stops answering and slides home.
         spa.HoldAt(last + new Vector2(0.5f, 0.5f), 30);
         spa.HoldAt(last, 30);
-        HandSpaPlaythroughTests.AssertNear(SpaStages.Soap.Home, spa.Obj("Soap_Bottle").Transform.LocalPosition);
+        SpaHarness.AssertNear(SpaStages.Soap.Home, spa.Obj("Soap_Bottle").Transform.LocalPosition);
 
         spa.Release();
         Assert.False(spa.Sounding("Up_Sound"));
         Assert.False(spa.Playing("Soap_Blinker"));
         Assert.True(spa.Playing("Sponge_Blinker"));
         Assert.True(spa.Obj("Soap_Bottle_Shadow").ActiveSelf);
-        HandSpaPlaythroughTests.AssertNear(SpaStages.Soap.Home, spa.Obj("Soap_Bottle").Transform.LocalPosition);
+        SpaHarness.AssertNear(SpaStages.Soap.Home, spa.Obj("Soap_Bottle").Transform.LocalPosition);
     }
 
     [Fact]

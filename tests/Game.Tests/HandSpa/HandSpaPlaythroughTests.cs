@@ -50,14 +50,14 @@ public sealed class HandSpaPlaythroughTests
 
             var obj = spa.Obj(tool.Name);
             Assert.Null(obj.GetBehaviour<Hand_Spa_Drag>());
-            AssertNear(end.Home, obj.Transform.LocalPosition);
+            SpaHarness.AssertNear(end.Home, obj.Transform.LocalPosition);
             Assert.Equal(end.DrawOrder, spa.Sprite(tool.Name).SortingOrder);
             if (end.Shadow != null) Assert.True(spa.Obj(end.Shadow).ActiveSelf);
             if (tool == SpaTools.Tube) spa.Host.RunSeconds(1.3f); // let the cream spread and the wounds heal
         }
 
         Assert.True(spa.Playing("ConfettiExplosionPurpleLooped"));
-        AssertNear(new Vector2(3.85f, 0.47f), spa.Obj("Next").Transform.LocalPosition);
+        SpaHarness.AssertNear(new Vector2(3.85f, 0.47f), spa.Obj("Next").Transform.LocalPosition);
         Assert.False(spa.Obj("Hand_Dust1").ActiveSelf);
 
         spa.Host.TapWorld(spa.Obj("Next").Transform.Position);
@@ -76,10 +76,5 @@ public sealed class HandSpaPlaythroughTests
         Assert.True(script.RunHeadless(spa.Host, 120f), script.FailureMessage);
         Assert.Equal(4, spa.World.Scenes.CurrentIndex);
         Assert.Empty(spa.Errors);
-    }
-
-    internal static void AssertNear(Vector2 expected, Vector3 actual)
-    {
-        Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-3f, $"expected {expected}, got {actual}");
     }
 }

@@ -29,7 +29,7 @@ public sealed class HintViewTests
     public void The_whole_hand_enlarged_by_a_tap_stays_inside_the_screen()
     {
         using var s = new ScreensFixture();
-        MatchPlayTests.Open(s, 0);
+        MatchPlaySteps.Open(s, 0);
         InsideView(s, "at rest");
         s.Tap("Hint_Hand");
         s.Host.RunSeconds(0.4f);
@@ -44,8 +44,8 @@ public sealed class HintViewTests
     public void The_close_up_enlarged_at_a_step_stays_inside_the_screen()
     {
         using var s = new ScreensFixture();
-        var play = MatchPlayTests.Open(s, 0);
-        MatchPlayTests.MatchShape(s, play);
+        var play = MatchPlaySteps.Open(s, 0);
+        MatchPlaySteps.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.1f);
@@ -57,16 +57,16 @@ public sealed class HintViewTests
     public void With_colour_marks_on_each_target_nail_carries_readable_marks_beside_it_clear_of_its_sticker()
     {
         using var s = new ScreensFixture();
-        NailSalon.Session.Settings.PlayerSettings.ColourMarks = true;
+        NailSalon.Common.PlayerSettings.ColourMarks = true;
         try
         {
-            MatchPlayTests.Open(s, 0);
+            MatchPlaySteps.Open(s, 0);
             var hint = s.Get("Hint");
             for (int f = 0; f < HandRig.FingerCount; f++)
             {
                 var nail = TargetHand.HintNail(hint, f);
                 var sticker = TargetHand.Sprite(TargetHand.Part(nail, TargetHand.StickerChild)).Bounds;
-                var marks = nail.GetBehavioursInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == NailSalon.Session.Settings.ColourMarks.MarkName).ToList();
+                var marks = nail.GetBehavioursInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == NailSalon.DesignShared.ColourMarks.MarkName).ToList();
                 Assert.Equal(2, marks.Count);
                 foreach (var m in marks)
                 {
@@ -80,6 +80,6 @@ public sealed class HintViewTests
                 Assert.False(marks[0].Bounds.Intersects(marks[1].Bounds), $"finger {f}: the two marks overlap");
             }
         }
-        finally { NailSalon.Session.Settings.PlayerSettings.ColourMarks = false; }
+        finally { NailSalon.Common.PlayerSettings.ColourMarks = false; }
     }
 }

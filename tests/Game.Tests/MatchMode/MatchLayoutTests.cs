@@ -44,27 +44,27 @@ public sealed class MatchLayoutTests
     public void The_hint_card_holds_the_whole_hand_and_the_zoomed_steps_keep_their_controls_apart()
     {
         using var s = new ScreensFixture();
-        NailSalon.Session.Settings.PlayerSettings.ColourMarks = true;
-        var play = MatchPlayTests.Open(s, 0);
+        NailSalon.Common.PlayerSettings.ColourMarks = true;
+        var play = MatchPlaySteps.Open(s, 0);
         Rect card = Drawn(s, "Hint_Card"), hand = Drawn(s, "Hint_Hand");
         Assert.True(hand.Y1 <= card.Y1 && hand.X0 >= card.X0 && hand.X1 <= card.X1, $"the hand {hand} sticks out of its card {card}");
 
-        MatchPlayTests.MatchShape(s, play);
+        MatchPlaySteps.MatchShape(s, play);
         s.Host.RunSeconds(0.5f);
         s.Tap("Main_Thumb");
         s.Host.RunSeconds(2.6f);
-        NoneOverlap(s, "Level_Banner", "Plate", "Done", "Polish_Panel");
+        NoneOverlap(s, "Level_Banner", "Plate", "Done", "Polish_Panel", "Undo_Button", "Redo_Button");
 
         play.polish_done();
         s.Host.RunSeconds(1.5f);
         play.pattern_scaler!.SetActive(true);   // it comes once the pattern and its colour are right
         s.Host.Step();
-        NoneOverlap(s, "Level_Banner", "Plate", "Pattern_Color_Panel", "Pattern_Scaler", "Pattern_Panel");
+        NoneOverlap(s, "Level_Banner", "Plate", "Pattern_Color_Panel", "Pattern_Scaler", "Pattern_Panel", "Undo_Button", "Redo_Button");
 
         const float rim = 16f; // the panel art's shadow and border line, in window pixels
         var panel = Drawn(s, "Pattern_Color_Panel");
         var marks = s.Get("Pattern_Color_Panel").GetChild(0).Children
-            .SelectMany(b => b.Children).Where(c => c.Name == NailSalon.Session.Settings.ColourMarks.MarkName).ToList();
+            .SelectMany(b => b.Children).Where(c => c.Name == NailSalon.DesignShared.ColourMarks.MarkName).ToList();
         Assert.Equal(16, marks.Count);
         foreach (var mark in marks)
         {

@@ -12,30 +12,7 @@ namespace Game.Tests.MatchMode;
 
 public sealed class MatchPlayTests
 {
-    /// <summary>Chooses level i on the list (unlocking every level first) and opens match play.</summary>
-    internal static Match_Mode_Script Open(ScreensFixture s, int level)
-    {
-        Prefs.SetInt(PrefKeys.AllUnlocked, 1);
-        s.Load(SceneMap.MatchSelection);
-        UiSelection.Select(s.Get("Level" + level).GetBehaviour<Button>());
-        s.World.FindOfType<Match_Selection_Script>()!.match_selection_button();
-        s.RunUntilScene(SceneMap.MatchPlay, 1f);
-        s.Host.Step();
-        return s.World.FindOfType<Match_Mode_Script>()!;
-    }
-
     private static SpriteRenderer Sprite(SceneObject o) => o.GetBehaviour<SpriteRenderer>()!;
-
-    /// <summary>Presses the shape control until the hand shows the target's shape (which opens the fingers).</summary>
-    internal static void MatchShape(ScreensFixture s, Match_Mode_Script play)
-    {
-        var target = Sprite(s.Get("Hint_Hand").GetChild(1).GetChild(0)).Sprite!.Name;
-        for (int i = 0; i < 9; i++)
-        {
-            play.nail_change_btn();
-            if (Sprite(s.Get("Main_Hand").GetChild(0).GetChild(0)).Sprite!.Name == target) break;
-        }
-    }
 
     private static SceneObject Finger(ScreensFixture s, int f) => s.Get("Main_Hand").GetChild(f);
 
@@ -49,7 +26,7 @@ public sealed class MatchPlayTests
     public void The_hint_hand_and_close_ups_show_the_chosen_target()
     {
         using var s = new ScreensFixture();
-        Open(s, 3);
+        MatchPlaySteps.Open(s, 3);
         var session = GameManager.Instance;
         Assert.Equal("Level 4", s.Get("Level_Text").GetBehaviour<Text>()!.Value);
         var hint = s.Get("Hint_Hand");
@@ -68,13 +45,14 @@ public sealed class MatchPlayTests
             }
         }
         Assert.Equal("Match", session.mode);
+        Assert.Equal("Match", NailSalon.Painting.PaintingNotice.ServedModeOf(s.World));
     }
 
     [Fact]
     public void The_shape_control_cycles_eight_styles_and_opens_the_fingers_once_the_shape_matches()
     {
         using var s = new ScreensFixture();
-        var play = Open(s, 0);
+        var play = MatchPlaySteps.Open(s, 0);
         var targetShape = Sprite(s.Get("Hint_Hand").GetChild(1).GetChild(0)).Sprite!.Name;
         var shapes = new List<string>();
         for (int press = 0; press < 9; press++)
@@ -100,7 +78,7 @@ public sealed class MatchPlayTests
     public void Five_stars_complete_the_level_once_a_visit_and_a_replay_pays_again(int level, int reward)
     {
         using var s = new ScreensFixture();
-        Open(s, level);
+        MatchPlaySteps.Open(s, level);
         var before = Prefs.GetInt(PrefKeys.Stars);
         DrawAllStars(s);
         s.Host.RunSeconds(1f);
@@ -111,7 +89,7 @@ public sealed class MatchPlayTests
         Assert.Equal("+" + reward, s.Get("Reward_Text").GetBehaviour<Text>()!.Value);
         Assert.All(s.Get("Main_Hand").Children, f => Assert.False(f.GetBehaviour<TapControl>()!.Enabled));
 
-        Open(s, level);
+        MatchPlaySteps.Open(s, level);
         DrawAllStars(s);
         s.Host.RunSeconds(0.5f);
         Assert.Equal(before + 2 * reward, Prefs.GetInt(PrefKeys.Stars));
@@ -121,7 +99,7 @@ public sealed class MatchPlayTests
     public void Four_stars_are_not_a_finished_level()
     {
         using var s = new ScreensFixture();
-        Open(s, 1);
+        MatchPlaySteps.Open(s, 1);
         var before = Prefs.GetInt(PrefKeys.Stars);
         var hint = s.Get("Hint_Hand");
         for (int i = 6; i <= 9; i++) Sprite(hint.GetChild(i)).Enabled = true;
@@ -134,7 +112,7 @@ public sealed class MatchPlayTests
     public void A_wrong_sticker_never_snaps_while_the_right_one_snaps_into_its_outline_and_stays()
     {
         using var s = new ScreensFixture();
-        var play = Open(s, 0);
+        var play = MatchPlaySteps.Open(s, 0);
         var target = Sprite(s.Get("Closeups").GetChild(0).GetChild(0).GetChild(3)).Sprite!.Name;
         var wrong = target == "sticker_heart" ? "sticker_star" : "sticker_heart";
         var sticker = Finger(s, 0).GetChild(4);
@@ -184,7 +162,7 @@ public sealed class MatchPlayTests
     public void Home_asks_one_question_no_gives_the_screen_back_and_yes_leaves_for_the_mode_selection()
     {
         using var s = new ScreensFixture();
-        Open(s, 0);
+        MatchPlaySteps.Open(s, 0);
         var popup = s.Get("Home_PopUp").GetBehaviour<Image>()!;
         s.Tap("Home");
         // Modal from the press on, and the question itself comes with it: no second step.
@@ -215,7 +193,7 @@ public sealed class MatchPlayTests
     public void After_a_win_the_home_question_warns_of_no_lost_design()
     {
         using var s = new ScreensFixture();
-        Open(s, 0);
+        MatchPlaySteps.Open(s, 0);
         DrawAllStars(s);
         s.Host.RunSeconds(0.5f);
         s.Tap("Home");
@@ -227,7 +205,7 @@ public sealed class MatchPlayTests
     public void While_the_home_question_is_up_a_tap_on_a_finger_or_the_shape_control_behind_it_does_nothing()
     {
         using var s = new ScreensFixture();
-        var play = Open(s, 0);
+        var play = MatchPlaySteps.Open(s, 0);
         var targetShape = Sprite(s.Get("Hint_Hand").GetChild(1).GetChild(0)).Sprite!.Name;
         for (int i = 0; i < 9; i++)
         {
@@ -258,7 +236,7 @@ public sealed class MatchPlayTests
     public void Escape_asks_about_leaving_then_backs_out_of_the_question()
     {
         using var s = new ScreensFixture();
-        Open(s, 0);
+        MatchPlaySteps.Open(s, 0);
         var keys = new ScriptedKeys(s.World);
         Keyboard.Source = keys;
         try
@@ -282,7 +260,7 @@ public sealed class MatchPlayTests
         using var s = new ScreensFixture();
         s.Launch(SceneMap.Splash); // brings the analytics reporter
         Assert.True(SpinWait.SpinUntil(() => AnalyticsReporter.isReady, TimeSpan.FromSeconds(5)));
-        var play = Open(s, 0);
+        var play = MatchPlaySteps.Open(s, 0);
         play.next();
         s.Host.Step(2);
         Assert.Equal(SceneMap.Loading, s.Scene);

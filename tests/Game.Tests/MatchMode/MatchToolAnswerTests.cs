@@ -29,7 +29,7 @@ public sealed class MatchToolAnswerTests
     public void Each_tool_answers_right_only_for_the_decorated_fingers_target(int finger)
     {
         using var s = new ScreensFixture();
-        var play = MatchPlayTests.Open(s, 4);
+        var play = MatchPlaySteps.Open(s, 4);
         play.child_no2 = play.child_no = finger;
         var target = SessionTarget.Of(GameManager.Instance, finger);
         var palette = s.World.FindOfType<Color_Manager>()!.nail_color;

@@ -1,5 +1,4 @@
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Engine.Storage;

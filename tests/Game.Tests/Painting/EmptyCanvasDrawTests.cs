@@ -1,6 +1,5 @@
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Game.Tests.Painting;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Game.Tests.Painting;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using static NailSalon.Painting.RenderTexturePainter;
 using Game.Tests.Support;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using static NailSalon.Painting.RenderTexturePainter;
 
@@ -147,7 +146,7 @@ public sealed class PainterCornerCasePixelTests
         p.paintType = type;
         p.renderTexWidth = p.renderTexHeight = 64;
         p.brushScale = 1f;
-        p.penMat = new Material(paint) { mainTexture = PainterPixelTestsArt.Pen };
+        p.penMat = new Material(paint) { mainTexture = PaintTestKitGl.SolidPen };
         p.penMat.SetColor("_Color", Color.White);
         p.penMat.SetFloat("_PenPass", 1f);
         p.penMat.SetFloat("_Alpha", 1f);

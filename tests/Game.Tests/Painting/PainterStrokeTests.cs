@@ -2,7 +2,6 @@ using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
 using static NailSalon.Painting.RenderTexturePainter;
-using NailSalon.Common;
 using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
@@ -44,7 +43,7 @@ public class PainterStrokeTests
     public void A_pointer_held_still_draws_nothing_but_still_notifies()
     {
         using var kit = new PaintTestKit();
-        GameManager.Instance.mode = "Free";
+        PaintingNotice.Serve(kit.World, "Free");
         var free = kit.Mode("Free");
         var p = kit.Painter();
         var at = kit.ScreenOfCanvas(p, 100, 50);
@@ -67,7 +66,7 @@ public class PainterStrokeTests
     public void A_stroke_held_beside_the_canvas_gives_no_notice_until_it_reaches_the_canvas()
     {
         using var kit = new PaintTestKit();
-        GameManager.Instance.mode = "Free";
+        PaintingNotice.Serve(kit.World, "Free");
         var free = kit.Mode("Free");
         var p = kit.Painter(); // 200 x 100 canvas, 16 px pen
 
@@ -91,7 +90,7 @@ public class PainterStrokeTests
         using var kit = new PaintTestKit();
         var free = kit.Mode("Free");
         var match = kit.Mode("Match");
-        GameManager.Instance.mode = mode;
+        PaintingNotice.Serve(kit.World, mode);
         var p = kit.Painter();
 
         p.ClickDraw(kit.ScreenOfCanvas(p, 100, 50));
@@ -104,11 +103,27 @@ public class PainterStrokeTests
     }
 
     [Fact]
+    public void The_mode_its_own_world_served_last_is_told()
+    {
+        using var kit = new PaintTestKit();
+        var free = kit.Mode("Free");
+        var match = kit.Mode("Match");
+        var p = kit.Painter();
+        PaintingNotice.Serve(kit.World, "Free");
+        PaintingNotice.Serve(kit.World, "Match");
+        PaintingNotice.Serve(new HeadlessHost().World, "Free");
+
+        p.ClickDraw(kit.ScreenOfCanvas(p, 100, 50));
+        Assert.Equal((false, true), (free.paint_helper, match.paint_helper));
+        Assert.Equal("Match", PaintingNotice.ServedModeOf(p.World));
+    }
+
+    [Fact]
     public void A_mode_without_its_controller_gets_no_notice()
     {
         using var kit = new PaintTestKit();
         var free = kit.Mode("Free");
-        GameManager.Instance.mode = "Match";
+        PaintingNotice.Serve(kit.World, "Match");
         var p = kit.Painter();
         p.Drawing(kit.ScreenOfCanvas(p, 100, 50));
         p.EndDraw();
@@ -193,7 +208,7 @@ public class PainterStrokeTests
     public void Strokes_without_a_canvas_or_a_pen_material_do_nothing(bool init, PaintType type)
     {
         using var kit = new PaintTestKit();
-        GameManager.Instance.mode = "Free";
+        PaintingNotice.Serve(kit.World, "Free");
         var free = kit.Mode("Free");
         var p = kit.Painter(type, init: init);
         var a = kit.ScreenOfCanvas(p, 100, 50);

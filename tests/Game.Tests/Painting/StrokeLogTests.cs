@@ -1,7 +1,6 @@
 using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
-using NailSalon.Common;
 using Game.Tests.Support;
 
 namespace Game.Tests.Painting;
@@ -101,7 +100,7 @@ public sealed class StrokeLogTests
     public void Replaying_strokes_keeps_the_pen_gives_the_mode_no_notice_and_logs_them_again()
     {
         using var kit = new PaintTestKit();
-        GameManager.Instance.mode = "Free";
+        PaintingNotice.Serve(kit.World, "Free");
         var free = kit.Mode("Free");
         var p = Recording(kit);
         p.penColor = Color.Green;

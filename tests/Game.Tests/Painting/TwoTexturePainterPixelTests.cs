@@ -2,7 +2,6 @@ using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
 using Engine.Input;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using static NailSalon.Painting.Painter;
 

@@ -101,7 +101,7 @@ public sealed class TwoTexturePainterTests
         // (0.5, 0.5) on a 2 x 2 quad is uv (0.75, 0.75): canvas pixel (150, 25) of 200 x 100.
         p.Drawing(screen(new Vector2(0.5f, 0.5f)));
         Assert.True(p.m_isDrawing);
-        Assert.Equal(new Vector3(150, 25, 0), p.m_prevMousePosition, new Effects.Vec3Tolerance(1e-3f));
+        Assert.Equal(new Vector3(150, 25, 0), p.m_prevMousePosition, new Vec3Tolerance(1e-3f));
         p.Drawing(screen(new Vector2(0.7f, 0.5f)));
         Assert.Single(kit.DrawsOf("quads"));
         Assert.Same(p.renderTexture, kit.DrawsOf("quads")[0].Target);
@@ -148,7 +148,7 @@ public sealed class TwoTexturePainterTests
         Assert.True(UiLayout.TryGet(o, out var e));
         var at = e.LocalToScreen(new Vector2(50, 50));
         p.Drawing(new Vector3(at, 0));
-        Assert.Equal(new Vector3(50, 50, 0), p.m_prevMousePosition, new Effects.Vec3Tolerance(1e-2f));
+        Assert.Equal(new Vector3(50, 50, 0), p.m_prevMousePosition, new Vec3Tolerance(1e-2f));
     }
 
     [Fact]

@@ -7,21 +7,14 @@ namespace Game.Tests.Session;
 public sealed class AnalyticsTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("analytics-").FullName;
-    private readonly List<string> _errors = new();
-
-    public AnalyticsTests() => Log.LineWritten += OnLine;
+    private readonly LogCapture _log = new();
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        _log.Dispose();
         AnalyticsReporter.ResetForTests();
         AnalyticsReporter.DataFolder = null;
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private void OnLine(LogLevel level, string message)
-    {
-        if (level == LogLevel.Error) lock (_errors) _errors.Add(message);
     }
 
     private string SinkFile => Path.Combine(_folder, JsonLinesAnalyticsClient.FileName);
@@ -64,7 +57,7 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal("freemode_start", lines[1].GetProperty("event").GetString());
         Assert.Equal("started", lines[1].GetProperty("value").GetString());
         Assert.True(DateTimeOffset.TryParse(lines[1].GetProperty("time").GetString(), out _));
-        Assert.Empty(_errors);
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]
@@ -96,12 +89,12 @@ public sealed class AnalyticsTests : IDisposable
         StartReporter(host);
         StartReporter(host); // a second reporter (scene loaded again) does not check again
 
-        Assert.True(SpinWait.SpinUntil(() => { lock (_errors) return _errors.Count > 0; }, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => _log.Errors.Count > 0, TimeSpan.FromSeconds(5)));
         Thread.Sleep(50);
         AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
 
         Assert.False(AnalyticsReporter.isReady);
-        var error = Assert.Single(_errors);
+        var error = Assert.Single(_log.Errors);
         Assert.Contains($"status {status}", error);
         Assert.False(File.Exists(SinkFile) && !Directory.Exists(SinkFile));
     }
@@ -110,18 +103,11 @@ public sealed class AnalyticsTests : IDisposable
     public void Without_a_data_folder_analytics_stays_off_with_a_warning()
     {
         AnalyticsReporter.ResetForTests();
-        var warnings = new List<string>();
-        void OnWarning(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
-        Log.LineWritten += OnWarning;
-        try
-        {
-            StartReporter(new HeadlessHost());
-            AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
-        }
-        finally { Log.LineWritten -= OnWarning; }
+        StartReporter(new HeadlessHost());
+        AnalyticsEvents.LogStarted(AnalyticsEvents.FreeModeStart);
         Assert.False(AnalyticsReporter.isReady);
-        Assert.Contains(warnings, w => w.Contains("no data folder"));
-        Assert.Empty(_errors);
+        Assert.Contains(_log.Warnings, w => w.Contains("no data folder"));
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]

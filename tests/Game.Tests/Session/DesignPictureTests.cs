@@ -1,7 +1,6 @@
 using NailSalon.Session.Pictures;
 using Engine.Core;
 using Engine.Platform;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using NailSalon.Common;
 

@@ -30,18 +30,9 @@ public sealed class GalleryScreenTests : IDisposable
         _s.Dispose();
     }
 
-    /// <summary>A plain design told apart by its background.</summary>
-    internal static string Doc(int n) => NailSalon.DesignShared.Document.DesignJson.Write(new NailSalon.DesignShared.Document.DesignDocument
-    {
-        Skin = "hand-1",
-        Shape = "nail_oval_thumb",
-        Background = $"background-{n}",
-        Nails = [.. Enumerable.Range(0, 5).Select(_ => new NailSalon.DesignShared.Document.NailDesign { Polish = [] })],
-    });
-
     private void Seed(int count)
     {
-        for (int i = 0; i < count; i++) _gallery.Save(Doc(i), [1]);
+        for (int i = 0; i < count; i++) _gallery.Save(PlainDesign.Json(i), [1]);
     }
 
     private List<Engine.Core.SceneObject> ShownCards() =>
@@ -136,7 +127,7 @@ public sealed class GalleryScreenTests : IDisposable
         _s.Host.Step();
         _keys.ControlHeld = false;
         _s.Tap("Code_Popup/Ok");
-        Assert.Equal(Doc(0), StudioHandoff.ToOpen?.Document);
+        Assert.Equal(PlainDesign.Json(0), StudioHandoff.ToOpen?.Document);
         Assert.Null(StudioHandoff.ToOpen!.GalleryId);
         _s.RunUntilScene(SceneMap.FreeMode, 1f);
         Assert.Contains("Studio: opening a design from a code", _s.Lines);

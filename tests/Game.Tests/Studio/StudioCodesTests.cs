@@ -21,7 +21,7 @@ public sealed class StudioCodesTests
     public void A_code_of_bytes_that_are_no_text_is_refused_and_a_real_design_reads_back()
     {
         Assert.Contains("does not hold a design", StudioCodes.Read(ShareCode.Encode([0xFF, 0xFE, 0x00, 0xC3])).Error!);
-        var design = GalleryScreenTests.Doc(3);
+        var design = PlainDesign.Json(3);
         Assert.Equal(design, StudioCodes.Read(StudioCodes.Write(design)).Document);
     }
 

@@ -3,7 +3,6 @@ using NailSalon.DesignShared.Document;
 using NailSalon.FreeMode;
 using NailSalon.Studio;
 using Engine.Input;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 

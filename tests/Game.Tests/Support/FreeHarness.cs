@@ -28,10 +28,9 @@ internal sealed class FreeHarness : IDisposable
 
     public readonly HeadlessHost Host;
     public readonly RecordingAnalytics Analytics = new();
-    public readonly List<string> Errors = new();
-    public readonly List<string> Lines = new();
     public readonly List<string> Opened = new();
     private readonly string? _baseAddress;
+    private readonly LogCapture _log;
 
     public FreeHarness(IAssetResolver? assets = null)
     {
@@ -40,7 +39,7 @@ internal sealed class FreeHarness : IDisposable
         AnalyticsReporter.ResetForTests(Analytics);
         AnalyticsReporter.StartReadinessCheck();
         Assert.True(SpinWait.SpinUntil(() => AnalyticsReporter.isReady, TimeSpan.FromSeconds(5)));
-        Log.LineWritten += OnLine;
+        _log = new LogCapture();
         GameRandom.Seed(11);
         GameManager.instance = null;
         GameSettings.Current = GameSettings.Load(Path.Combine(Content, "settings.yaml"));
@@ -99,20 +98,18 @@ internal sealed class FreeHarness : IDisposable
         Host.Step();
     }
 
-    public bool Logged(string text) { lock (Lines) return Lines.Any(l => l.Contains(text, StringComparison.Ordinal)); }
+    public IReadOnlyList<string> Lines => _log.Lines;
+
+    /// <summary>Error lines apart from the ad layer's own ("ERROR: ..."), which are about its missing server and networks.</summary>
+    public IReadOnlyList<string> Errors => _log.Errors.Where(e => !e.Contains("ERROR:", StringComparison.Ordinal)).ToList();
+
+    public bool Logged(string text) => _log.Logged(text);
 
     public void Dispose()
     {
-        Log.LineWritten -= OnLine;
+        _log.Dispose();
         AnalyticsReporter.ResetForTests();
         ServerCommunicator.BaseAddressOverride = _baseAddress;
         WebPages.Opener = _ => true;
-    }
-
-    private void OnLine(LogLevel level, string message)
-    {
-        lock (Lines) Lines.Add(message);
-        // The ad layer's own error lines ("ERROR: ...") are about its missing server and networks, not free mode.
-        if (level == LogLevel.Error && !message.Contains("ERROR:", StringComparison.Ordinal)) lock (Errors) Errors.Add(message);
     }
 }

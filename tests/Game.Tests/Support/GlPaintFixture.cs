@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Platform;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 
 namespace Game.Tests.Support;

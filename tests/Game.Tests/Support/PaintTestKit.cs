@@ -2,7 +2,6 @@ using System.Numerics;
 using NailSalon.Painting;
 using Engine.Core;
 using Engine.Rendering;
-using NailSalon.Common;
 
 namespace Game.Tests.Support;
 
@@ -24,7 +23,6 @@ internal sealed class PaintTestKit : IDisposable
         Device.Drew += (kind, tex, mat, n) => Draws.Add(new DrawCall(kind, tex, mat, n, Device.CurrentTarget));
         Graphics.Device = Device;
         Host = new HeadlessHost();
-        GameManager.Instance.mode = "";
         Pen = new Texture("pen", 16, 16);
     }
 
@@ -76,7 +74,6 @@ internal sealed class PaintTestKit : IDisposable
     public void Dispose()
     {
         Graphics.Device = _previous;
-        GameManager.Instance.mode = "";
     }
 }
 

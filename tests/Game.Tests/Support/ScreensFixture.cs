@@ -20,10 +20,10 @@ internal sealed class ScreensFixture : IDisposable
 
     private readonly string _temp = Directory.CreateTempSubdirectory("screens-").FullName;
     private readonly string? _baseAddress;
+    private readonly LogCapture _log = new();
 
     public ScreensFixture()
     {
-        Log.LineWritten += OnLine;
         Prefs.UseInMemory();
         GameManager.instance = null;
         GameRandom.Seed(1234);
@@ -44,15 +44,10 @@ internal sealed class ScreensFixture : IDisposable
 
     public List<string> Opened { get; } = new();
 
-    private readonly List<string> _lines = new();
-
     /// <summary>The log lines so far; a copy, since ad callbacks log from other threads.</summary>
-    public IReadOnlyList<string> Lines
-    {
-        get { lock (_lines) return _lines.ToArray(); }
-    }
+    public IReadOnlyList<string> Lines => _log.Lines;
 
-    public List<string> Errors { get; } = new();
+    public IReadOnlyList<string> Errors => _log.Errors;
 
     /// <summary>Error lines apart from the ad layer's own (which has no server and no networks here).</summary>
     public IEnumerable<string> ScreenErrors => Errors.Where(e => !e.Contains("ERROR:", StringComparison.Ordinal));
@@ -88,12 +83,12 @@ internal sealed class ScreensFixture : IDisposable
         return World.Time.Elapsed - start;
     }
 
-    public int Count(string lineText) => Lines.Count(l => l == lineText);
+    public int Count(string lineText) => _log.Count(l => l == lineText);
 
     public void Dispose()
     {
         FinishAdFetch();
-        Log.LineWritten -= OnLine;
+        _log.Dispose();
         ServerCommunicator.BaseAddressOverride = _baseAddress;
         WebPages.Opener = _ => true;
         AnalyticsReporter.ResetForTests();
@@ -114,15 +109,6 @@ internal sealed class ScreensFixture : IDisposable
         {
             Host.Step();
             Thread.Sleep(1);
-        }
-    }
-
-    private void OnLine(LogLevel level, string message)
-    {
-        lock (_lines)
-        {
-            _lines.Add(message);
-            if (level == LogLevel.Error) Errors.Add(message);
         }
     }
 

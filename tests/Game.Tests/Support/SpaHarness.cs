@@ -40,7 +40,7 @@ internal sealed class SpaHarness : IDisposable
 
     public readonly HeadlessHost Host;
     public readonly RecordingAnalytics Analytics = new();
-    public readonly List<string> Errors = new();
+    private readonly LogCapture _log;
     private Vector2 _grab;
 
     public SpaHarness(bool skipOffered = false, bool runOpening = true)
@@ -51,7 +51,7 @@ internal sealed class SpaHarness : IDisposable
         AnalyticsReporter.ResetForTests(Analytics);
         AnalyticsReporter.StartReadinessCheck();
         Assert.True(SpinWait.SpinUntil(() => AnalyticsReporter.isReady, TimeSpan.FromSeconds(5)));
-        Log.LineWritten += OnLine;
+        _log = new LogCapture();
         GameRandom.Seed(7);
 
         Host = new HeadlessHost(Step, Assets, SceneCatalog.FromFolder(Path.Combine(Content, "scenes")));
@@ -60,6 +60,8 @@ internal sealed class SpaHarness : IDisposable
     }
 
     public World World => Host.World;
+
+    public IReadOnlyList<string> Errors => _log.Errors;
 
     public Hand_Spa_Script Spa => World.FindOfType<Hand_Spa_Script>()!;
 
@@ -111,14 +113,15 @@ internal sealed class SpaHarness : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
+    /// <summary>A tool or control is where it should be on screen (its depth is not looked at).</summary>
+    public static void AssertNear(Vector2 expected, Vector3 actual)
     {
-        Log.LineWritten -= OnLine;
-        AnalyticsReporter.ResetForTests();
+        Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < 1e-3f, $"expected {expected}, got {actual}");
     }
 
-    private void OnLine(LogLevel level, string message)
+    public void Dispose()
     {
-        if (level == LogLevel.Error) lock (Errors) Errors.Add(message);
+        _log.Dispose();
+        AnalyticsReporter.ResetForTests();
     }
 }

@@ -17,6 +17,8 @@ public sealed class SceneManager : IFrameHook, IFrameGate
         return IsPreparingLoad ? FrameGateState.Held : FrameGateState.Released;
     }
 
+    bool IFrameGate.Holds => IsPreparingLoad;
+
     FramePhase IFrameHook.Phase => FramePhase.SceneChange;
 
     void IFrameHook.RunFrame(World world, float deltaTime)

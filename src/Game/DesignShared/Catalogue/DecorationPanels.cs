@@ -1,5 +1,4 @@
 using System.Numerics;
-using NailSalon.Session.Settings;
 using Engine.Core;
 using Engine.Core.Scenes;
 using Engine.UI;

@@ -1,14 +1,12 @@
-using NailSalon.FreeMode;
-using NailSalon.MatchMode;
 using Engine.Core;
 using Engine.Rendering;
 
 namespace NailSalon.DesignShared.Document;
 
 /// <summary>
-/// The artwork a design screen holds for its hand, by the arrays both controllers carry under the same names: what
-/// capture names and rebuild looks up. A decoration's id is the name of its sprite (a shape's: the thumb's sprite of
-/// that shape), so a design made on one screen reads on the other.
+/// The artwork a design screen holds for its hand, by the arrays both controllers carry under the same names (each
+/// controller's <c>Art()</c> hands them over): what capture names and rebuild looks up. A decoration's id is the
+/// name of its sprite (a shape's: the thumb's sprite of that shape), so a design made on one screen reads on the other.
 /// </summary>
 public sealed class DesignArt
 {
@@ -41,24 +39,6 @@ public sealed class DesignArt
     public Sprite[] Backgrounds { get; }
     public SceneObject[]? Stars { get; }
     public Func<int, bool> Finished { get; }
-
-    /// <summary>Free mode's art; a nail is finished when its star is lit.</summary>
-    public static DesignArt Of(Free_Mode_Script s) => new(s.hands,
-        [s.thumb_hand_color, s.finger1_hand_color, s.finger2_hand_color, s.finger3_hand_color, s.finger4_hand_color],
-        [s.thumb, s.finger1, s.finger2, s.finger3, s.finger4],
-        [s.thumb_overlay, s.finger1_overlay, s.finger2_overlay, s.finger3_overlay, s.finger4_overlay],
-        [s.thumb_tex, s.finger1_tex, s.finger2_tex, s.finger3_tex, s.finger4_tex],
-        s.nails_pattern, s.stickers, s.bgz, s.nail_stars,
-        f => f < s.nail_stars.Length && s.nail_stars[f]?.GetBehaviour<SpriteRenderer>() is { Enabled: true });
-
-    /// <summary>Match play's art; its stars and done nails stay the screen's own (lighting them would judge and pay).</summary>
-    public static DesignArt Of(Match_Mode_Script s) => new(s.hands,
-        [s.thumb_hand_color, s.finger1_hand_color, s.finger2_hand_color, s.finger3_hand_color, s.finger4_hand_color],
-        [s.thumb, s.finger1, s.finger2, s.finger3, s.finger4],
-        [s.thumb_overlay, s.finger1_overlay, s.finger2_overlay, s.finger3_overlay, s.finger4_overlay],
-        [s.thumb_tex, s.finger1_tex, s.finger2_tex, s.finger3_tex, s.finger4_tex],
-        s.nails_pattern, s.stickers, s.bgz, null,
-        f => f < s.nails_done.Length && s.nails_done[f]);
 
     /// <summary>The ids of everything this art holds.</summary>
     public DesignIds Ids() => new(Names(Hands), Names(Shapes.Length > 0 ? Shapes[0] : []), Names(Backgrounds), Names(Patterns), Names(Stickers));

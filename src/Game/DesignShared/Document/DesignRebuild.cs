@@ -113,7 +113,9 @@ public static class DesignRebuild
     private static void ApplyNail(NailPlan plan, NailDesign nail, SceneObject[]? stars, int f)
     {
         plan.Painter.Repaint(plan.Strokes);
-        ApplyFinish(plan.Painter, nail);
+        // A plain nail that never showed a finish gets no display material.
+        Catalogue.FinishedPolish.Show(plan.Finger, new Catalogue.NailLook(nail.Finish ?? PolishFinish.Plain.Id(),
+            DesignColor.TryParse(nail.FinishColor, out var tip) ? tip : null));
 
         var pattern = plan.Pattern.SceneObject;
         if (plan.PatternSprite is { } patternSprite)
@@ -148,23 +150,6 @@ public static class DesignRebuild
             star.Enabled = nail.Finished;
             star.SceneObject.Transform.LocalScale = nail.Finished ? new Vector3(0.7f, 0.7f, 1f) : new Vector3(0f, 0f, 1f);
         }
-    }
-
-    /// <summary>The nail's finish on its display material; a plain nail that never showed one gets none.</summary>
-    private static void ApplyFinish(RenderTexturePainter painter, NailDesign nail)
-    {
-        var shown = painter.GetBehaviour<NailFinish>();
-        if (nail.Finish is null)
-        {
-            shown?.SetFinish(PolishFinish.Plain.Id());
-            return;
-        }
-        if (shown is null)
-        {
-            shown = painter.SceneObject.AddBehaviour<NailFinish>();
-            shown.painter = painter;
-        }
-        shown.SetFinish(nail.Finish, DesignColor.TryParse(nail.FinishColor, out var tip) ? tip : null);
     }
 
     private static bool Has<T>(T[][] arrays, int f, int index) =>

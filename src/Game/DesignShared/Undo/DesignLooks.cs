@@ -46,3 +46,21 @@ internal readonly record struct StickerLook(Sprite? Sprite, bool Drawn, bool Act
         ObjectPicture.Require(HandRig.StickerPlace(finger)).Sprite = Place;
     }
 }
+
+/// <summary>
+/// A nail's polish as the player chose it: the polish button marked as chosen (none before the first choice of a
+/// zoom), the pen colour of the nail's painter, and the finish its display material shows.
+/// </summary>
+internal readonly record struct PolishLook(SceneObject? Button, Color Pen, Catalogue.NailLook Finish)
+{
+    public static PolishLook Of(SceneObject finger, SceneObject panel) =>
+        new(panel.Children.FirstOrDefault(b => !DesignTools.PolishTile(b).ActiveSelf), HandRig.Painter(finger).penColor,
+            Catalogue.FinishedPolish.Of(finger));
+
+    public void ShowOn(SceneObject finger, SceneObject panel)
+    {
+        foreach (var button in panel.Children) DesignTools.PolishTile(button).SetActive(button != Button);
+        HandRig.Painter(finger).penColor = Pen;
+        Catalogue.FinishedPolish.Show(finger, Finish);
+    }
+}

@@ -1,5 +1,4 @@
 using NailSalon.Painting;
-using NailSalon.Studio;
 using Engine.Core;
 
 namespace NailSalon.DesignShared.Undo;
@@ -37,11 +36,20 @@ public sealed class DesignUndo : IDisposable
         if (!Applying) History.Record(step);
     }
 
-    /// <summary>Records a step that puts a look back and forward; nothing when the look did not change.</summary>
-    public void Record<T>(string what, T before, T after, Action<T> show)
+    /// <summary>
+    /// Records a step that puts a look back and forward; nothing when the look did not change. A step match play's
+    /// judging never reads (<paramref name="judged"/> false) outlives a finished nail.
+    /// </summary>
+    public void Record<T>(string what, T before, T after, Action<T> show, bool judged = true)
     {
         if (EqualityComparer<T>.Default.Equals(before, after)) return;
-        Record(new DesignStep(what, () => show(before), () => show(after)));
+        Record(new DesignStep(what, () => show(before), () => show(after), judged));
+    }
+
+    /// <summary>A check the last step passed: it joins that step, so one undo takes the choice and its check back.</summary>
+    public void RecordCheck(IDesignStep check)
+    {
+        if (!Applying) History.JoinLast(check);
     }
 
     public IDesignStep? Undo() => Apply(History.Undo);

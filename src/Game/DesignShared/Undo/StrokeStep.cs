@@ -1,5 +1,4 @@
 using NailSalon.Painting;
-using NailSalon.Studio;
 
 namespace NailSalon.DesignShared.Undo;
 

@@ -1,3 +1,4 @@
+using NailSalon.Common;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Input;

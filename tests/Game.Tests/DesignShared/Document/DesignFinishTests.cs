@@ -34,5 +34,9 @@ public sealed class DesignFinishTests
         Assert.Equal(tip, shown.m_secondColor);
         Assert.Null(HandRig.Painter(fresh.Finger(0)).GetBehaviour<NailFinish>());
         Assert.Equal(json, DesignJson.Write(fresh.Free.Capture()));
+        // The reopened finish shows its own light too: the rig's gloss goes under its paint, a plain nail keeps it on top.
+        fresh.Host.Step();
+        int Gloss(int f) => fresh.Finger(f).GetChild(HandRig.OverlayChild).GetBehaviour<Engine.Rendering.SpriteRenderer>()!.SortingOrder;
+        Assert.True(Gloss(2) < shown.painter!.sortingOrder && Gloss(0) > HandRig.Painter(fresh.Finger(0)).sortingOrder);
     }
 }

@@ -3,7 +3,6 @@ using NailSalon.DesignShared.Document;
 using NailSalon.MatchMode;
 using NailSalon.Painting;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using NailSalon.Common;
 
@@ -92,7 +91,7 @@ public sealed class DesignRoundTripTests
             h.TapAndWait("Hand_Button", 0.2f);
             h.TapAndWait("Bg_Button", 0.2f);
             h.Host.RunSeconds(1f);
-            var json = DesignJson.Write(DesignCapture.Capture(h.World, DesignArt.Of(h.Free)));
+            var json = DesignJson.Write(DesignCapture.Capture(h.World, h.Free.Art()));
             var original = Canvases(h.World);
             var picture = Picture(h.World);
             var layers = Enumerable.Range(0, 5).Select(f => Layers(h.World, f)).ToArray();
@@ -108,7 +107,7 @@ public sealed class DesignRoundTripTests
             Assert.All(Canvases(h.World), px => Assert.Empty(OpaqueColours(px)));
             var read = DesignJson.Read(json);
             Assert.True(read.Ok, read.Error);
-            var rebuilt = DesignRebuild.Apply(read.Document!, h.World, DesignArt.Of(h.Free));
+            var rebuilt = DesignRebuild.Apply(read.Document!, h.World, h.Free.Art());
             Assert.True(rebuilt.Ok, rebuilt.Error);
             h.Host.Step();
             var again = Canvases(h.World);
@@ -124,14 +123,14 @@ public sealed class DesignRoundTripTests
             Assert.Equal("hand-2", HandRig.Hand(h.World).GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
             Assert.Equal("Bg_Lilac", h.Obj("Bg").GetBehaviour<SpriteRenderer>()!.Sprite!.Name);
             // Captured again, the rebuilt hand is the same document.
-            if (DesignJson.Write(DesignCapture.Capture(h.World, DesignArt.Of(h.Free))) != json) found.Add("free mode: the rebuilt hand captures as another document");
+            if (DesignJson.Write(DesignCapture.Capture(h.World, h.Free.Art())) != json) found.Add("free mode: the rebuilt hand captures as another document");
 
             // Match play's player hand, rebuilt from the same text.
             GameManager.Instance.mode = PaintingNotice.MatchMode;
             Assert.True(h.World.Scenes.LoadNow(SceneMap.MatchPlay));
             h.Host.Step();
             var match = h.World.FindOfType<Match_Mode_Script>()!;
-            rebuilt = DesignRebuild.Apply(read.Document!, h.World, DesignArt.Of(match));
+            rebuilt = DesignRebuild.Apply(read.Document!, h.World, match.Art());
             Assert.True(rebuilt.Ok, rebuilt.Error);
             h.Host.Step();
             again = Canvases(h.World);
@@ -143,7 +142,7 @@ public sealed class DesignRoundTripTests
             }
             Assert.All(match.nails_done, done => Assert.False(done));
             // Captured on match play, it is the same design, but for the finished nails, which match play counts itself.
-            var inMatch = DesignCapture.Capture(h.World, DesignArt.Of(match));
+            var inMatch = DesignCapture.Capture(h.World, match.Art());
             if (inMatch.Nails.Any(n => n.Finished)) found.Add("match play counts a nail finished that it did not judge");
             var withStars = inMatch with { Nails = inMatch.Nails.Select(n => n with { Finished = true }).ToArray() };
             if (DesignJson.Write(withStars) != json) found.Add("match play: the rebuilt hand captures as another document");
@@ -177,7 +176,7 @@ public sealed class DesignRoundTripTests
         {
             var found = new List<string>();
             PaintedHand.DesignNail(h, 2);
-            var captured = DesignCapture.Capture(h.World, DesignArt.Of(h.Free));
+            var captured = DesignCapture.Capture(h.World, h.Free.Art());
             // What the refused designs would show: another skin, another shape, the painted nail bare, a sticker on
             // the last nail (so a rebuild that went nail by nail would have changed the others first).
             var other = captured with
@@ -201,7 +200,7 @@ public sealed class DesignRoundTripTests
             var before = Screen(h);
             foreach (var (design, because) in bad)
             {
-                var result = DesignRebuild.Apply(design, h.World, DesignArt.Of(h.Free));
+                var result = DesignRebuild.Apply(design, h.World, h.Free.Art());
                 h.Host.Step();
                 if (result.Ok || result.Error != because) found.Add($"\"{because}\" came back as \"{result.Error}\"");
                 if (!h.Logged("Design refused: " + because)) found.Add($"\"{because}\" was not logged");
@@ -211,7 +210,7 @@ public sealed class DesignRoundTripTests
                     if (Differing(before.Canvases[f], after.Canvases[f]) > 0) found.Add($"after \"{because}\" nail {f}'s polish changed");
             }
             // The sound version of the same design does change the hand: the refusals were not for want of a difference.
-            Assert.True(DesignRebuild.Apply(other, h.World, DesignArt.Of(h.Free)).Ok);
+            Assert.True(DesignRebuild.Apply(other, h.World, h.Free.Art()).Ok);
             h.Host.Step();
             Assert.NotEqual(before.Shown, Screen(h).Shown);
             Assert.Empty(OpaqueColours(Canvases(h.World)[2]));

@@ -12,7 +12,7 @@ public sealed class DesignSizeTests(ITestOutputHelper output)
     {
         using var h = new FreeHarness();
         PaintedHand.Design(h);
-        var document = DesignCapture.Capture(h.World, DesignArt.Of(h.Free));
+        var document = DesignCapture.Capture(h.World, h.Free.Art());
         var json = DesignJson.Write(document);
         int bytes = Encoding.UTF8.GetByteCount(json);
         int strokes = document.Nails.Sum(n => n.Polish.Length), points = document.Nails.Sum(n => n.Polish.Sum(s => s.Points.Length / 2));

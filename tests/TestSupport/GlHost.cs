@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
+using Engine.Platform;
 using Engine.Rendering;
 
-namespace Engine.Platform.Testing;
+namespace TestSupport;
 
 /// <summary>
 /// One hidden window on a thread of its own, for tests that need real GL: work is queued to that thread and

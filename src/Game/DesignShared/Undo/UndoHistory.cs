@@ -1,6 +1,6 @@
 using Engine.Core;
 
-namespace NailSalon.Studio;
+namespace NailSalon.DesignShared.Undo;
 
 /// <summary>One thing the player did to a design, able to take itself back and do itself again.</summary>
 public interface IDesignStep
@@ -11,6 +11,32 @@ public interface IDesignStep
     void Undo();
 
     void Redo();
+
+    /// <summary>
+    /// Whether match play's judging reads what this step changed (a stroke, a pattern, a shape: all but the skin and
+    /// the background). A finished nail keeps only the steps the judging never reads.
+    /// </summary>
+    bool Judged => true;
+}
+
+/// <summary>Two steps taken back and done again as one: a choice and the check it passed.</summary>
+internal sealed class JoinedStep(IDesignStep first, IDesignStep second) : IDesignStep
+{
+    public string What => $"{first.What} and {second.What}";
+
+    public bool Judged => first.Judged || second.Judged;
+
+    public void Undo()
+    {
+        second.Undo();
+        first.Undo();
+    }
+
+    public void Redo()
+    {
+        first.Redo();
+        second.Redo();
+    }
 }
 
 /// <summary>
@@ -52,6 +78,37 @@ public sealed class UndoHistory
         _undone.Clear();
         _done.AddLast(step);
         if (_done.Count > Capacity) _done.RemoveFirst();
+        Changed?.Invoke();
+    }
+
+    /// <summary>
+    /// Notes a step that follows from the last one done (a check it passed): one undo takes both back, the later
+    /// first, and one redo does both again. With nothing done it is a step of its own.
+    /// </summary>
+    public void JoinLast(IDesignStep step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        if (IsSealed) return;
+        if (_done.Last is not { } last)
+        {
+            Record(step);
+            return;
+        }
+        _undone.Clear();
+        last.Value = new JoinedStep(last.Value, step);
+        Changed?.Invoke();
+    }
+
+    /// <summary>Forgets what could be redone and every step done that <paramref name="keep"/> does not keep.</summary>
+    public void KeepOnly(Func<IDesignStep, bool> keep)
+    {
+        _undone.Clear();
+        for (var node = _done.First; node is not null;)
+        {
+            var next = node.Next;
+            if (!keep(node.Value)) _done.Remove(node);
+            node = next;
+        }
         Changed?.Invoke();
     }
 

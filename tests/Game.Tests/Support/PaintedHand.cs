@@ -2,7 +2,7 @@ using System.Numerics;
 using NailSalon.DesignShared;
 using Engine.Scripting;
 
-namespace Game.Tests.DesignShared.Document;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// Designs all five nails in free mode as a player would, with the pointer at 60 fps: each nail polished in two

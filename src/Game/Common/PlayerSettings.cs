@@ -1,9 +1,8 @@
 using Engine.Audio;
 using Engine.Platform;
 using Engine.Storage;
-using NailSalon.Common;
 
-namespace NailSalon.Session.Settings;
+namespace NailSalon.Common;
 
 /// <summary>
 /// The player's settings as kept in Prefs (music, sound effects, fullscreen, colour marks) and how each one takes

@@ -1,7 +1,7 @@
 using Game.Tests.Support;
-using NailSalon.Studio;
+using NailSalon.DesignShared.Undo;
 
-namespace Game.Tests.Studio;
+namespace Game.Tests.DesignShared.Undo;
 
 public sealed class UndoHistoryTests
 {
@@ -98,5 +98,37 @@ public sealed class UndoHistoryTests
         Assert.Null(history.Redo());
         Assert.Equal([1, 3], design);
         Assert.Equal(4, changes); // two records, one undo, the seal; nothing after it
+    }
+
+    [Fact]
+    public void A_joined_check_goes_back_and_forth_with_its_step_and_a_finished_nail_keeps_only_the_unjudged_steps()
+    {
+        var design = new List<int>();
+        var history = new UndoHistory();
+        history.Record(new DesignStep("skin", () => design.Remove(-1), () => design.Add(-1), judged: false));
+        design.Add(-1);
+        Do(history, design, 1);
+        Do(history, design, 2);
+        // The check follows from step 2: it is undone first and done again last.
+        design.Add(20);
+        history.JoinLast(new AddStep(design, 20));
+        Assert.Equal(3, history.UndoCount);
+
+        Assert.Equal("add 2 and add 20", history.Undo()!.What);
+        Assert.Equal([-1, 1], design);
+        history.Redo();
+        Assert.Equal([-1, 1, 2, 20], design);
+
+        history.Undo();
+        history.KeepOnly(step => !step.Judged);
+        Assert.False(history.CanRedo);
+        Assert.Equal("skin", history.Undo()!.What);
+        Assert.Equal([1], design);
+        Assert.Null(history.Undo());
+
+        // With nothing done, a check is a step of its own.
+        var fresh = new UndoHistory();
+        fresh.JoinLast(new AddStep(design, 1));
+        Assert.Equal(1, fresh.UndoCount);
     }
 }

@@ -1,12 +1,12 @@
 using System.Numerics;
-using NailSalon.Session.Settings;
+using NailSalon.Common;
+using NailSalon.DesignShared;
 using Engine.Core;
-using Engine.Platform.Testing;
 using Engine.Rendering;
 using Engine.Scripting;
 using Engine.Storage;
 
-namespace Game.Tests.Session;
+namespace Game.Tests.DesignShared;
 
 /// <summary>Colour marks on free mode's polish panel, drawn by the real device: each swatch shows a symbol of its own.</summary>
 [Collection("GL painting")]

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using NailSalon.Common;
 
-namespace NailSalon.Session.Settings;
+namespace NailSalon.DesignShared;
 
 /// <summary>
 /// Colour marks for players who cannot tell some palette colours apart: on a panel of swatches (button k shows

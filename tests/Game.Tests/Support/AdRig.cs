@@ -1,8 +1,7 @@
 using Engine.Core;
 using ZembrikStudio;
-using Game.Tests.Support;
 
-namespace Game.Tests.Ads;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// A started ad controller in a headless world: the server is unreachable (the scene configuration stays),
