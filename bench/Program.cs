@@ -29,6 +29,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The start-up reference measures a bare raylib program: it skips even the table of benchmarks.
+        return StartBenchmark.IsBare(args) ? StartBenchmark.Bare() : Dispatch(args);
+    }
+
+    private static int Dispatch(string[] args)
+    {
         if (args.Length == 0 || !Entries.TryGetValue(args[0], out var run))
         {
             Console.Error.WriteLine($"usage: bench <{string.Join('|', Entries.Keys)}> [BenchmarkDotNet options]");

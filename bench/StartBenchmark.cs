@@ -8,42 +8,71 @@ using RL = Raylib_cs;
 namespace Bench;
 
 /// <summary>
-/// Process start to the first drawn frame: the built game (src/Game/bin/Release/net10.0, its first screen, a fresh
-/// data folder each run) against a bare raylib program (this benchmark started again with <c>--bare</c>: a hidden
-/// window, one cleared frame), interleaved run by run in the same session, each timed the same way (the process's
-/// start time to the end of its first presented frame). Goal: the game's median at most 1.5 times the bare one's.
-/// <c>dotnet run -c Release --project bench -- start [runs]</c>
+/// Process start to the first presented frame: the built game (src/Game/bin/Release/net10.0, its first screen)
+/// against a bare raylib program (this benchmark started again with <c>--bare</c>: a hidden window, one cleared
+/// frame), both through the same <c>dotnet</c> host, interleaved run by run in the same session, each timed the same
+/// way (the process's start time to the end of its first present). The game starts twice a round: a first start
+/// (a fresh data folder, as on a new installation) and a later start (the data folder of the previous game run
+/// kept, with its Prefs and the start-up JIT profile that run wrote). Goal: the game's median at most 1.5 times the
+/// bare one's. <c>dotnet run -c Release --project bench -- start [runs]</c>
 /// </summary>
 public static partial class StartBenchmark
 {
     private const double Goal = 1.5;
 
+    /// <summary>Whether this process is the reference run; checked first of all, so the reference pays for nothing else.</summary>
+    public static bool IsBare(string[] args) => args is ["start", "--bare"];
+
     public static int Run(string[] args)
     {
-        if (args.Contains("--bare")) return Bare();
         int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 9;
         var dll = FrameBenchmarks.GameBinary();
         var self = typeof(StartBenchmark).Assembly.Location;
-        Console.WriteLine($"start-up of {dll} against a bare raylib program, {runs} interleaved runs (load {MemoryBenchmark.LoadAverage()})");
-        var game = new List<double>();
-        var bare = new List<double>();
-        for (int i = 0; i < runs; i++)
+        Console.WriteLine($"start-up of {dll} against a bare raylib program, {runs} interleaved rounds (load {MemoryBenchmark.LoadAverage()})");
+        var later = Directory.CreateTempSubdirectory("salon-bench-start-later-").FullName;
+        try
         {
-            var data = Directory.CreateTempSubdirectory("salon-bench-start-").FullName;
-            game.Add(FirstFrame([dll, "--scene", "0", "--frames", "1", "--windowed-hidden", "--data-dir", data, "--mediation-url", "http://127.0.0.1:9/"]));
-            bare.Add(FirstFrame([self, "start", "--bare"]));
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            // The later starts' folder gets its Prefs and JIT profile from one run first.
+            if (double.IsNaN(FirstFrame(GameArgs(dll, later))))
+            {
+                Console.WriteLine("FAILED: the game did not report its first frame");
+                return 1;
+            }
+            var first = new List<double>();
+            var again = new List<double>();
+            var bare = new List<double>();
+            for (int i = 0; i < runs; i++)
+            {
+                var fresh = Directory.CreateTempSubdirectory("salon-bench-start-").FullName;
+                bare.Add(FirstFrame([self, "start", "--bare"]));
+                first.Add(FirstFrame(GameArgs(dll, fresh)));
+                again.Add(FirstFrame(GameArgs(dll, later)));
+                try { Directory.Delete(fresh, true); } catch (IOException) { }
+            }
+            if (first.Concat(again).Concat(bare).Any(double.IsNaN))
+            {
+                Console.WriteLine("FAILED: a run did not report its first frame");
+                return 1;
+            }
+            double b = Median(bare);
+            Console.WriteLine($"bare raylib: median {b:F0} ms [{bare.Min():F0}-{bare.Max():F0}]");
+            foreach (var (name, times) in new[] { ("game, first start", first), ("game, later start", again) })
+            {
+                double g = Median(times);
+                Console.WriteLine($"{name}: median {g:F0} ms [{times.Min():F0}-{times.Max():F0}] = {g / b:F2}x bare " +
+                                  $"(goal <= {Goal}x: {(g / b <= Goal ? "met" : "NOT met")})");
+            }
+            Console.WriteLine($"load after: {MemoryBenchmark.LoadAverage()}");
+            return 0;
         }
-        if (game.Any(double.IsNaN) || bare.Any(double.IsNaN))
+        finally
         {
-            Console.WriteLine("FAILED: a run did not report its first frame");
-            return 1;
+            try { Directory.Delete(later, true); } catch (IOException) { }
         }
-        double g = Median(game), b = Median(bare);
-        Console.WriteLine($"game: median {g:F0} ms [{game.Min():F0}-{game.Max():F0}]; bare raylib: median {b:F0} ms [{bare.Min():F0}-{bare.Max():F0}]");
-        Console.WriteLine($"goal: game <= {Goal}x bare ({g / b:F2}x): {(g / b <= Goal ? "met" : "NOT met")}");
-        return 0;
     }
+
+    private static string[] GameArgs(string dll, string data) =>
+        [dll, "--scene", "0", "--frames", "1", "--windowed-hidden", "--data-dir", data, "--mediation-url", "http://127.0.0.1:9/"];
 
     private static double Median(List<double> values)
     {
@@ -71,7 +100,7 @@ public static partial class StartBenchmark
     private static partial Regex FirstFrameLine();
 
     /// <summary>The reference: a hidden raylib window at the game's size, one cleared frame, its time since process start.</summary>
-    private static int Bare()
+    public static int Bare()
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.HiddenWindow);

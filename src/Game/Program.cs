@@ -11,7 +11,7 @@ public static class Program
         using var signals = new StopSignals();
         // The Windows build is a windowed program: a terminal start and a scripted run still get their console.
         WindowsConsole.Attach(wantsConsole: ReportsOnConsole(args));
-        return AppCommandLine.Invoke(args, options => GameApp.Run(options, signals), Console.Error);
+        return GameApp.Start(args, signals);
     }
 
     /// <summary>Whether the command line asks for a run whose outcome is read from the console (a script, a report).</summary>

@@ -58,14 +58,16 @@ public sealed class GameWindow : IDisposable
         Options = options;
         _device = device;
         _keys = keys;
-        Pointer = new MousePointer();
     }
 
-    public WindowOptions Options { get; }
+    public WindowOptions Options { get; private set; }
 
     public IGraphicsDevice Device => _device;
 
-    public IPointerSource Pointer { get; }
+    /// <summary>Made at its first use, so what it logs about the mouse's buttons reaches a log opened after the window.</summary>
+    public IPointerSource Pointer => _pointer ??= new MousePointer();
+
+    private MousePointer? _pointer;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -105,11 +107,48 @@ public sealed class GameWindow : IDisposable
         _paceClock.Restart();
         _nextTick = _lastFrameEnd = 0;
         _frameTime = 1.0 / Options.TargetFps;
-        FindWhetherPresentsKeepTheBackBuffer();
+        // Found over the first two frames rather than by two presents of their own before the first (start-up waits for none).
+        if (GlxWindow.KnowsBufferAge) LogPresentation();
+        else _probe = ProbeStep.FirstMark;
+        if (!WindowRefresh.Available) Core.Log.Warning("Window: GLFW's refresh callback is out of reach; a window uncovered at rest shows its old pixels until something moves");
+    }
+
+    private void LogPresentation() =>
         Core.Log.Info((GlxWindow.KnowsBufferAge ? $"Window: the back buffer's age is known (GLX_EXT_buffer_age), now {GlxWindow.BufferAge()}"
             : $"Window: the back buffer is {(_device.BackBufferKept ? "kept" : "not known to be kept")} across presents")
             + (GlxWindow.CopiesRegions ? "; frames changed in part are shown by copying the changed parts" : ""));
-        if (!WindowRefresh.Available) Core.Log.Warning("Window: GLFW's refresh callback is out of reach; a window uncovered at rest shows its old pixels until something moves");
+
+    /// <summary>
+    /// How far the window is in finding out whether a present keeps the back buffer, with the frames themselves: the
+    /// first two frames after <see cref="PaceFramesHere"/> are presented whole, each with the first pixel set a few
+    /// levels apart (as <see cref="FindWhetherPresentsKeepTheBackBuffer"/> does on a black window), the back buffer's
+    /// first pixel is read after the second, and the next frame is drawn whole again over the marks. Until then the
+    /// back buffer counts as not kept.
+    /// </summary>
+    private enum ProbeStep { None, FirstMark, SecondMark, MarksShown }
+
+    private ProbeStep _probe;
+
+    /// <summary>The mark of a probe's frame: its first pixel cleared to a colour a few levels from black.</summary>
+    private void MarkFirstPixel(int level)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.ClearBackground(new Color(level, 0, 0, 255));
+        Raylib.EndScissorMode();
+    }
+
+    private void AfterProbePresent()
+    {
+        if (_probe == ProbeStep.FirstMark)
+        {
+            _probe = ProbeStep.SecondMark;
+            return;
+        }
+        int h = Raylib.GetRenderHeight();
+        _device.BackBufferKept = Raylib.GetRenderWidth() >= 2 && h >= 2 && GlFunctions.ReadPixel(0, h - 1) is (16, 0, 0);
+        _probe = ProbeStep.MarksShown;
+        LogPresentation();
     }
 
     /// <summary>
@@ -136,10 +175,15 @@ public sealed class GameWindow : IDisposable
         return first == (16, 0, 0) && middle == (0, 0, 0);
     }
 
-    /// <summary>Whether the window may no longer show the last frame presented: resized, uncovered, shown again.</summary>
+    /// <summary>
+    /// Whether the window may no longer show the last frame presented: resized, uncovered, shown again, or marked
+    /// while it finds out how presents treat the back buffer.
+    /// </summary>
     public bool TakePixelsLost()
     {
-        bool lost = WindowRefresh.TakeRequest();
+        bool lost = _probe != ProbeStep.None;
+        if (_probe == ProbeStep.MarksShown) _probe = ProbeStep.None;
+        lost |= WindowRefresh.TakeRequest();
         lost |= Raylib.IsWindowResized();
         bool minimized = Raylib.IsWindowMinimized();
         lost |= _wasMinimized && !minimized;
@@ -178,6 +222,8 @@ public sealed class GameWindow : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        // GLFW's hidden functions are found in raylib's file while the window opens (the set-up below needs them).
+        _ = Task.Run(GlfwInternals.ReadAhead);
         QuietNativeLog();
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -194,6 +240,23 @@ public sealed class GameWindow : IDisposable
         WindowRefresh.Install();
         GlxWindow.Install();
         return new GameWindow(options, new RaylibGraphicsDevice(), keys);
+    }
+
+    /// <summary>
+    /// Gives a window opened before its options were known (hidden: start-up opens it while it reads its command
+    /// line) its title, size, icon and frame rate, and shows it unless they say hidden. The flags a window is made
+    /// with (resizable, vsync) stay as they were.
+    /// </summary>
+    public GameWindow Configure(WindowOptions options)
+    {
+        if (options.Title != Options.Title) Raylib.SetWindowTitle(options.Title);
+        if ((options.Width, options.Height) != (Options.Width, Options.Height)) Raylib.SetWindowSize(options.Width, options.Height);
+        SetIcon(options.IconPath);
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (Options.Hidden && !options.Hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        else if (!Options.Hidden && options.Hidden) Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        Options = options with { Resizable = Options.Resizable, VSync = Options.VSync };
+        return this;
     }
 
     private static void SetIcon(string? path)
@@ -291,8 +354,11 @@ public sealed class GameWindow : IDisposable
         }
         else if (present)
         {
+            bool probing = _probe is ProbeStep.FirstMark or ProbeStep.SecondMark;
+            if (probing) MarkFirstPixel(_probe == ProbeStep.FirstMark ? 8 : 16);
             Raylib.EndDrawing();
             _device.Presented(inPart: false);
+            if (probing) AfterProbePresent();
         }
         else Raylib.PollInputEvents();
         _keys.TakePresses();

@@ -49,15 +49,19 @@ internal sealed unsafe partial class RaylibGraphicsDevice
         RL.Font loaded = RL.Raylib.GetFontDefault();
         if (font.File != null)
         {
-            var codepoints = Enumerable.Range(32, 224).ToArray();
-            var candidate = RL.Raylib.LoadFontEx(font.File, 64, codepoints, codepoints.Length);
+            // Its glyphs were usually drawn ahead on a worker (FontRasters.Begin): here the atlas only goes up.
+            var candidate = FontRasters.Take(font.File) is { } raster ? FontRasters.Upload(raster) : default;
             if (RL.Raylib.IsFontValid(candidate) && candidate.Texture.Id != RL.Raylib.GetFontDefault().Texture.Id)
             {
                 RL.Raylib.SetTextureFilter(candidate.Texture, RL.TextureFilter.Bilinear);
                 loaded = candidate;
                 _loadedFonts.Add(font);
             }
-            else Log.Warning($"Cannot load font {font.File}; using the built-in font");
+            else
+            {
+                if (candidate.Glyphs != null) RL.Raylib.UnloadFont(candidate);
+                Log.Warning($"Cannot load font {font.File}; using the built-in font");
+            }
         }
         font.DeviceHandle = loaded;
         return loaded;

@@ -56,6 +56,7 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
         world.Pointer.Source = Script != null ? ScriptedPointer : window.Pointer;
         var clock = Stopwatch.StartNew();
         bool first = true;
+        var firstPresented = DateTime.MinValue;
         // Made once: a steady frame allocates nothing.
         bool savedScreenshot = false;
         // The back buffer holds the frame on screen unless the frame was left undrawn.
@@ -119,6 +120,8 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
                 changed = null;
             }
             finally { window.EndFrame(present, changed); }
+            // Start-up is timed to the first present, not to the work a frame does after it (the next shader, warm-ups).
+            if (first) firstPresented = DateTime.UtcNow;
             try { Preparer?.EndFrame(); }
             catch (Exception ex) { Log.Error($"Preparing pictures failed: {ex.Message}"); }
 
@@ -128,8 +131,10 @@ public sealed class WindowedHost(GameWindow window, World world, FrameRenderer r
             if (first)
             {
                 first = false;
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after process start");
+                var sinceStart = firstPresented - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+                // What the JIT still had to do on this thread says whether the start-up profile (or ReadyToRun) served.
+                Log.Info($"First frame drawn {sinceStart.TotalMilliseconds:F0} ms after process start " +
+                         $"({System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods compiled by this thread on the way)");
             }
         }
     }

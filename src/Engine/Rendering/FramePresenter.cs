@@ -33,6 +33,14 @@ public sealed class FramePresenter(FrameRenderer renderer)
     private bool _shownValid;
     private RenderTexture? _cache;
     private bool _cacheValid;
+    private int _wholeFramesLeft;
+
+    /// <summary>
+    /// Frames drawn whole after the window lost its pixels. A resized window's GL surface can follow a frame or two
+    /// late (software GL on X resizes it at a later swap and keeps the old pixels in a corner), so the first frame
+    /// after the resize may land in the old surface; drawing a few more whole ones leaves nothing stale behind.
+    /// </summary>
+    public const int WholeFramesAfterLoss = 3;
 
     /// <summary>Changes go straight into the window's back buffer when it still holds the frame on screen (on by default); off, always over the kept copy.</summary>
     public bool RedrawInBackBuffer { get; set; } = true;
@@ -49,8 +57,14 @@ public sealed class FramePresenter(FrameRenderer renderer)
     /// <summary>Whether the last frame was redrawn in part straight into the window's back buffer (it may then be shown by its changed parts alone).</summary>
     public bool LastRedrawnInBackBuffer { get; private set; }
 
-    /// <summary>The window's pixels are no longer the last frame's (resized, exposed, shown again): the next frame is drawn whole.</summary>
+    /// <summary>The window's pixels are no longer the last frame's (resized, exposed, shown again): the next <see cref="WholeFramesAfterLoss"/> frames are drawn whole.</summary>
     public void Invalidate()
+    {
+        _wholeFramesLeft = WholeFramesAfterLoss;
+        ForgetShownFrame();
+    }
+
+    private void ForgetShownFrame()
     {
         _shownValid = false;
         _cacheValid = false;
@@ -59,11 +73,12 @@ public sealed class FramePresenter(FrameRenderer renderer)
     /// <summary>Draws the frame as far as it changed; the caller presents it unless it is <see cref="FrameOutcome.Unchanged"/>.</summary>
     public FrameOutcome Draw(IGraphicsDevice device)
     {
-        if (_recorder is null || !ReferenceEquals(_recorder.Inner, device)) { _recorder = new DrawListRecorder(device); Invalidate(); }
+        if (_recorder is null || !ReferenceEquals(_recorder.Inner, device)) { _recorder = new DrawListRecorder(device); ForgetShownFrame(); }
         _recorder.Begin(_next);
         renderer.Draw(_recorder);
 
         bool comparable = _shownValid && _next.DamageSince(_shown, _damage);
+        if (_wholeFramesLeft > 0) { _wholeFramesLeft--; comparable = false; }
         if (comparable && _damage.Count == 0)
         {
             LastRedrawnInBackBuffer = false;
@@ -127,7 +142,7 @@ public sealed class FramePresenter(FrameRenderer renderer)
     {
         if (_cache is { IsReleased: false }) device.Release(_cache);
         _cache = null;
-        Invalidate();
+        ForgetShownFrame();
     }
 
     private float DamagedShare()

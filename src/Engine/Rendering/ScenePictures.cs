@@ -18,7 +18,7 @@ public static class ScenePictures
     /// order: the order a scene is likely to need them.
     /// </summary>
     public static IReadOnlyList<Texture> Named(AssetLibrary assets, SceneCatalog scenes, int index, bool includeInactive = false, bool includeLists = false) =>
-        Named(assets, scenes.TryRead(index), includeInactive, includeLists);
+        Named(assets, scenes.ReadAheadOrRead(index), includeInactive, includeLists);
 
     /// <summary>The same from a scene file already read (null: none).</summary>
     internal static IReadOnlyList<Texture> Named(AssetLibrary assets, SceneDocument? doc, bool includeInactive, bool includeLists) =>

@@ -26,15 +26,75 @@ public static class GameApp
     public const int ExitScriptFailed = 1;
     public const int ExitStartupFailed = 2;
 
+    /// <summary>
+    /// Reads the command line and runs the game. Where a window can open, it opens (hidden) on this thread at once,
+    /// while a worker reads the command line and begins start-up (data folder, log, Prefs and content on their
+    /// workers): the window takes longest to open, and nothing it needs comes from the command line but its
+    /// settings, which it takes once they are read. A command line that is refused, or asks for help, then closes
+    /// the window unseen. Without a display the command line is read first, as ever, and the display's absence told.
+    /// </summary>
     /// <param name="signals">Stop handling, installed before anything starts: a stop during start-up ends the run at its first frame.</param>
+    public static int Start(string[] args, StopSignals signals)
+    {
+        if (GameWindow.FindDisplay() != DisplayKind.Usable)
+            return AppCommandLine.Invoke(args, options => Run(options, signals), Console.Error);
+
+        var ahead = StartupAhead.Begin(args);
+        var beginning = Task.Run(() =>
+        {
+            AppOptions? read = null;
+            int code = AppCommandLine.Invoke(args, options => { read = options; return ExitOk; }, Console.Error);
+            var startup = read is null ? null : Begin(read, ahead, out code);
+            return (startup, code);
+        });
+        GameWindow? window = null;
+        Exception? windowFailure = null;
+        // A window that cannot open fails the start as it would once the options are read (logged, exit 2).
+        try { window = GameWindow.Open(new WindowOptions { Title = WindowTitle, Hidden = true }); }
+        catch (Exception ex) { windowFailure = ex; }
+        Startup? begun = null;
+        int exitCode;
+        try { (begun, exitCode) = beginning.GetAwaiter().GetResult(); }
+        finally { if (begun is null) window?.Dispose(); }
+        if (begun is null) return exitCode;
+        return Finish(begun, signals, () => window?.Configure(WindowFor(begun.Options)) ?? throw windowFailure!);
+    }
+
+    /// <summary>Runs the game with its options read: start-up begins, then the window opens.</summary>
     public static int Run(AppOptions options, StopSignals signals)
     {
+        var begun = Begin(options, StartupAhead.None, out int exitCode);
+        return begun is null ? exitCode : Finish(begun, signals, () => GameWindow.Open(WindowFor(options)));
+    }
+
+    private const string WindowTitle = "Manicure Magic Studio";
+
+    private static WindowOptions WindowFor(AppOptions options) => new()
+    {
+        Title = WindowTitle,
+        IconPath = IconPath(options),
+        Hidden = options.WindowedHidden,
+        // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
+        TargetFps = options.FixedDt.HasValue ? 0 : 60,
+    };
+
+    /// <summary>Start-up begun: its data folder and log, and the workers reading Prefs and content and opening audio.</summary>
+    private sealed record Startup(AppOptions Options, string DataFolder, Task Registering, Task PrefsOpening,
+        Task<StartupContent> Loading, Task<RaylibAudioDevice?> AudioOpening);
+
+    /// <summary>
+    /// The data folder, the log, and the workers started (nothing here needs the window); null with the exit code
+    /// when the run cannot start (no display, an unusable data folder).
+    /// </summary>
+    private static Startup? Begin(AppOptions options, StartupAhead ahead, out int exitCode)
+    {
+        exitCode = ExitStartupFailed;
         AppOptions.Current = options;
         // Before the window is made: raylib ends the process in InitWindow when it finds no X display.
         if (NoDisplayMessage.For(GameWindow.FindDisplay(), NoDisplayMessage.RunningFromPackage()) is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
-            return ExitStartupFailed;
+            return null;
         }
 
         string dataFolder;
@@ -42,12 +102,33 @@ public static class GameApp
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            return ExitStartupFailed;
+            return null;
         }
+        // What the last run in this folder compiled is compiled ahead on a worker while this one starts.
+        StartupJitProfile.Begin(dataFolder);
         Log.OpenFile(options.LogFile ?? Path.Combine(dataFolder, "game.log"));
+        // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
+        // share nothing, so the files load and the audio device opens on workers while the window opens.
+        // Prefs (SQLite), the game's behaviour types (a reflection scan of its assembly) and the content files are
+        // independent of each other too: each on its own worker.
+        var registering = ahead.Registering ?? StartupAhead.Register();
+        var prefsOpening = Task.Run(() =>
+        {
+            Prefs.Open(dataFolder);
+            AnalyticsReporter.DataFolder = dataFolder;
+        });
+        var loading = Task.Run(() => LoadContent(options, registering, ahead.DefaultAssets));
+        var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
+        exitCode = ExitOk;
+        return new Startup(options, dataFolder, registering, prefsOpening, loading, audioOpening);
+    }
+
+    /// <summary>The window (opened by <paramref name="openWindow"/>), the workers' results, then the run; a failure on the way ends start-up with its message.</summary>
+    private static int Finish(Startup startup, StopSignals signals, Func<GameWindow> openWindow)
+    {
         try
         {
-            return RunOpened(options, dataFolder, signals);
+            return RunOpened(startup, signals, openWindow);
         }
         catch (Exception ex)
         {
@@ -64,20 +145,37 @@ public static class GameApp
     /// <summary>What start-up reads from files: nothing here touches the window or GL.</summary>
     private sealed record StartupContent(AssetLibrary Assets, SceneCatalog Scenes, ScriptRunner? Script);
 
-    private static StartupContent LoadContent(AppOptions options, Task registering)
+    private static StartupContent LoadContent(AppOptions options, Task registering, Task<AssetLibrary>? defaultAssets)
     {
         var content = ContentFolder.Find(options.ContentDir);
-        GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
-        ServerCommunicator.BaseAddressOverride = options.MediationUrl;
-        if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
-        var assets = AssetLibrary.Load(content);
-        var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
-        // The first scene's file is read and its types looked up on another worker; its pictures start decoding.
-        registering.GetAwaiter().GetResult();
-        scenes.ReadAhead(options.Scene);
-        TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
-        var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
-        return new StartupContent(assets, scenes, script);
+        // The art index is the largest file read at start: it is read beside the scene files and the settings (from
+        // the very start when the content is in its usual place).
+        var assetsLoading = options.ContentDir is null && defaultAssets != null ? defaultAssets : Task.Run(() => AssetLibrary.Load(content));
+        try
+        {
+            var scenes = SceneCatalog.FromFolder(Path.Combine(content, "scenes"));
+            // The first scene's file is read and its types looked up on another worker.
+            registering.GetAwaiter().GetResult();
+            scenes.ReadAhead(options.Scene);
+            GameSettings.Current = GameSettings.Load(Path.Combine(content, "settings.yaml"));
+            ServerCommunicator.BaseAddressOverride = options.MediationUrl;
+            if (options.OpenDesign is { } design) NailSalon.Studio.StudioHandoff.ToOpen = new NailSalon.Studio.PendingDesign(design, null);
+            var script = options.Script != null ? ScriptRunner.Load(options.Script) : null;
+            var assets = assetsLoading.GetAwaiter().GetResult();
+            // Its pictures start decoding, and the font's glyphs are drawn.
+            TextureDecodes.Begin(ScenePictures.Named(assets, scenes, options.Scene));
+            FontRasters.Begin(assets.DefaultFont);
+            // The garbage of reading the content (the art index's YAML tree above all) is collected now, while the
+            // window is still opening and this thread's collection holds up nothing, rather than in the scene's build.
+            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+            return new StartupContent(assets, scenes, script);
+        }
+        catch (Exception)
+        {
+            // The start fails with the first fault; the art index's worker ends before the run does.
+            try { assetsLoading.Wait(); } catch (AggregateException) { }
+            throw;
+        }
     }
 
     /// <summary>A script's screenshots go to the run's data folder unless a folder is asked for.</summary>
@@ -87,32 +185,14 @@ public static class GameApp
     private static string? IconPath(AppOptions options) =>
         ContentFolder.TryFind(options.ContentDir) is { } content ? Path.Combine(content, "art", "App_Icon.png") : null;
 
-    private static int RunOpened(AppOptions options, string dataFolder, StopSignals signals)
+    private static int RunOpened(Startup startup, StopSignals signals, Func<GameWindow> openWindow)
     {
-        // Opening the window (GLX, software GL) and reading Prefs and content take about as long as each other and
-        // share nothing, so the files load and the audio device opens on workers while this thread opens the window.
-        // Prefs (SQLite), the game's behaviour types (a reflection scan of its assembly) and the content files are
-        // independent of each other too: each on its own worker.
-        var registering = Task.Run(() => BehaviourTypes.Register(typeof(Program).Assembly));
-        var prefsOpening = Task.Run(() =>
-        {
-            Prefs.Open(dataFolder);
-            AnalyticsReporter.DataFolder = dataFolder;
-        });
-        var loading = Task.Run(() => LoadContent(options, registering));
-        var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
+        var (options, dataFolder, _, prefsOpening, loading, audioOpening) = startup;
         RaylibAudioDevice? audio = null;
         ScriptRunner? script = null;
         try
         {
-            using var window = GameWindow.Open(new WindowOptions
-            {
-                Title = "Manicure Magic Studio",
-                IconPath = IconPath(options),
-                Hidden = options.WindowedHidden,
-                // Fixed-step runs (scripts, checks) go as fast as they can; play waits for 60 fps.
-                TargetFps = options.FixedDt.HasValue ? 0 : 60,
-            });
+            using var window = openWindow();
             Graphics.Device = window.Device;
             audio = audioOpening.GetAwaiter().GetResult();
             AudioOutput.Device = audio ?? (IAudioDevice)NullAudioDevice.Instance;

@@ -10,13 +10,18 @@ namespace NailSalon.App;
 public sealed class StopSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
+    private readonly Task _registering;
     private volatile string? _received;
     private int _signalNumber;
 
     public StopSignals()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
-            _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+        // The first registration starts the runtime's signal handling (milliseconds): on a worker, beside the start.
+        _registering = Task.Run(() =>
+        {
+            foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+                _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal));
+        });
     }
 
     /// <summary>The name of the first signal received ("SIGTERM"), or null.</summary>
@@ -42,6 +47,7 @@ public sealed class StopSignals : IDisposable
 
     public void Dispose()
     {
+        try { _registering.Wait(); } catch (AggregateException) { }
         foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
     }

@@ -29,6 +29,22 @@ public sealed class NativeSymbolsTests
         Assert.Null(NativeSymbols.Find(Export("InitWindow"), "InitWindow", "noSuchFunction"));
     }
 
+    [Fact]
+    public void Later_look_ups_in_the_same_library_agree_with_the_first_whatever_names_they_add()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var initWindow = Export("InitWindow");
+
+        var few = NativeSymbols.Find(initWindow, "InitWindow", "GetWindowHandle");
+        var more = NativeSymbols.Find(initWindow, "InitWindow", "glfwSetMouseButtonCallback", "GetWindowHandle", "glfwGetCurrentContext");
+        var again = NativeSymbols.Find(initWindow, "InitWindow", "glfwGetCurrentContext");
+
+        Assert.Equal(Export("GetWindowHandle"), few!["GetWindowHandle"]);
+        Assert.Equal(few["GetWindowHandle"], more!["GetWindowHandle"]);
+        Assert.Equal(more["glfwGetCurrentContext"], again!["glfwGetCurrentContext"]);
+        Assert.NotEqual(more["glfwGetCurrentContext"], more["glfwSetMouseButtonCallback"]);
+    }
+
     [Theory]
     [InlineData("osx-arm64", MachOSymbols.CpuArm64)]
     [InlineData("osx-x64", MachOSymbols.CpuX64)]

@@ -170,6 +170,12 @@ public sealed class AssetLibraryTests
         Assert.Equal(new[] { "atlas", "hand-1" }, names);
         Assert.Equal(new[] { "hand-1", "atlas", "hidden", "off" }, all);
         Assert.Empty(ScenePictures.Named(lib, catalog, 7));
+
+        // Read ahead (the first scene at start-up), the file is read once: the pictures come from that reading, which
+        // stays for the scene's load.
+        catalog.ReadAhead(0);
+        Assert.Equal(all, ScenePictures.Named(lib, catalog, 0, includeInactive: true, includeLists: true).Select(t => t.Name).ToArray());
+        Assert.NotNull(catalog.TakeReadAhead(0));
     }
 
     [Fact]

@@ -91,9 +91,11 @@ public sealed class FramePresenterTests
         // The null device keeps no copy of the frame: a change is drawn whole.
         Assert.Equal(FrameOutcome.Drawn, presenter.Draw(s.Device));
         Assert.Equal(FrameOutcome.Unchanged, presenter.Draw(s.Device));
+        // A window that lost its pixels (resized: its surface may follow late) gets a few whole frames, then rests.
         presenter.Invalidate();
-        Assert.Equal(FrameOutcome.Drawn, presenter.Draw(s.Device));
-        Assert.Equal((3, 0, 2), (presenter.DrawnFrames, presenter.RedrawnInPartFrames, presenter.UnchangedFrames));
+        for (int i = 0; i < FramePresenter.WholeFramesAfterLoss; i++) Assert.Equal(FrameOutcome.Drawn, presenter.Draw(s.Device));
+        Assert.Equal(FrameOutcome.Unchanged, presenter.Draw(s.Device));
+        Assert.Equal((2 + FramePresenter.WholeFramesAfterLoss, 0, 3), (presenter.DrawnFrames, presenter.RedrawnInPartFrames, presenter.UnchangedFrames));
     }
 
     [Fact]

@@ -197,6 +197,21 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void The_window_finds_with_its_first_two_frames_whether_presents_keep_the_back_buffer()
+    {
+        var report = Path.Combine(_data, "run.json");
+        var (code, log) = RunGame("--scene", "1", "--frames", "60", "--report", report);
+
+        Assert.Equal(0, code);
+        // Software GL on X11 copies the back buffer out and keeps it: found after the first frame, with no presents of its own.
+        int first = log.IndexOf("First frame drawn", StringComparison.Ordinal), found = log.IndexOf("Window: the back buffer is kept across presents", StringComparison.Ordinal);
+        Assert.True(first >= 0 && found > first, log);
+        // The two marked frames and the one drawn over their marks are drawn whole.
+        var p = RunReport.FromJson(File.ReadAllText(report))!.Presentation!;
+        Assert.True(p.Drawn >= 3, $"{p.Drawn} drawn, {p.RedrawnInPart} redrawn in part, {p.Unchanged} left undrawn");
+    }
+
+    [Fact]
     public void The_game_draws_its_first_frame_with_prefs_and_content_loaded_beside_the_window()
     {
         var (code, log) = RunGame("--scene", "91", "--frames", "3");
@@ -212,6 +227,25 @@ public sealed class StartupTests : IDisposable
         Assert.True(audio.Length <= 1, "audio noise on the console:\n" + string.Join("\n", audio));
         Assert.DoesNotContain("ALSA lib", _console);
     }
+
+    [Fact]
+    public void A_later_start_in_the_same_data_folder_has_the_methods_compiled_ahead_that_the_first_start_compiled()
+    {
+        var (firstCode, firstLog) = RunGame("--frames", "2");
+        var profile = new FileInfo(Path.Combine(_data, Engine.Platform.StartupJitProfile.FileName));
+        Assert.True(profile is { Exists: true, Length: > 0 }, "the first run left no JIT profile in its data folder");
+
+        var (laterCode, laterLog) = RunGame("--frames", "2");
+
+        Assert.Equal((0, 0), (firstCode, laterCode));
+        int first = CompiledOnTheWay(firstLog), later = CompiledOnTheWay(laterLog);
+        // Most of what the first start compiled on its main thread was compiled ahead on a worker the second time.
+        Assert.True(later < first / 2, $"the main thread compiled {first} methods before the first frame, then {later}");
+    }
+
+    /// <summary>From the last run's line: the log file gathers the runs of a data folder.</summary>
+    private static int CompiledOnTheWay(string log) =>
+        int.Parse(System.Text.RegularExpressions.Regex.Matches(log, @"First frame drawn \d+ ms after process start \((\d+) methods")[^1].Groups[1].Value);
 
     [Fact]
     public void A_content_failure_on_the_loading_worker_ends_start_up_with_its_message()

@@ -51,6 +51,20 @@ public sealed partial class SceneCatalog
         catch (Exception ex) when (ex is SceneLoadException or IOException or YamlDotNet.Core.YamlException) { return null; }
     }
 
+    /// <summary>
+    /// The same, from the file read ahead when it is (waits for it and leaves it for the load): the first scene's file
+    /// is then read once for both its pictures and its build.
+    /// </summary>
+    internal SceneDocument? ReadAheadOrRead(int index)
+    {
+        if (_readAhead.TryGetValue(index, out var task))
+        {
+            try { return task.GetAwaiter().GetResult(); }
+            catch (Exception) { /* read again below; the load reports the fault */ }
+        }
+        return TryRead(index);
+    }
+
     private readonly System.Collections.Concurrent.ConcurrentDictionary<int, Task<SceneDocument>> _readAhead = new();
 
     /// <summary>

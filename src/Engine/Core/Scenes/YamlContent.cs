@@ -17,12 +17,13 @@ public sealed class YamlContentException(string file, int line, string problem, 
 }
 
 /// <summary>
-/// Reads content YAML (scenes, templates, scripts, settings, the art index). Before the document is built, its events
-/// are walked once without recursion, so nesting deeper than <see cref="MaxDepth"/> (which would overflow the stack
-/// of the tree builder and of everything that walks the tree) and aliases that expand past <see cref="MaxNodes"/>
-/// nodes (a few lines of anchors can stand for billions) are refused with the file and line, and so is a second
-/// document after '---' (whatever it holds would be ignored). Every parse failure,
-/// whatever the parser throws, comes out as a <see cref="YamlContentException"/>.
+/// Reads content YAML (scenes, templates, scripts, settings, the art index). The parser's events are checked as the
+/// document is built from them (one pass over the text), so nesting deeper than <see cref="MaxDepth"/> (which would
+/// overflow the stack of the tree builder and of everything that walks the tree) is refused before the builder goes
+/// deeper, and aliases that expand past <see cref="MaxNodes"/> nodes (a few lines of anchors can stand for billions)
+/// are refused before anything walks the tree, both with the file and line; so is a second document after '---'
+/// (whatever it holds would be ignored). Every parse failure, whatever the parser throws, comes out as a
+/// <see cref="YamlContentException"/>.
 /// </summary>
 public static class YamlContent
 {
@@ -45,11 +46,10 @@ public static class YamlContent
 
     public static YamlStream Parse(string text, string file)
     {
-        CheckLimits(text, file);
         var stream = new YamlStream();
         try
         {
-            stream.Load(new StringReader(text));
+            stream.Load(new CheckedParser(new Parser(new StringReader(text)), file));
         }
         catch (YamlException ex)
         {
@@ -63,70 +63,77 @@ public static class YamlContent
         return stream;
     }
 
-    private static void CheckLimits(string text, string file)
+    /// <summary>The parser's events passed on to the tree builder, each checked against the limits first.</summary>
+    private sealed class CheckedParser(Parser parser, string file) : IParser
     {
-        var parser = new Parser(new StringReader(text));
-        var anchors = new Dictionary<string, long>(StringComparer.Ordinal);
+        private readonly Dictionary<string, long> _anchors = new(StringComparer.Ordinal);
         // Per open collection: its expanded size so far, and its anchor.
-        var open = new Stack<(long Size, string? Anchor)>();
-        long total = 0;
-        int line = 1, documents = 0;
-        try
+        private readonly Stack<(long Size, string? Anchor)> _open = new();
+        private long _total;
+        private int _line = 1, _documents;
+
+        public ParsingEvent? Current => parser.Current;
+
+        public bool MoveNext()
         {
-            while (parser.MoveNext())
+            bool more;
+            try { more = parser.MoveNext(); }
+            catch (YamlException ex)
             {
-                var e = parser.Current!;
-                line = (int)e.Start.Line;
-                long size = 0;
-                switch (e)
-                {
-                    case DocumentStart:
-                        // A content file is one document; what follows a second '---' would be dropped unseen.
-                        if (++documents > 1)
-                            throw new YamlContentException(file, line, "a second YAML document starts here ('---'); a content file holds one document");
-                        anchors.Clear();
-                        break;
-                    case SequenceStart or MappingStart:
-                        if (open.Count >= MaxDepth)
-                            throw new YamlContentException(file, line, $"lists and mappings nest deeper than {MaxDepth} levels; the file is refused");
-                        var anchor = e is NodeEvent { Anchor.IsEmpty: false } n ? n.Anchor.Value : null;
-                        open.Push((1, anchor));
-                        break;
-                    case SequenceEnd or MappingEnd:
-                        var (done, name) = open.Pop();
-                        if (name != null) anchors[name] = done;
-                        size = done;
-                        break;
-                    case Scalar s:
-                        size = 1;
-                        if (!s.Anchor.IsEmpty) anchors[s.Anchor.Value] = 1;
-                        break;
-                    case AnchorAlias alias:
-                        size = anchors.GetValueOrDefault(alias.Value.Value, 1);
-                        break;
-                }
-                if (size == 0) continue;
-                if (open.Count > 0)
-                {
-                    var (parentSize, parentAnchor) = open.Pop();
-                    open.Push((parentSize + size, parentAnchor));
-                }
-                // A collection's nodes were counted as they came; only aliases add what they stand for.
-                if (e is Scalar) total += 1;
-                else if (e is SequenceEnd or MappingEnd) total += 1;
-                else if (e is AnchorAlias) total += size;
-                if (total > MaxNodes)
-                    throw new YamlContentException(file, line, $"aliases expand the file to more than {MaxNodes} nodes; the file is refused");
+                throw new YamlContentException(file, (int)ex.Start.Line, ex.Message, ex);
             }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+            {
+                // The parser's own text here ("Operation is not valid due to the current state of the object") says nothing.
+                throw new YamlContentException(file, _line, "the YAML cannot be read from here on (a list or mapping left open?)", ex);
+            }
+            if (more) Check(parser.Current!);
+            return more;
         }
-        catch (YamlException ex)
+
+        private void Check(ParsingEvent e)
         {
-            throw new YamlContentException(file, (int)ex.Start.Line, ex.Message, ex);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
-        {
-            // The parser's own text here ("Operation is not valid due to the current state of the object") says nothing.
-            throw new YamlContentException(file, line, "the YAML cannot be read from here on (a list or mapping left open?)", ex);
+            _line = (int)e.Start.Line;
+            long size = 0;
+            switch (e)
+            {
+                case DocumentStart:
+                    // A content file is one document; what follows a second '---' would be dropped unseen.
+                    if (++_documents > 1)
+                        throw new YamlContentException(file, _line, "a second YAML document starts here ('---'); a content file holds one document");
+                    _anchors.Clear();
+                    break;
+                case SequenceStart or MappingStart:
+                    if (_open.Count >= MaxDepth)
+                        throw new YamlContentException(file, _line, $"lists and mappings nest deeper than {MaxDepth} levels; the file is refused");
+                    var anchor = e is NodeEvent { Anchor.IsEmpty: false } n ? n.Anchor.Value : null;
+                    _open.Push((1, anchor));
+                    break;
+                case SequenceEnd or MappingEnd:
+                    var (done, name) = _open.Pop();
+                    if (name != null) _anchors[name] = done;
+                    size = done;
+                    break;
+                case Scalar s:
+                    size = 1;
+                    if (!s.Anchor.IsEmpty) _anchors[s.Anchor.Value] = 1;
+                    break;
+                case AnchorAlias alias:
+                    size = _anchors.GetValueOrDefault(alias.Value.Value, 1);
+                    break;
+            }
+            if (size == 0) return;
+            if (_open.Count > 0)
+            {
+                var (parentSize, parentAnchor) = _open.Pop();
+                _open.Push((parentSize + size, parentAnchor));
+            }
+            // A collection's nodes were counted as they came; only aliases add what they stand for.
+            if (e is Scalar) _total += 1;
+            else if (e is SequenceEnd or MappingEnd) _total += 1;
+            else if (e is AnchorAlias) _total += size;
+            if (_total > MaxNodes)
+                throw new YamlContentException(file, _line, $"aliases expand the file to more than {MaxNodes} nodes; the file is refused");
         }
     }
 

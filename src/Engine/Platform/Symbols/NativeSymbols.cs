@@ -22,16 +22,39 @@ internal static partial class NativeSymbols
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() && !OperatingSystem.IsMacOS()) return null;
         if (dladdr(exportedAddress, out var info) == 0 || info.dli_fname == IntPtr.Zero) return null;
         var file = Marshal.PtrToStringUTF8(info.dli_fname);
-        if (string.IsNullOrEmpty(file) || !File.Exists(file)) return null;
+        if (string.IsNullOrEmpty(file)) return null;
+        return Locate(Offsets(file, [.. names, exported]), info.dli_fbase, exportedAddress, exported, names);
+    }
+
+    // Per library file, the names looked for so far and the offsets of those its table defines. Reading a table means
+    // reading the whole file (raylib's is 2.4 MB), and the window's set-up asks three times; the first read, done
+    // ahead on a worker while the window opens, serves them all.
+    private static readonly Dictionary<string, (HashSet<string> Asked, Dictionary<string, ulong>? Offsets)> Tables = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, ulong>? Offsets(string file, string[] names)
+    {
+        // One reader a file at a time: a look-up made while the read ahead runs waits for it instead of reading again.
+        lock (Tables)
+        {
+            if (Tables.TryGetValue(file, out var known) && names.All(known.Asked.Contains)) return known.Offsets;
+            var wanted = new HashSet<string>(names);
+            if (known.Asked != null) wanted.UnionWith(known.Asked);
+            var offsets = Read(file, wanted);
+            // A file that could not be read is not remembered: a later look-up tries again.
+            if (offsets != null) Tables[file] = (wanted, offsets);
+            return offsets;
+        }
+    }
+
+    private static Dictionary<string, ulong>? Read(string file, HashSet<string> wanted)
+    {
+        if (!File.Exists(file)) return null;
         byte[] image;
         try { image = File.ReadAllBytes(file); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return null; }
-
-        var wanted = new HashSet<string>(names) { exported };
-        var offsets = ElfSymbols.IsElf(image) ? ElfSymbols.Read(image, wanted)
+        return ElfSymbols.IsElf(image) ? ElfSymbols.Read(image, wanted)
             : MachOSymbols.IsMachO(image) ? MachOSymbols.Read(image, wanted, MachOSymbols.ThisMachine)
             : null;
-        return Locate(offsets, info.dli_fbase, exportedAddress, exported, names);
     }
 
     /// <summary>
