@@ -83,7 +83,9 @@ public sealed class GameWindow : IDisposable
     {
         get
         {
-            if (!X11WindowLoss.WindowLost && !GlxWindow.WindowGone()) return Raylib.WindowShouldClose();
+            // While the window's pixels are still to be read back, the X server is asked each frame whether the window is there.
+            bool readAhead = _probe is ProbeStep.FirstMark or ProbeStep.SecondMark;
+            if (!X11WindowLoss.WindowLost && !(readAhead && GlxWindow.WindowGone())) return Raylib.WindowShouldClose();
             X11WindowLoss.ReportOnce();
             return true;
         }

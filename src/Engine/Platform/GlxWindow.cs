@@ -67,7 +67,7 @@ internal static unsafe partial class GlxWindow
     /// <summary>
     /// Whether the X server no longer knows the window (another program destroyed it), asked with one round trip; the
     /// refusal also reaches <see cref="X11WindowLoss"/>. Software GL reads and sizes the window's buffers through the X
-    /// server and crashes on a window that is gone, so this is asked before each frame draws. False where unknown.
+    /// server and crashes on a window that is gone, so this is asked before a read. False where unknown.
     /// </summary>
     public static bool WindowGone()
     {

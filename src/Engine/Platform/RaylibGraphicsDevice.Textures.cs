@@ -45,6 +45,8 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
         _loadedTextures.Remove(texture);
         _pictureChanges++;
         _lastDrawn.Remove(texture);
+        // Pictures that were carved out of the heap's free space leave pages behind there: the next trim returns them.
+        _changesSinceTrim++;
     }
 
     public void Prepare(Rendering.Shader shader) => ShaderOf(shader);
@@ -54,17 +56,17 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
     /// <summary>Frames between two trims of the native heap at most (a trim walks every malloc arena).</summary>
     private const int TrimEveryFrames = 30;
 
-    private long _uploadsSinceTrim, _trimmedAt;
+    private long _changesSinceTrim, _trimmedAt;
 
     /// <summary>
     /// Counts frames for <see cref="LastDrawnFrame"/>; once the decodes asked for are all uploaded, gives what the
-    /// decoder freed back to the system.
+    /// decoder and released pictures freed back to the system.
     /// </summary>
     private void NextFrame()
     {
         _frame++;
-        if (_uploadsSinceTrim == 0 || _frame - _trimmedAt < TrimEveryFrames || !TextureDecodes.IsIdle) return;
-        _uploadsSinceTrim = 0;
+        if (_changesSinceTrim == 0 || _frame - _trimmedAt < TrimEveryFrames || !TextureDecodes.IsIdle) return;
+        _changesSinceTrim = 0;
         _trimmedAt = _frame;
         NativeHeap.Trim();
     }
@@ -117,7 +119,7 @@ internal sealed unsafe partial class RaylibGraphicsDevice : ITextureCache
         // Clamped, so bilinear filtering never bleeds one edge of a picture onto the opposite one.
         RL.Raylib.SetTextureWrap(loaded, RL.TextureWrap.Clamp);
         texture.DeviceHandle = loaded;
-        _uploadsSinceTrim++;
+        _changesSinceTrim++;
         _loadedTextures.Add(texture);
         _pictureChanges++;
         return loaded;

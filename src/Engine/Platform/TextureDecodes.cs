@@ -19,8 +19,11 @@ public static class TextureDecodes
     /// <summary>Decodes running side by side.</summary>
     public const int MaxRunning = 3;
 
-    /// <summary>Bytes of decoded pixels (running or waiting for their upload) beyond which no new decode starts.</summary>
-    public const long MaxHeldBytes = 40L << 20;
+    /// <summary>
+    /// Bytes of decoded pixels (running or waiting for their upload) beyond which no new decode starts: a few big
+    /// pictures ahead of the uploads, which take one or two a frame, and no more (they add to the peak of a change).
+    /// </summary>
+    public const long MaxHeldBytes = 16L << 20;
 
     private sealed class Job(Texture texture, string file, bool mipmapped)
     {

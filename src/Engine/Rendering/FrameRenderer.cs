@@ -143,7 +143,7 @@ public sealed partial class FrameRenderer : IWorldService
         Span<Vector2> quad = stackalloc Vector2[4];
         for (int i = _renderers.Count - 1; i >= 0; i--)
         {
-            if (_renderers[i].R is not SpriteRenderer { Sprite: { } sprite } s) continue;
+            if (_renderers[i].R is not SpriteRenderer { DrawnSprite: { } sprite } s) continue;
             if (occluders > 0)
             {
                 _batcher.ScreenQuad(s, sprite, quad);

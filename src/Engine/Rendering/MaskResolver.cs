@@ -84,7 +84,7 @@ internal sealed class MaskResolver
                 continue;
             }
             var m = _found[i];
-            var s = m.Sprite!;
+            var s = m.DrawnSprite!;
             var w = m.Transform.WorldMatrix;
             var localToWorld = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
             Matrix3x2.Invert(localToWorld, out var worldToLocal);

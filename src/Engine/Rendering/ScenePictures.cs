@@ -21,7 +21,14 @@ public static class ScenePictures
         Named(assets, scenes.ReadAheadOrRead(index), includeInactive, includeLists);
 
     /// <summary>The same from a scene file already read (null: none).</summary>
-    internal static IReadOnlyList<Texture> Named(AssetLibrary assets, SceneDocument? doc, bool includeInactive, bool includeLists)
+    internal static IReadOnlyList<Texture> Named(AssetLibrary assets, SceneDocument? doc, bool includeInactive, bool includeLists) =>
+        Walk(assets, doc, includeInactive, includeLists, listsOnly: false);
+
+    /// <summary>The pictures in the file's lists (what a player or the code picks among), also where a single field names one.</summary>
+    internal static IReadOnlySet<Texture> InLists(AssetLibrary assets, SceneDocument? doc) =>
+        Walk(assets, doc, includeInactive: true, includeLists: true, listsOnly: true).ToHashSet();
+
+    private static IReadOnlyList<Texture> Walk(AssetLibrary assets, SceneDocument? doc, bool includeInactive, bool includeLists, bool listsOnly)
     {
         var found = new List<Texture>();
         if (doc is null) return found;
@@ -40,6 +47,11 @@ public static class ScenePictures
                 }
             for (int i = obj.Children.Count - 1; i >= 0; i--)
                 if (includeInactive || obj.Children[i].Active) stack.Push(obj.Children[i]);
+        }
+        if (listsOnly)
+        {
+            found.Clear();
+            seen.Clear();
         }
         if (includeLists)
             foreach (var (list, follow) in inLists) Collect(list, assets, seen, found, null, small: false, follow);
@@ -93,6 +105,22 @@ public static class ScenePictures
     }
 
     private sealed record DataYamlRoot(YamlNode? Root);
+
+    /// <summary>The pictures every behaviour of the world names, shown or hidden (a hidden one may come back).</summary>
+    public static IEnumerable<Texture> Named(World world)
+    {
+        var stack = new Stack<SceneObject>();
+        foreach (var root in world.Roots)
+            if (!root.IsDestroyed) stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            foreach (var b in obj.Behaviours)
+                if (b is IShowsPicture { ShownTexture: { } texture }) yield return texture;
+            foreach (var child in obj.Children)
+                if (!child.IsDestroyed) stack.Push(child);
+        }
+    }
 
     /// <summary>The pictures the world's shown objects draw now (enabled behaviours on active objects): what the next frame needs.</summary>
     public static IEnumerable<Texture> Shown(World world)

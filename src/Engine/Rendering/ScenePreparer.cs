@@ -11,14 +11,16 @@ namespace Engine.Rendering;
 /// <item>a scene asked for (or announced by a screen that knows what comes next) has its pictures decoded on worker
 /// threads, and those its first frame shows are uploaded within a time budget per frame before the load goes ahead
 /// (<see cref="ReadyToLoad"/>), so neither the load frame nor the first frames wait for decoding or uploads;</item>
-/// <item>while a scene runs, what announced scenes show first and, within <see cref="CacheBytes"/>, the rest of what
-/// it may show (pop-ups and later stages before the skins, shapes and patterns of its lists) upload a little per
-/// frame (<see cref="EndFrame"/>): memory follows what is on screen, not all a scene could ever show;</item>
+/// <item>while a scene runs, what announced scenes show first (while the pictures on the GPU stay within
+/// <see cref="AheadLimitBytes"/>) and, within <see cref="CacheBytes"/>, the rest of what it may show (pop-ups and later
+/// stages before the skins, shapes and patterns of its lists) upload a little per frame (<see cref="EndFrame"/>):
+/// memory follows what is on screen, not all a scene could ever show;</item>
 /// <item>render textures the scene's creation steps will make (<see cref="MakesRenderTextureAttribute"/>) are made within
 /// the same budget once its pictures are up, on a device that keeps them for those steps (<see cref="Spares"/>);</item>
-/// <item>a few frames after a load, pictures that neither the scene shows nor anything drew lately are released,
-/// apart from those it may show next and the most recently drawn, within <see cref="CacheBytes"/>: GPU memory
-/// follows what the screens show, not the history of the run.</item>
+/// <item>a few frames after a load, and again a while after more pictures came up as the scene runs, pictures that
+/// neither the scene shows nor anything drew lately are released, apart from those it may show next and the most
+/// recently drawn, within <see cref="CacheBytes"/>; a load about to wait for its pictures first lets go of the
+/// leaving screen's cache: GPU memory follows what the screens show, not the history of the run.</item>
 /// </list>
 /// All calls but the scene-file reading (on workers) happen on the window's thread.
 /// </summary>
@@ -33,12 +35,19 @@ public sealed class ScenePreparer
     /// <summary>Frames after a load before unused pictures are released (what is shown has been drawn by then).</summary>
     public const int TrimDelayFrames = 10;
 
+    /// <summary>
+    /// Frames after more pictures came up while a scene runs (another skin, a pop-up's first showing) before the same
+    /// release runs again: what the screen stopped drawing goes, not only at the next load.
+    /// </summary>
+    public const int ChangeTrimDelayFrames = 60;
+
     /// <summary>A picture drawn within this many frames counts as in use (kept objects, overlays).</summary>
     public const int RecentFrames = 5;
 
     /// <param name="Shown">What the scene's first frame draws.</param>
     /// <param name="Later">What else it may show, in the order it likely needs them.</param>
-    private sealed record Sets(IReadOnlyList<Texture> Shown, IReadOnlyList<Texture> Later, IReadOnlyList<(int Width, int Height)> RenderTextures);
+    /// <param name="Choices">Pictures in its lists (skins, shapes a player picks among): the code may replace a shown one.</param>
+    private sealed record Sets(IReadOnlyList<Texture> Shown, IReadOnlyList<Texture> Later, IReadOnlySet<Texture> Choices, IReadOnlyList<(int Width, int Height)> RenderTextures);
 
     private readonly AssetLibrary _assets;
     private readonly SceneCatalog _scenes;
@@ -65,6 +74,12 @@ public sealed class ScenePreparer
     private World? _world;
     private readonly List<Texture> _firstFrameMissing = new();
     private long _trimAt = -1;
+    // The release once more pictures are on the GPU than after the last one (-1: none due).
+    private long _changeTrimAt = -1;
+    private int _residentAfterTrim = -1;
+    // Choices the scene's file shows first that no object names any more (found by the last release): they come back
+    // as what the scene may show later, so warming and the release never take turns uploading and releasing them.
+    private readonly HashSet<Texture> _replaced = new();
     private bool _loadWaiting;
 
     public ScenePreparer(AssetLibrary assets, SceneCatalog scenes, ITextureCache cache)
@@ -80,6 +95,19 @@ public sealed class ScenePreparer
     /// </summary>
     public long CacheBytes { get; init; } = 16L << 20;
 
+    /// <summary>
+    /// Pictures on the GPU (counted with their smaller levels) up to which what announced scenes show first is
+    /// uploaded, and decoded, ahead of their load; what does not fit decodes and uploads while that load waits. A
+    /// screen that announces a big one (the level list its level's hands) would otherwise hold both screens' pictures.
+    /// </summary>
+    public long AheadLimitBytes { get; init; } = 64L << 20;
+
+    // Pictures of announced scenes taken for upload ahead (decoding or up) since the last load, and their bytes.
+    private readonly HashSet<Texture> _ahead = new();
+    private long _aheadBytes;
+    // Scenes whose load asked for the decodes of what they show first.
+    private readonly HashSet<int> _decodesAsked = new();
+
     /// <summary>The device's render textures made ahead; none without it.</summary>
     public IRenderTextureSpares? Spares { get; init; }
 
@@ -94,7 +122,7 @@ public sealed class ScenePreparer
     /// <summary>A scene that will come: its pictures start decoding, and upload a little per frame from now on.</summary>
     public void Preload(int index)
     {
-        SetsOf(index);
+        SetsOf(index, decodeShown: false);
         int at = _announced.IndexOf(index);
         if (at >= 0) _announcedAt[at] = _loads;
         else
@@ -112,8 +140,14 @@ public sealed class ScenePreparer
     public bool ReadyToLoad(int index)
     {
         _loadWaiting = true;
-        var task = SetsOf(index);
+        var task = SetsOf(index, decodeShown: true);
         if (!task.IsCompleted) return false;
+        // An announced scene's file was read without asking for its decodes: its load asks now, and first makes room.
+        if (_decodesAsked.Add(index))
+        {
+            ReleaseBeforeLoad(task.Result.Shown);
+            _cache.BeginDecode(task.Result.Shown);
+        }
         var start = Stopwatch.GetTimestamp();
         bool ready = Upload(task.Result.Shown, LoadBudgetMs, out bool uploaded) & MakeRenderTextures(task.Result.RenderTextures, start, out bool made);
         return ready && !uploaded && !made;
@@ -165,9 +199,17 @@ public sealed class ScenePreparer
         if (_trimAt >= 0 && _cache.FrameNumber >= _trimAt)
         {
             _trimAt = -1;
-            Trim();
+            Trim(afterLoad: true);
         }
-        else Warm();
+        else if (_changeTrimAt >= 0 && _cache.FrameNumber >= _changeTrimAt && !_loadWaiting)
+        {
+            _changeTrimAt = -1;
+            Trim(afterLoad: false);
+        }
+        // While a load waits, its own uploads come first and the screen leaving needs nothing more.
+        else if (!_loadWaiting) Warm();
+        if (_changeTrimAt < 0 && _trimAt < 0 && _residentAfterTrim >= 0 && _cache.Resident.Count > _residentAfterTrim)
+            _changeTrimAt = _cache.FrameNumber + ChangeTrimDelayFrames;
         // Not while a load waits nor in the frames right after one (those frames are the scene change's own).
         if (_loadWaiting || _trimAt >= 0) return;
         if (_laterShaders.TryDequeue(out var shader)) _cache.Prepare(shader);
@@ -227,19 +269,27 @@ public sealed class ScenePreparer
                 _announcedAt.RemoveAt(i);
             }
         _trimAt = _cache.FrameNumber + TrimDelayFrames;
-        SetsOf(index);
+        _changeTrimAt = -1;
+        _replaced.Clear();
+        _decodesAsked.Clear();
+        _ahead.Clear();
+        _aheadBytes = 0;
+        SetsOf(index, decodeShown: true);
     }
 
-    private Task<Sets> SetsOf(int index) => _sets.GetOrAdd(index, i => Task.Run(() =>
+    /// <summary>The scene's sets, read on a worker once; <paramref name="decodeShown"/>: its first pictures start decoding there (a load, not an announcement).</summary>
+    private Task<Sets> SetsOf(int index, bool decodeShown) => _sets.GetOrAdd(index, i => Task.Run(() =>
     {
         // One read of the file serves all three looks at it.
         var doc = _scenes.TryRead(i);
         var shown = ScenePictures.Named(_assets, doc, includeInactive: false, includeLists: false);
         var first = new HashSet<Texture>(shown);
-        var later = ScenePictures.Named(_assets, doc, includeInactive: true, includeLists: true).Where(t => !first.Contains(t)).ToArray();
+        var all = ScenePictures.Named(_assets, doc, includeInactive: true, includeLists: true);
+        var later = all.Where(t => !first.Contains(t)).ToArray();
+        var choices = ScenePictures.InLists(_assets, doc);
         // Only what the first frame needs decodes now; the rest decodes one at a time as it is warmed.
-        _cache.BeginDecode(shown);
-        return new Sets(shown, later, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
+        if (decodeShown) _cache.BeginDecode(shown);
+        return new Sets(shown, later, choices, Spares is null ? [] : SceneRenderTextures.Sizes(doc));
     }));
 
     /// <summary>Uploads decoded pictures of the set until the budget is spent; true when all are resident.</summary>
@@ -283,11 +333,37 @@ public sealed class ScenePreparer
             if (later) break;
             i++;
         }
+        if (_warmNext.Count == 0) return;
+        // What announced scenes show first, in order, while everything on the GPU stays within the limit.
+        long onGpu = -1;
         for (int i = 0; i < _warmNext.Count && Stopwatch.GetElapsedTime(start).TotalMilliseconds < WarmBudgetMs;)
         {
-            if (_cache.IsResident(_warmNext[i]) || _cache.TryUpload(_warmNext[i], waitForDecode: false)) _warmNext.RemoveAt(i);
+            var t = _warmNext[i];
+            if (!_cache.IsResident(t) && _ahead.Add(t))
+            {
+                if (onGpu < 0) onGpu = ResidentBytes();
+                if (onGpu + _aheadBytes + t.Bytes > AheadLimitBytes)
+                {
+                    // The rest waits for its load (which asks for its decodes); what was taken goes on uploading.
+                    _ahead.Remove(t);
+                    for (int j = _warmNext.Count - 1; j >= i; j--)
+                        if (!_ahead.Contains(_warmNext[j])) _warmNext.RemoveAt(j);
+                    continue;
+                }
+                _aheadBytes += t.Bytes;
+            }
+            if (_cache.IsResident(t) || _cache.TryUpload(t, waitForDecode: false)) _warmNext.RemoveAt(i);
             else i++;
         }
+    }
+
+    /// <summary>Bytes of the pictures on the GPU not taken for upload ahead (those count as they are taken).</summary>
+    private long ResidentBytes()
+    {
+        long bytes = 0;
+        foreach (var t in _cache.Resident)
+            if (!_ahead.Contains(t)) bytes += t.Bytes;
+        return bytes;
     }
 
     /// <summary>
@@ -302,7 +378,7 @@ public sealed class ScenePreparer
         _queuedScenes.Add(index);
         var sets = task.Result;
         foreach (var t in sets.Shown)
-            if (!_cache.IsResident(t) && _warmQueued.Add(t))
+            if (!_cache.IsResident(t) && !(withLater && _replaced.Contains(t)) && _warmQueued.Add(t))
             {
                 if (withLater) _warm.Insert(_warmLaterFrom++, t);
                 else _warmNext.Add(t);
@@ -312,7 +388,8 @@ public sealed class ScenePreparer
             if (!_cache.IsResident(t) && _warmQueued.Add(t)) _warm.Add(t);
     }
 
-    private void Trim()
+    /// <param name="afterLoad">The release after a load (always logged), else one after pictures came up while the scene runs.</param>
+    private void Trim(bool afterLoad)
     {
         // The load has made what it makes by now: spares it did not take (a size its code changed) go.
         Spares?.ReleaseSpares();
@@ -330,7 +407,17 @@ public sealed class ScenePreparer
                 return;
             }
         var needed = new HashSet<Texture>();
-        AddShown(needed, _current);
+        // What the file shows first stays, hidden by the code for now or not (the fingers of a zoomed hand come back),
+        // but for a choice from its lists that no object of the world names any more (the skin before the player's).
+        _replaced.Clear();
+        if (_world != null && _sets.TryGetValue(_current, out var current) && current.GetAwaiter().GetResult() is { Choices.Count: > 0 } sets)
+        {
+            var named = new HashSet<Texture>(ScenePictures.Named(_world));
+            foreach (var t in sets.Shown)
+                if (!sets.Choices.Contains(t) || named.Contains(t)) needed.Add(t);
+                else _replaced.Add(t);
+        }
+        else AddShown(needed, _current);
         // What the scene's shown objects name, drawn lately or not (list items scrolled out of view come back).
         if (_world != null) needed.UnionWith(ScenePictures.Shown(_world));
         foreach (var i in _announced) AddShown(needed, i);
@@ -366,9 +453,30 @@ public sealed class ScenePreparer
         _warmLaterFrom = 0;
         _warmQueued.Clear();
         _queuedScenes.Clear();
+        _residentAfterTrim = _cache.Resident.Count;
+        if (!afterLoad && released == 0) return;
         long resident = 0;
         foreach (var t in _cache.Resident) resident += t.Bytes;
         Log.Info($"Pictures: {released} released that no scene shows; {_cache.Resident.Count} on the GPU ({resident / (1024.0 * 1024.0):F1} MiB)");
+    }
+
+    /// <summary>
+    /// As a load starts waiting for its pictures: what neither the next scene shows first nor anything of the world
+    /// on screen names (hidden or not) and nothing drew lately goes now (the screen's cache of what it might have
+    /// shown later), so the two screens' pictures do not add up with it during the change.
+    /// </summary>
+    private void ReleaseBeforeLoad(IReadOnlyList<Texture> next)
+    {
+        var keep = new HashSet<Texture>(next);
+        AddShown(keep, _current);
+        if (_world != null) keep.UnionWith(ScenePictures.Named(_world));
+        long recent = _cache.FrameNumber - RecentFrames;
+        _releasable.Clear();
+        foreach (var t in _cache.Resident)
+            if (!keep.Contains(t) && _cache.LastDrawnFrame(t) < recent) _releasable.Add(t);
+        foreach (var t in _releasable) _cache.Release(t);
+        _releasable.Clear();
+        _laterBytes = 0;
     }
 
     private bool SetsKnown(int index) => index < 0 || !_sets.TryGetValue(index, out var task) || task.IsCompleted;

@@ -16,6 +16,12 @@ public sealed class SpriteMask : Behaviour
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Clips by the sprite's small rendition when it has one (the mask of a <see cref="SpriteRenderer.Miniature"/> nail).</summary>
+    public bool Miniature { get; set; }
+
+    /// <summary>The sprite whose alpha clips: the sprite, or its small rendition for a miniature.</summary>
+    internal Sprite? DrawnSprite => Miniature && Sprite?.Small is { } small ? small : Sprite;
+
     public float AlphaCutoff { get; set; } = 0.2f;
 
     public bool CustomRange { get; set; }

@@ -14,9 +14,18 @@ public enum SpriteMaskInteraction
 /// <summary>Draws a sprite at the object's transform, tinted, optionally mirrored and clipped by sprite masks.</summary>
 public sealed class SpriteRenderer : Renderer, ITintable, IShowsPicture, IPicture
 {
-    Texture? IShowsPicture.ShownTexture => Sprite?.Texture;
+    Texture? IShowsPicture.ShownTexture => DrawnSprite?.Texture;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>
+    /// Drawn from the sprite's small rendition when it has one, as <see cref="UI.Image.Miniature"/>: for art shown far
+    /// below its size (the target hand in a corner of match play). The sprite (and its name) stay the same.
+    /// </summary>
+    public bool Miniature { get; set; }
+
+    /// <summary>What is drawn: the sprite, or its small rendition for a miniature.</summary>
+    internal Sprite? DrawnSprite => Miniature && Sprite?.Small is { } small ? small : Sprite;
 
     public Color Color { get; set; } = Color.White;
 
@@ -80,7 +89,7 @@ public sealed class SpriteRenderer : Renderer, ITintable, IShowsPicture, IPictur
 
     internal override void Emit(WorldBatcher batcher)
     {
-        if (Sprite is null || DrawColor.A <= 0f) return;
-        batcher.AddSprite(this, Sprite);
+        if (DrawnSprite is not { } sprite || DrawColor.A <= 0f) return;
+        batcher.AddSprite(this, sprite);
     }
 }

@@ -129,7 +129,7 @@ internal sealed class WorldBatcher
     /// </summary>
     internal bool OpaqueQuad(SpriteRenderer r, Span<Vector2> into)
     {
-        if (r.Sprite is not { OpaqueRect: { } o } sprite || o.Width <= 2 || o.Height <= 2) return false;
+        if (r.DrawnSprite is not { OpaqueRect: { } o } sprite || o.Width <= 2 || o.Height <= 2) return false;
         // A mipmapped picture blends its opaque part's edge with its neighbours over more than a pixel when drawn small.
         if (sprite.Texture.Mipmapped && !sprite.IsOpaque) return false;
         var toScreen = LocalToScreen(r, sprite, out var ppu, out var min, out var max);

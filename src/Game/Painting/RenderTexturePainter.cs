@@ -21,8 +21,11 @@ namespace NailSalon.Painting;
 // Its canvas is m_canvasWidth x m_canvasHeight as the scene sets them (unless the source texture's size is taken): a
 // scene's load has those made while it waits for its pictures.
 [MakesRenderTexture(nameof(m_canvasWidth), nameof(m_canvasHeight))]
-public sealed partial class RenderTexturePainter : Behaviour
+public sealed partial class RenderTexturePainter : Behaviour, IShowsPicture
 {
+    /// <summary>The mask its strokes are clipped by: sampled, never drawn, and needed on the GPU all the same.</summary>
+    Texture? IShowsPicture.ShownTexture => m_maskTex;
+
     public enum PaintType
     {
         Scribble = 0,

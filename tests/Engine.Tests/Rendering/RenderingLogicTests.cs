@@ -34,6 +34,30 @@ public sealed class RenderingLogicTests
         Assert.Equal(499 * 4, draws[0].Item2);
     }
 
+    [Fact]
+    public void A_miniature_sprite_draws_and_shows_its_small_rendition()
+    {
+        var host = new HeadlessHost();
+        var full = new Texture("hand", 64, 64, "hand.png");
+        var small = new Texture("hand_small", 8, 8, "hand_small.png");
+        var r = host.World.CreateObject("hand").AddBehaviour<SpriteRenderer>();
+        r.Sprite = new Sprite("hand", full, new RectInt(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64)
+        {
+            Small = new Sprite("hand", small, new RectInt(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8),
+        };
+        var device = new NullGraphicsDevice();
+        var drawn = new List<Texture?>();
+        device.Drew += (kind, tex, _, _) => { if (kind == "quads") drawn.Add(tex); };
+
+        FrameRenderer.For(host.World).Draw(device);
+        r.Miniature = true;
+        FrameRenderer.For(host.World).Draw(device);
+
+        Assert.Equal(new Texture?[] { full, small }, drawn);
+        Assert.Equal(new[] { small }, ScenePictures.Shown(host.World));
+        Assert.Equal("hand", r.Sprite.Name);
+    }
+
     [Theory]
     // x, y of a 1-unit sprite's centre (the view is 10.67 x 6 units around the origin), drawn?
     [InlineData(0f, 0f, true)]

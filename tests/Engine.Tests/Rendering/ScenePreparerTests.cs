@@ -35,7 +35,14 @@ public sealed class ScenePreparerTests : IDisposable
         /// <summary>Holds the workers that read scene files (they ask for decodes) until set.</summary>
         public readonly ManualResetEventSlim Readable = new(true);
 
-        public void BeginDecode(IEnumerable<Texture> textures) => Readable.Wait(3000);
+        /// <summary>Pictures whose decode was asked for, by a scene's load or an upload that found them undecoded.</summary>
+        public readonly HashSet<Texture> DecodesAsked = new();
+
+        public void BeginDecode(IEnumerable<Texture> textures)
+        {
+            Readable.Wait(3000);
+            lock (DecodesAsked) DecodesAsked.UnionWith(textures);
+        }
 
         public void ForgetDecodes(IReadOnlySet<Texture> keep) { }
 
@@ -46,6 +53,7 @@ public sealed class ScenePreparerTests : IDisposable
 
         public bool TryUpload(Texture texture, bool waitForDecode)
         {
+            lock (DecodesAsked) DecodesAsked.Add(texture);
             if (!waitForDecode && Undecoded.Contains(texture)) return false;
             Uploads++;
             _resident.Add(texture);
@@ -357,5 +365,148 @@ public sealed class ScenePreparerTests : IDisposable
             Thread.Sleep(1);
         }
         Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+    }
+    [Fact]
+    public void An_announced_scene_s_pictures_go_up_ahead_only_within_the_limit_and_the_rest_with_its_load()
+    {
+        var (host, assets) = Content(("03_big.yaml", """
+            objects:
+              - name: Hands
+                behaviours: [ { type: SpriteRenderer, fields: { Sprite: c } } ]
+                children:
+                  - { name: Left, behaviours: [ { type: SpriteRenderer, fields: { Sprite: old1 } } ] }
+                  - { name: Right, behaviours: [ { type: SpriteRenderer, fields: { Sprite: old2 } } ] }
+            """));
+        var cache = new FakeCache();
+        // Room for three 1 KiB pictures on the GPU: the scene's own and two of the announced scene's three.
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0, AheadLimitBytes = 3072 };
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(0));
+        host.World.Scenes.Preload(3);
+        for (int i = 0; i < 200; i++) { cache.FrameNumber++; cache.Draw(T(assets, "a")); prep.EndFrame(); Thread.Sleep(1); }
+
+        Assert.True(cache.IsResident(T(assets, "c")));
+        Assert.True(cache.IsResident(T(assets, "old1")));
+        Assert.False(cache.IsResident(T(assets, "old2")));
+        // Not even decoded: decoded pixels waiting for an upload cost the same memory.
+        lock (cache.DecodesAsked) Assert.DoesNotContain(T(assets, "old2"), cache.DecodesAsked);
+
+        host.World.Scenes.Load(3);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 3; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.Equal(3, host.World.Scenes.CurrentIndex);
+        Assert.True(cache.IsResident(T(assets, "old2")));
+    }
+
+    [Fact]
+    public void Pictures_a_running_scene_stopped_drawing_are_released_a_second_after_more_came_up()
+    {
+        var (host, assets) = Content();
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0 };
+        prep.Attach(host.World.Scenes);
+        Assert.True(host.World.Scenes.LoadNow(0));
+        void Frames(int n, params string[] drawn)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                cache.FrameNumber++;
+                foreach (var d in drawn) cache.Draw(T(assets, d));
+                prep.EndFrame();
+                Thread.Sleep(1);
+            }
+        }
+        // The release after the load, then the screen shows one skin and switches to another.
+        Frames(ScenePreparer.TrimDelayFrames + 20, "a");
+        Assert.Empty(cache.Released);
+        Frames(10, "a", "old1");
+        Frames(10, "a", "old2");
+        Assert.Empty(cache.Released);
+
+        Frames(ScenePreparer.ChangeTrimDelayFrames, "a", "old2");
+        Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+        Assert.True(cache.IsResident(T(assets, "old2")));
+
+        // A steady screen releases nothing more.
+        Frames(2 * ScenePreparer.ChangeTrimDelayFrames, "a", "old2");
+        Assert.Single(cache.Released);
+    }
+    /// <summary>Hides its object in its start step (as a zoomed hand hides the other fingers).</summary>
+    public sealed class HidesItself : Behaviour
+    {
+        protected override void Start() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_shown_choice_the_code_replaced_is_released_and_one_it_hid_stays()
+    {
+        var (host, assets) = Content(("02_skins.yaml", """
+            objects:
+              - name: Skin
+                behaviours:
+                  - { type: SpriteRenderer, fields: { Sprite: c } }
+                  - { type: Picker, fields: { options: [c, old1, old2], pick: 1 } }
+              - name: Finger
+                behaviours:
+                  - { type: SpriteRenderer, fields: { Sprite: old2 } }
+                  - { type: HidesItself }
+            """));
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 0 };
+        prep.Attach(host.World.Scenes);
+        host.World.Scenes.Load(2);
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 2; i++) { host.Step(); Thread.Sleep(1); }
+        Assert.True(cache.IsResident(T(assets, "c")));
+
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 2 || (cache.Released.Count == 0 && reading.Elapsed.TotalSeconds < 10); i++)
+        {
+            host.Step();
+            cache.FrameNumber++;
+            Assert.False(prep.FirstFrameWaits(host.World));
+            cache.Draw(T(assets, "old1"));
+            prep.EndFrame();
+            if (i >= ScenePreparer.TrimDelayFrames) Thread.Sleep(1);
+        }
+        Assert.Equal(new[] { "c" }, cache.Released.Select(t => t.Name));
+        Assert.True(cache.IsResident(T(assets, "old2")));
+
+        // Not uploaded again by the warming that follows the release.
+        for (int i = 0; i < 50; i++) { cache.FrameNumber++; cache.Draw(T(assets, "old1")); prep.EndFrame(); }
+        Assert.False(cache.IsResident(T(assets, "c")));
+    }
+    [Fact]
+    public void A_load_releases_the_leaving_screen_s_cache_before_the_next_screen_s_pictures_come()
+    {
+        var (host, assets) = Content();
+        var cache = new FakeCache();
+        var prep = new ScenePreparer(assets, host.World.Scenes.Catalog, cache) { CacheBytes = 1024 };
+        prep.Attach(host.World.Scenes);
+        cache.Draw(T(assets, "old1"));
+        Assert.True(host.World.Scenes.LoadNow(0));
+        var reading = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < ScenePreparer.TrimDelayFrames + 5 && reading.Elapsed.TotalSeconds < 10; i++)
+        {
+            cache.FrameNumber++;
+            Assert.False(prep.FirstFrameWaits(host.World));
+            cache.Draw(T(assets, "a"));
+            prep.EndFrame();
+        }
+        // Kept in the 1 KiB cache by the release after the load.
+        Assert.Empty(cache.Released);
+
+        host.World.Scenes.Load(1);
+        int residentWhenCameUp = -1;
+        for (int i = 0; i < 500 && host.World.Scenes.CurrentIndex != 1; i++)
+        {
+            cache.FrameNumber++;
+            host.Step();
+            if (cache.IsResident(T(assets, "c")) && residentWhenCameUp < 0) residentWhenCameUp = cache.Resident.Count;
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, host.World.Scenes.CurrentIndex);
+        Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
+        // The screen leaving keeps what it draws until the next screen's release.
+        Assert.Equal(new[] { "a", "c" }, cache.Resident.Select(t => t.Name).Order());
+        Assert.Equal(2, residentWhenCameUp);
     }
 }

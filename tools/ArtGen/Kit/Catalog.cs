@@ -56,6 +56,7 @@ public sealed class Catalog
         s.Frames != null ? 1
         : s.Group is "nail" or "overlay" or "pattern" or "sticker" ? 8
         : s.Group == "hand" && System.Text.RegularExpressions.Regex.IsMatch(s.Name, @"^hand-\d+$") ? 2
+        : s.Group == "hand" && System.Text.RegularExpressions.Regex.IsMatch(s.Name, @"^hand-\d+-(thumb|finger\d)$") ? 8
         : 1;
 
     /// <summary>The file of a sprite's small rendition.</summary>
