@@ -98,7 +98,7 @@ public sealed class ScenePreparer
     /// <summary>
     /// Pictures on the GPU (counted with their smaller levels) up to which what announced scenes show first is
     /// uploaded, and decoded, ahead of their load; what does not fit decodes and uploads while that load waits. A
-    /// screen that announces a big one (the level list its level's hands) would otherwise hold both screens' pictures.
+    /// screen that announces a big one (a menu the big pictures of the screen it opens) would otherwise hold both screens' pictures.
     /// </summary>
     public long AheadLimitBytes { get; init; } = 64L << 20;
 

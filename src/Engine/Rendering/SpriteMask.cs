@@ -16,7 +16,7 @@ public sealed class SpriteMask : Behaviour
 
     public Sprite? Sprite { get; set; }
 
-    /// <summary>Clips by the sprite's small rendition when it has one (the mask of a <see cref="SpriteRenderer.Miniature"/> nail).</summary>
+    /// <summary>Clips by the sprite's small rendition when it has one (the mask of a <see cref="SpriteRenderer.Miniature"/> sprite).</summary>
     public bool Miniature { get; set; }
 
     /// <summary>The sprite whose alpha clips: the sprite, or its small rendition for a miniature.</summary>

@@ -20,7 +20,7 @@ public sealed class SpriteRenderer : Renderer, ITintable, IShowsPicture, IPictur
 
     /// <summary>
     /// Drawn from the sprite's small rendition when it has one, as <see cref="UI.Image.Miniature"/>: for art shown far
-    /// below its size (the target hand in a corner of match play). The sprite (and its name) stay the same.
+    /// below its size (a preview in a corner of the screen). The sprite (and its name) stay the same.
     /// </summary>
     public bool Miniature { get; set; }
 
