@@ -489,6 +489,8 @@ public sealed class ScenePreparerTests : IDisposable
             cache.FrameNumber++;
             Assert.False(prep.FirstFrameWaits(host.World));
             cache.Draw(T(assets, "a"));
+            // The pop-up is shown as well, so whether it was uploaded ahead before the release does not matter.
+            cache.Draw(T(assets, "b"));
             prep.EndFrame();
         }
         // Kept in the 1 KiB cache by the release after the load.
@@ -506,7 +508,7 @@ public sealed class ScenePreparerTests : IDisposable
         Assert.Equal(1, host.World.Scenes.CurrentIndex);
         Assert.Equal(new[] { "old1" }, cache.Released.Select(t => t.Name));
         // The screen leaving keeps what it draws until the next screen's release.
-        Assert.Equal(new[] { "a", "c" }, cache.Resident.Select(t => t.Name).Order());
-        Assert.Equal(2, residentWhenCameUp);
+        Assert.Equal(new[] { "a", "b", "c" }, cache.Resident.Select(t => t.Name).Order());
+        Assert.Equal(3, residentWhenCameUp);
     }
 }
