@@ -25,8 +25,11 @@ public sealed class AssetLibrary : IAssetResolver
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataFile> _data = new(StringComparer.Ordinal);
 
-    /// <summary>Content folders whose YAML files are data assets, named "folder/file" without the extension.</summary>
-    public static readonly string[] DataFolders = ["design"];
+    /// <summary>
+    /// Top-level content folders read in their own way (pictures, sounds, shaders, scene files, play scripts). The YAML
+    /// files of every other top-level folder are data assets, named "folder/file" without the extension.
+    /// </summary>
+    private static readonly HashSet<string> OwnFolders = new(StringComparer.Ordinal) { "art", "sound", "shaders", "scenes", "scripts" };
 
     private AssetLibrary(string root) => Root = root;
 
@@ -42,7 +45,7 @@ public sealed class AssetLibrary : IAssetResolver
 
     public IReadOnlyDictionary<string, Color> Palette => _palette;
 
-    /// <summary>The content's data files by name ("design/catalogue").</summary>
+    /// <summary>The content's data files by name ("items/list" for items/list.yaml).</summary>
     public IReadOnlyDictionary<string, DataFile> Data => _data;
 
     /// <summary>The font for text: DejaVu Sans when found, else the built-in font.</summary>
@@ -60,7 +63,9 @@ public sealed class AssetLibrary : IAssetResolver
         if (File.Exists(artIndex)) lib.ReadArtIndex(artIndex);
         lib.ScanSounds(Path.Combine(lib.Root, "sound"));
         lib.ScanShaders(Path.Combine(lib.Root, "shaders"));
-        foreach (var folder in DataFolders) lib.ScanData(folder);
+        if (Directory.Exists(lib.Root))
+            foreach (var folder in Directory.EnumerateDirectories(lib.Root).Select(Path.GetFileName).Order(StringComparer.Ordinal))
+                if (folder != null && !OwnFolders.Contains(folder)) lib.ScanData(folder);
         var fontFile = FontLocator.Find("DejaVu Sans");
         lib.DefaultFont = new Font(DefaultFontName, fontFile);
         if (fontFile is null) Log.Warning("DejaVu Sans not found; text uses the built-in font");

@@ -187,12 +187,14 @@ public sealed class AssetLibraryTests
               - { name: further, file: further.png, size: [2, 2] }
             """);
         foreach (var f in new[] { "shown", "further" }) TestArt.WritePng(Path.Combine(root, "art", f + ".png"), 2, 2, (_, _) => (9, 9, 9, 255));
-        Directory.CreateDirectory(Path.Combine(root, "design"));
-        File.WriteAllText(Path.Combine(root, "design", "deco.yaml"), "items:\n  - { id: shown, next: design/more }\n");
-        File.WriteAllText(Path.Combine(root, "design", "more.yaml"), "items: [ further ]\n");
+        Directory.CreateDirectory(Path.Combine(root, "items"));
+        File.WriteAllText(Path.Combine(root, "items", "deco.yaml"), "items:\n  - { id: shown, next: items/more }\n");
+        File.WriteAllText(Path.Combine(root, "items", "more.yaml"), "items: [ further ]\n");
         var scenes = Path.Combine(root, "scenes");
         Directory.CreateDirectory(scenes);
-        File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), "objects:\n  - { name: Panel, behaviours: [ { type: SpriteRenderer, fields: { Sprite: design/deco } } ] }\n");
+        File.WriteAllText(Path.Combine(scenes, "00_test.yaml"), "objects:\n  - { name: Panel, behaviours: [ { type: SpriteRenderer, fields: { Sprite: items/deco } } ] }\n");
+        Directory.CreateDirectory(Path.Combine(root, "scripts"));
+        File.WriteAllText(Path.Combine(root, "scripts", "play.yaml"), "steps: []\n");
         var lib = AssetLibrary.Load(root);
 
         // What the data file names counts among what the scene may show (as a list: a catalogue to pick from, so not
@@ -201,12 +203,14 @@ public sealed class AssetLibraryTests
         Assert.Empty(ScenePictures.Named(lib, catalog, 0));
         Assert.Equal(new[] { "shown" }, ScenePictures.Named(lib, catalog, 0, includeInactive: true, includeLists: true).Select(t => t.Name).ToArray());
 
-        Assert.True(lib.TryResolve(typeof(DataFile), "design/deco", out var asset));
+        Assert.True(lib.TryResolve(typeof(DataFile), "items/deco", out var asset));
         var file = Assert.IsType<DataFile>(asset);
         int reads = 0;
         string Parse(string text, string _) { reads++; return text; }
         Assert.Same(file.Read(Parse), file.Read(Parse));
         Assert.Equal(1, reads);
-        Assert.False(lib.TryResolve(typeof(DataFile), "design/missing", out _));
+        Assert.False(lib.TryResolve(typeof(DataFile), "items/missing", out _));
+        // Any top-level folder holds data but those the library reads in its own way (scene files, play scripts).
+        Assert.Equal(new[] { "items/deco", "items/more" }, lib.Data.Keys.Order(StringComparer.Ordinal));
     }
 }

@@ -1,7 +1,7 @@
 namespace Engine.Core.Scenes;
 
 /// <summary>
-/// A data file of the content (content/design/catalogue.yaml is "design/catalogue"): code that needs it asks the
+/// A data file of the content (content/items/list.yaml is "items/list"): code that needs it asks the
 /// assets for it by name and reads it through <see cref="Read{T}"/>, which parses the file once for the run and
 /// hands every later caller the same result (one result per kind of reading).
 /// </summary>
