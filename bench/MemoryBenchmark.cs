@@ -41,7 +41,8 @@ public static partial class MemoryBenchmark
                 : Play(dll, root, scene, script: null, realTime: true, seconds: 10);
             bool reached = run.Reached.Contains(scene);
             ok &= reached;
-            met &= run.Hwm <= GoalHwmMb && run.LastRss <= GoalRssMb;
+            // A screen that never came measured nothing, so it meets no goal.
+            met &= reached && run.Hwm <= GoalHwmMb && run.LastRss <= GoalRssMb;
             Console.WriteLine($"{scene,-14} {run.Hwm,9:F0} {run.LastRss,9:F0}{(reached ? "" : "  NOT REACHED")}");
         }
 
@@ -56,7 +57,7 @@ public static partial class MemoryBenchmark
             Console.WriteLine($"FAILED: the playthrough ended '{whole.ExitReason}'; screens not reached: {string.Join(", ", missing)}; {string.Join("; ", whole.Errors)}");
             ok = false;
         }
-        met &= whole.Hwm <= GoalHwmMb && whole.PerScreen.Values.All(v => v.MaxRss <= GoalRssMb);
+        met &= missing.Length == 0 && whole.Hwm <= GoalHwmMb && whole.PerScreen.Values.All(v => v.MaxRss <= GoalRssMb);
         Console.WriteLine($"goal: VmHWM <= {GoalHwmMb} MB and VmRSS <= {GoalRssMb} MB everywhere: {(met ? "met" : "NOT met")}");
         return ok ? 0 : 1;
     }
