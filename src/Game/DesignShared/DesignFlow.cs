@@ -179,6 +179,20 @@ public sealed class DesignFlow(DesignParts parts, IDesignRules rules) : IDisposa
 
     public const string UndoButton = "Undo_Button", RedoButton = "Redo_Button";
 
+    /// <summary>The undo control: a click, and the last thing done to the design is taken back.</summary>
+    public void UndoPressed()
+    {
+        ButtonSound();
+        Undo.Undo();
+    }
+
+    /// <summary>The redo control: a click, and the last thing taken back is done again.</summary>
+    public void RedoPressed()
+    {
+        ButtonSound();
+        Undo.Redo();
+    }
+
     /// <summary>How a control looks while it has nothing to do.</summary>
     public const float DimmedAlpha = 0.35f;
 

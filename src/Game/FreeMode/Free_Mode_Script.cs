@@ -106,18 +106,10 @@ public sealed partial class Free_Mode_Script : Behaviour, IDesignMode
     protected override void OnDestroy() => _flow?.Dispose();
 
     /// <summary>The undo control: the last thing done to the design is taken back.</summary>
-    public void undo_btn()
-    {
-        button_sound();
-        Flow.Undo.Undo();
-    }
+    public void undo_btn() => Flow.UndoPressed();
 
     /// <summary>The redo control: the last thing taken back is done again.</summary>
-    public void redo_btn()
-    {
-        button_sound();
-        Flow.Undo.Redo();
-    }
+    public void redo_btn() => Flow.RedoPressed();
 
     public void button_sound() => Flow.ButtonSound();
 

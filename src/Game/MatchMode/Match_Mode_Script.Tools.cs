@@ -18,18 +18,10 @@ public sealed partial class Match_Mode_Script
     public void sticker_btn() => Flow.ChooseSticker(child_no2, sticker_pos, stickers);
 
     /// <summary>The undo control: the last thing done to the design is taken back.</summary>
-    public void undo_btn()
-    {
-        button_sound();
-        Flow.Undo.Undo();
-    }
+    public void undo_btn() => Flow.UndoPressed();
 
     /// <summary>The redo control: the last thing taken back is done again.</summary>
-    public void redo_btn()
-    {
-        button_sound();
-        Flow.Undo.Redo();
-    }
+    public void redo_btn() => Flow.RedoPressed();
 
     // What Drag needs of the screen: the finger's limits, the targets and the close of the nail.
     internal int DecoratedFinger => child_no2;
